@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace MatchPile.Engine.Input;
+
+/// <summary>What the input source reported for the current frame.</summary>
+public sealed class InputState
+{
+    /// <summary>Pointer position in pixels of the game screen, origin at the lower left.</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    /// <summary>The primary pointer (first touch or left button) went down in this frame.</summary>
+    public bool PrimaryPressed { get; set; }
+
+    /// <summary>The primary pointer went up in this frame.</summary>
+    public bool PrimaryReleased { get; set; }
+
+    public bool PrimaryHeld { get; set; }
+
+    /// <summary>Whether the pointer is a mouse inside the game screen (false for touch and outside).</summary>
+    public bool MousePresent { get; set; } = true;
+
+    public List<TouchPoint> Touches { get; } = [];
+
+    public HashSet<Key> KeysHeld { get; } = [];
+
+    public HashSet<Key> KeysPressed { get; } = [];
+
+    internal void BeginSample()
+    {
+        PrimaryPressed = false;
+        PrimaryReleased = false;
+        KeysPressed.Clear();
+    }
+}

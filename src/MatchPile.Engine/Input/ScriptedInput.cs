@@ -1,0 +1,56 @@
+using System.Numerics;
+
+namespace MatchPile.Engine.Input;
+
+/// <summary>Input that tests and bots script: a press or release is reported once, on the next sample.</summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private bool _pressQueued;
+    private bool _releaseQueued;
+
+    public Vector2 PointerPosition { get; set; }
+
+    public bool Held { get; private set; }
+
+    public HashSet<Key> KeysHeld { get; } = [];
+
+    public List<TouchPoint> Touches { get; } = [];
+
+    public void Press(Vector2? at = null)
+    {
+        if (at.HasValue)
+        {
+            PointerPosition = at.Value;
+        }
+
+        _pressQueued = true;
+        Held = true;
+    }
+
+    public void Release()
+    {
+        _releaseQueued = true;
+        Held = false;
+    }
+
+    public void Tap(Vector2 at)
+    {
+        Press(at);
+        _releaseQueued = true;
+        Held = false;
+    }
+
+    public void Sample(InputState state)
+    {
+        state.PointerPosition = PointerPosition;
+        state.PrimaryPressed = _pressQueued;
+        state.PrimaryReleased = _releaseQueued;
+        state.PrimaryHeld = Held;
+        _pressQueued = false;
+        _releaseQueued = false;
+        state.KeysHeld.Clear();
+        state.KeysHeld.UnionWith(KeysHeld);
+        state.Touches.Clear();
+        state.Touches.AddRange(Touches);
+    }
+}

@@ -1,0 +1,769 @@
+using System.Numerics;
+using System.Reflection;
+using MatchPile.Engine.Input;
+using MatchPile.Engine.Physics2D;
+using MatchPile.Engine.Rendering;
+using MatchPile.Engine.Scenes;
+using MatchPile.Engine.Services;
+using MatchPile.Engine.Storage;
+using MatchPile.Engine.Tweening;
+using MatchPile.Engine.UI;
+
+namespace MatchPile.Engine.Loop;
+
+/// <summary>
+/// Owns the scenes and services and steps frames in a fixed order: time, first-frame steps,
+/// physics steps, input, per-frame steps, timed routines, tweens, drawing, end of frame
+/// (destructions, then a requested scene load). One host is current at a time.
+/// </summary>
+public sealed class GameHost
+{
+    private const int MaxPhysicsStepsPerFrame = 20;
+    private static readonly Dictionary<Type, (bool Update, bool Fixed)> OverrideCache = [];
+    private static GameHost? _current;
+
+    private readonly List<Component> _updaters = [];
+    private readonly List<Component> _fixedUpdaters = [];
+    private readonly List<Component> _startQueue = [];
+    private readonly List<SceneObject> _destroyQueue = [];
+    private readonly List<Component> _componentDestroyQueue = [];
+    private readonly List<SceneObject> _buildCreated = [];
+    private readonly IInputSource _inputSource;
+    private int _buildDepth;
+    private int _order;
+    private double _fixedAccumulator;
+    private bool _anyRemoved;
+    private Camera? _mainCamera;
+
+    public GameHost(HostOptions? options = null)
+    {
+        Options = options ?? new HostOptions();
+        _current = this;
+        Tweens.WarnWhenEndEqualsStart = true;
+        Time = new FrameClock();
+        Log = new LogHub();
+        if (Options.LogSinks != null)
+        {
+            Log.Sinks.AddRange(Options.LogSinks);
+        }
+
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(this);
+        TweenEngine = new TweenEngine();
+        Physics = new PhysicsWorld2D();
+        Input = new InputState();
+        _inputSource = Options.Input ?? new ScriptedInput();
+        Random = new SharedRandom();
+        Clock = Options.Clock ?? new SystemClock();
+        Store = Options.Store ?? new InMemoryKeyValueStore();
+        Haptics = Options.Haptics ?? new RecordingHaptics();
+        Analytics = Options.Analytics ?? new NullAnalytics();
+        Screen = new ScreenInfo { Width = Options.ScreenWidth, Height = Options.ScreenHeight };
+        Render = new RenderSettings();
+    }
+
+    /// <summary>The host that static views (Time, Input, Log, Rng, Prefs, finds) read.</summary>
+    public static GameHost Current => _current ?? throw new InvalidOperationException("No game host has been made.");
+
+    public static bool HasCurrent => _current != null;
+
+    public HostOptions Options { get; }
+
+    public FrameClock Time { get; }
+
+    public LogHub Log { get; }
+
+    public SceneManager Scenes { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public TweenEngine TweenEngine { get; }
+
+    public PhysicsWorld2D Physics { get; }
+
+    public InputState Input { get; }
+
+    public IInputSource InputSource => _inputSource;
+
+    public SharedRandom Random { get; }
+
+    public IClock Clock { get; }
+
+    public IKeyValueStore Store { get; }
+
+    public IHapticsLibrary Haptics { get; }
+
+    public IAnalyticsService Analytics { get; }
+
+    public ScreenInfo Screen { get; }
+
+    public RenderSettings Render { get; }
+
+    /// <summary>Set by the window: draws the frame (step 8).</summary>
+    public Action? Draw { get; set; }
+
+    /// <summary>Called after the input source is sampled, before the per-frame steps (bots, test scripts).</summary>
+    public Action? AfterInput { get; set; }
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Components alive and created, in creation order.</summary>
+    public int ComponentCount => _updaters.Count + _fixedUpdaters.Count;
+
+    public void MakeCurrent() => _current = this;
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Steps one frame of <paramref name="realDelta"/> real seconds.</summary>
+    public void Step(float realDelta)
+    {
+        _current = this;
+        Time.BeginFrame(realDelta);
+        RunStarts();
+        RunPhysics();
+        Input.BeginSample();
+        _inputSource.Sample(Input);
+        AfterInput?.Invoke();
+        RunUpdates();
+        Routines.Resume();
+        TweenEngine.Update(TweenUpdate.Frame, Time.FrameDeltaTime);
+        Draw?.Invoke();
+        EndOfFrame();
+        Time.EndFrame();
+    }
+
+    /// <summary>Steps frames of a fixed length until <paramref name="seconds"/> of real time have passed.</summary>
+    public void Run(float seconds, float frame = 1f / 60f)
+    {
+        var steps = (int)Math.Round(seconds / frame);
+        for (var i = 0; i < steps; i++)
+        {
+            Step(frame);
+        }
+    }
+
+    /// <summary>Opens a build: objects made inside get their creation steps when the outermost build ends.</summary>
+    public BuildScope BeginBuild()
+    {
+        _buildDepth++;
+        return new BuildScope(this);
+    }
+
+    internal void EndBuild()
+    {
+        _buildDepth--;
+        if (_buildDepth > 0)
+        {
+            return;
+        }
+
+        var created = _buildCreated.ToArray();
+        _buildCreated.Clear();
+        var inBuild = new HashSet<SceneObject>(created);
+        foreach (var o in created)
+        {
+            o.Building = false;
+        }
+
+        foreach (var o in created)
+        {
+            var parent = o.Transform.Parent;
+            if (parent == null || !inBuild.Contains(parent.SceneObject))
+            {
+                AwakeTree(o);
+            }
+        }
+    }
+
+    internal SceneObject Instantiate(Template template, Vector3? position, Quaternion? rotation, Transform? parent)
+    {
+        SceneObject root;
+        using (BeginBuild())
+        {
+            root = template.Build();
+            root.Name = template.Name + " (instance)";
+            if (parent != null)
+            {
+                root.Transform.SetParent(parent, false);
+            }
+
+            if (rotation.HasValue)
+            {
+                root.Transform.Rotation = rotation.Value;
+            }
+
+            if (position.HasValue)
+            {
+                root.Transform.Position = position.Value;
+            }
+        }
+
+        return root;
+    }
+
+    internal void BuildScene(Scene scene, Action<Scene> builder)
+    {
+        var previous = Scenes.Building;
+        Scenes.Building = scene;
+        try
+        {
+            using (BeginBuild())
+            {
+                builder(scene);
+            }
+        }
+        finally
+        {
+            Scenes.Building = previous;
+        }
+    }
+
+    internal void Register(SceneObject obj, Transform? parent)
+    {
+        var scene = parent?.SceneObject.Scene ?? Scenes.SceneForNewRoot();
+        if (parent == null)
+        {
+            Scenes.AddRoot(obj, scene);
+        }
+        else
+        {
+            obj.Scene = scene;
+        }
+
+        if (_buildDepth > 0)
+        {
+            obj.Building = true;
+            _buildCreated.Add(obj);
+        }
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        var obj = c.SceneObject;
+        if (obj.Building || !obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        AwakeComponent(c);
+    }
+
+    internal void OnActiveChanged(SceneObject obj, bool active)
+    {
+        if (obj.Building)
+        {
+            return;
+        }
+
+        foreach (var c in obj.ComponentList.ToArray())
+        {
+            if (c.Destroyed)
+            {
+                continue;
+            }
+
+            if (active)
+            {
+                if (!c.Awoken)
+                {
+                    AwakeComponent(c);
+                }
+                else if (c.Enabled && !c.EnabledCalled)
+                {
+                    c.EnabledCalled = true;
+                    Call(c, static x => x.OnEnable());
+                }
+            }
+            else if (c.EnabledCalled)
+            {
+                c.EnabledCalled = false;
+                Call(c, static x => x.OnDisable());
+            }
+        }
+
+        if (!active)
+        {
+            Routines.StopAllOf(obj);
+        }
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (!c.Awoken || c.Gone || !c.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (c.Enabled && !c.EnabledCalled)
+        {
+            c.EnabledCalled = true;
+            Call(c, static x => x.OnEnable());
+            if (!c.Started && !_startQueue.Contains(c))
+            {
+                _startQueue.Add(c);
+            }
+        }
+        else if (!c.Enabled && c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            Call(c, static x => x.OnDisable());
+        }
+    }
+
+    internal void Destroy(SceneObject obj, float delay)
+    {
+        if (delay > 0)
+        {
+            Tweens.DelayedCall(delay, () => Destroy(obj, 0)).SetLink(obj);
+            return;
+        }
+
+        MarkGone(obj);
+        _destroyQueue.Add(obj);
+    }
+
+    internal void DestroyImmediate(SceneObject obj) => Destroy(obj, 0);
+
+    internal void DestroyComponent(Component c)
+    {
+        c.Destroyed = true;
+        _componentDestroyQueue.Add(c);
+    }
+
+    /// <summary>Takes out everything destroyed so far: destroy steps run, objects leave the scene.</summary>
+    internal void FlushDestroyed()
+    {
+        while (_destroyQueue.Count > 0 || _componentDestroyQueue.Count > 0)
+        {
+            if (_componentDestroyQueue.Count > 0)
+            {
+                var comps = _componentDestroyQueue.ToArray();
+                _componentDestroyQueue.Clear();
+                foreach (var c in comps)
+                {
+                    FinishComponent(c);
+                    c.SceneObject.ComponentList.Remove(c);
+                }
+
+                _anyRemoved = true;
+            }
+
+            if (_destroyQueue.Count > 0)
+            {
+                var objs = _destroyQueue.ToArray();
+                _destroyQueue.Clear();
+                foreach (var o in objs)
+                {
+                    RemoveTree(o);
+                }
+
+                _anyRemoved = true;
+            }
+        }
+
+        if (_anyRemoved)
+        {
+            _anyRemoved = false;
+            _updaters.RemoveAll(static c => c.Destroyed);
+            _fixedUpdaters.RemoveAll(static c => c.Destroyed);
+            _startQueue.RemoveAll(static c => c.Destroyed);
+        }
+    }
+
+    internal T? FindObjectOfType<T>(bool includeInactive)
+        where T : class
+    {
+        foreach (var scene in Scenes.AllScenes())
+        {
+            foreach (var root in scene.RootList)
+            {
+                var hit = FindIn<T>(root, includeInactive);
+                if (hit != null)
+                {
+                    return hit;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    internal List<T> FindObjectsOfType<T>(bool includeInactive)
+        where T : class
+    {
+        var list = new List<T>();
+        foreach (var scene in Scenes.AllScenes())
+        {
+            foreach (var root in scene.RootList)
+            {
+                CollectIn(root, includeInactive, list);
+            }
+        }
+
+        return list;
+    }
+
+    internal SceneObject? FindWithTag(string tag)
+    {
+        foreach (var scene in Scenes.AllScenes())
+        {
+            foreach (var root in scene.RootList)
+            {
+                var hit = FindTag(root, tag);
+                if (hit != null)
+                {
+                    return hit;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    internal Camera? FindMainCamera()
+    {
+        if (_mainCamera != null && !_mainCamera.Gone && _mainCamera.SceneObject.Tag == "MainCamera" &&
+            _mainCamera.IsActiveAndEnabled)
+        {
+            return _mainCamera;
+        }
+
+        _mainCamera = null;
+        foreach (var scene in Scenes.AllScenes())
+        {
+            foreach (var root in scene.RootList)
+            {
+                var cam = FindCamera(root);
+                if (cam != null)
+                {
+                    _mainCamera = cam;
+                    return cam;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static Camera? FindCamera(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (o.Tag == "MainCamera")
+        {
+            var cam = o.GetComponent<Camera>();
+            if (cam != null && cam.Enabled)
+            {
+                return cam;
+            }
+        }
+
+        foreach (var child in o.Transform.Children)
+        {
+            var hit = FindCamera(child.SceneObject);
+            if (hit != null)
+            {
+                return hit;
+            }
+        }
+
+        return null;
+    }
+
+    private static T? FindIn<T>(SceneObject o, bool includeInactive)
+        where T : class
+    {
+        if (o.Gone || (!includeInactive && !o.ActiveInHierarchy))
+        {
+            return null;
+        }
+
+        foreach (var c in o.ComponentList)
+        {
+            if (c is T t && !c.Destroyed)
+            {
+                return t;
+            }
+        }
+
+        foreach (var child in o.Transform.Children)
+        {
+            var hit = FindIn<T>(child.SceneObject, includeInactive);
+            if (hit != null)
+            {
+                return hit;
+            }
+        }
+
+        return null;
+    }
+
+    private static void CollectIn<T>(SceneObject o, bool includeInactive, List<T> list)
+        where T : class
+    {
+        if (o.Gone || (!includeInactive && !o.ActiveInHierarchy))
+        {
+            return;
+        }
+
+        foreach (var c in o.ComponentList)
+        {
+            if (c is T t && !c.Destroyed)
+            {
+                list.Add(t);
+            }
+        }
+
+        foreach (var child in o.Transform.Children)
+        {
+            CollectIn(child.SceneObject, includeInactive, list);
+        }
+    }
+
+    private static SceneObject? FindTag(SceneObject o, string tag)
+    {
+        if (!o.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (o.Tag == tag)
+        {
+            return o;
+        }
+
+        foreach (var child in o.Transform.Children)
+        {
+            var hit = FindTag(child.SceneObject, tag);
+            if (hit != null)
+            {
+                return hit;
+            }
+        }
+
+        return null;
+    }
+
+    private static (bool Update, bool Fixed) Overrides(Type t)
+    {
+        if (!OverrideCache.TryGetValue(t, out var o))
+        {
+            const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+            var u = t.GetMethod("Update", flags, Type.EmptyTypes)!.DeclaringType != typeof(Component);
+            var f = t.GetMethod("FixedUpdate", flags, Type.EmptyTypes)!.DeclaringType != typeof(Component);
+            o = (u, f);
+            OverrideCache[t] = o;
+        }
+
+        return o;
+    }
+
+    private static void MarkGone(SceneObject obj)
+    {
+        obj.Gone = true;
+        foreach (var child in obj.Transform.Children)
+        {
+            MarkGone(child.SceneObject);
+        }
+    }
+
+    private void AwakeTree(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        foreach (var c in o.ComponentList.ToArray())
+        {
+            if (!c.Awoken && !c.Destroyed && o.ActiveInHierarchy)
+            {
+                AwakeComponent(c);
+            }
+        }
+
+        foreach (var child in o.Transform.Children.ToArray())
+        {
+            AwakeTree(child.SceneObject);
+        }
+    }
+
+    private void AwakeComponent(Component c)
+    {
+        c.Awoken = true;
+        c.Order = _order++;
+        var (update, fixedUpdate) = Overrides(c.GetType());
+        if (update)
+        {
+            _updaters.Add(c);
+        }
+
+        if (fixedUpdate)
+        {
+            _fixedUpdaters.Add(c);
+        }
+
+        Call(c, static x => x.Awake());
+        if (c.Destroyed || !c.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (c.Enabled)
+        {
+            c.EnabledCalled = true;
+            Call(c, static x => x.OnEnable());
+            _startQueue.Add(c);
+        }
+    }
+
+    private void RunStarts()
+    {
+        // Objects made by a first-frame step get theirs in the same pass.
+        for (var i = 0; i < _startQueue.Count; i++)
+        {
+            var c = _startQueue[i];
+            if (c.Started || c.Gone || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            c.Started = true;
+            Call(c, static x => x.Start());
+        }
+
+        _startQueue.RemoveAll(static c => c.Started || c.Destroyed);
+    }
+
+    private void RunPhysics()
+    {
+        _fixedAccumulator += Time.FrameDeltaTime;
+        var steps = 0;
+        while (_fixedAccumulator + 1e-6 >= FrameClock.FixedStep && steps < MaxPhysicsStepsPerFrame)
+        {
+            _fixedAccumulator -= FrameClock.FixedStep;
+            steps++;
+            Time.InFixedStep = true;
+            try
+            {
+                var count = _fixedUpdaters.Count;
+                for (var i = 0; i < count; i++)
+                {
+                    var c = _fixedUpdaters[i];
+                    if (c.Started && c.IsActiveAndEnabled)
+                    {
+                        Call(c, static x => x.FixedUpdate());
+                    }
+                }
+
+                TweenEngine.Update(TweenUpdate.Physics, FrameClock.FixedStep);
+                Physics.Step(FrameClock.FixedStep);
+                Physics.DispatchTriggers();
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+        }
+
+        if (steps == MaxPhysicsStepsPerFrame)
+        {
+            _fixedAccumulator = Math.Min(_fixedAccumulator, FrameClock.FixedStep);
+        }
+    }
+
+    private void RunUpdates()
+    {
+        var count = _updaters.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _updaters[i];
+            if (c.Started && c.IsActiveAndEnabled)
+            {
+                Call(c, static x => x.Update());
+            }
+        }
+    }
+
+    private void EndOfFrame()
+    {
+        FlushDestroyed();
+        if (Scenes.HasPendingLoad)
+        {
+            Scenes.ApplyPending();
+        }
+    }
+
+    private void RemoveTree(SceneObject o)
+    {
+        if (o.Removed)
+        {
+            return;
+        }
+
+        o.Gone = true;
+        foreach (var child in o.Transform.Children.ToArray())
+        {
+            RemoveTree(child.SceneObject);
+        }
+
+        foreach (var c in o.ComponentList)
+        {
+            FinishComponent(c);
+        }
+
+        Routines.StopAllOf(o);
+        o.Removed = true;
+        var parent = o.Transform.Parent;
+        if (parent != null && !parent.SceneObject.Removed)
+        {
+            o.Transform.SetParent(null, true);
+        }
+
+        Scenes.RemoveRoot(o);
+    }
+
+    private void FinishComponent(Component c)
+    {
+        var wasAwake = c.Awoken;
+        c.Destroyed = true;
+        if (!wasAwake)
+        {
+            return;
+        }
+
+        if (c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            Call(c, static x => x.OnDisable());
+        }
+
+        Call(c, static x => x.OnDestroy());
+        Routines.StopAll(c);
+    }
+
+    private void Call(Component c, Action<Component> step)
+    {
+        try
+        {
+            step(c);
+        }
+        catch (Exception e) when (!Options.RethrowComponentErrors)
+        {
+            Log.Error($"{c.GetType().Name} on '{c.SceneObjectOrNull?.Name}' failed: {e}");
+        }
+    }
+
+    /// <summary>The scope of a build; disposing it ends the build.</summary>
+    public readonly struct BuildScope : IDisposable
+    {
+        private readonly GameHost _host;
+
+        internal BuildScope(GameHost host) => _host = host;
+
+        public void Dispose() => _host.EndBuild();
+    }
+}

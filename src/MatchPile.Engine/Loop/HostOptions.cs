@@ -1,0 +1,28 @@
+using MatchPile.Engine.Input;
+using MatchPile.Engine.Services;
+using MatchPile.Engine.Storage;
+
+namespace MatchPile.Engine.Loop;
+
+/// <summary>The services a host runs with; every one has a headless default.</summary>
+public sealed class HostOptions
+{
+    public IKeyValueStore? Store { get; init; }
+
+    public IClock? Clock { get; init; }
+
+    public IHapticsLibrary? Haptics { get; init; }
+
+    public IAnalyticsService? Analytics { get; init; }
+
+    public IInputSource? Input { get; init; }
+
+    public IEnumerable<ILogSink>? LogSinks { get; init; }
+
+    /// <summary>Let errors of components and routines reach the caller (tests) instead of the log.</summary>
+    public bool RethrowComponentErrors { get; init; }
+
+    public int ScreenWidth { get; init; } = 540;
+
+    public int ScreenHeight { get; init; } = 960;
+}

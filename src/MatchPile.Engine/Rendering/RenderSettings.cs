@@ -1,0 +1,21 @@
+namespace MatchPile.Engine.Rendering;
+
+/// <summary>Frame pacing and quality of the picture, which the window honours.</summary>
+public sealed class RenderSettings
+{
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Draw one frame in every N.</summary>
+    public int RenderInterval { get; set; } = 1;
+
+    /// <summary>0 is the lightest picture, 1 the full one.</summary>
+    public int QualityLevel { get; set; } = 1;
+
+    public int QualityChanges { get; private set; }
+
+    public void SetQualityLevel(int level)
+    {
+        QualityLevel = level;
+        QualityChanges++;
+    }
+}

@@ -1,0 +1,8 @@
+namespace MatchPile.Engine.Services;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

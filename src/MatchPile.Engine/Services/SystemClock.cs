@@ -1,0 +1,6 @@
+namespace MatchPile.Engine.Services;
+
+public sealed class SystemClock : IClock
+{
+    public DateTime UtcNow => DateTime.UtcNow;
+}

@@ -1,0 +1,7 @@
+namespace MatchPile.Engine.Tweening;
+
+public enum LoopType
+{
+    Restart,
+    Yoyo,
+}

@@ -1,0 +1,9 @@
+namespace MatchPile.Engine.UI;
+
+public enum ScreenOrientation
+{
+    Portrait,
+    PortraitUpsideDown,
+    LandscapeLeft,
+    LandscapeRight,
+}
