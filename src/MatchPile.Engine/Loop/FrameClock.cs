@@ -45,6 +45,7 @@ public sealed class FrameClock
             realDelta = 0;
         }
 
+        FrameCount++;
         var capped = MathF.Min(realDelta, MaxFrameTime);
         UnscaledDeltaTime = capped;
         FrameDeltaTime = capped * _timeScale;
@@ -61,8 +62,6 @@ public sealed class FrameClock
             SmoothDeltaTime += (FrameDeltaTime - SmoothDeltaTime) * 0.2f;
         }
     }
-
-    internal void EndFrame() => FrameCount++;
 
     internal void OnSceneLoaded() => TimeSinceLevelLoad = 0;
 }

@@ -129,7 +129,6 @@ public sealed class GameHost
         TweenEngine.Update(TweenUpdate.Frame, Time.FrameDeltaTime);
         Draw?.Invoke();
         EndOfFrame();
-        Time.EndFrame();
     }
 
     /// <summary>Steps frames of a fixed length until <paramref name="seconds"/> of real time have passed.</summary>
@@ -705,14 +704,14 @@ public sealed class GameHost
         }
 
         o.Gone = true;
-        foreach (var child in o.Transform.Children.ToArray())
-        {
-            RemoveTree(child.SceneObject);
-        }
-
         foreach (var c in o.ComponentList)
         {
             FinishComponent(c);
+        }
+
+        foreach (var child in o.Transform.Children.ToArray())
+        {
+            RemoveTree(child.SceneObject);
         }
 
         Routines.StopAllOf(o);

@@ -1,0 +1,90 @@
+using System.Numerics;
+using System.Reflection;
+using MatchPile.Engine.Input;
+using MatchPile.Engine.Loop;
+using MatchPile.Engine.Services;
+using MatchPile.Engine.Storage;
+
+namespace MatchPile.Game.Tests.Support;
+
+/// <summary>
+/// A headless host for game tests: in-memory store, fake clock, recording haptics and analytics,
+/// scripted input, a memory log, and frames of a fixed length. Making one resets the game's
+/// process-wide state (every game type's static ResetStatics method).
+/// </summary>
+internal sealed class TestHost
+{
+    public const float Frame = 1f / 60f;
+
+    public TestHost(InMemoryKeyValueStore? store = null, bool rethrow = true)
+    {
+        ResetGameStatics();
+        Store = store ?? new InMemoryKeyValueStore();
+        Host = new GameHost(new HostOptions
+        {
+            Store = Store,
+            Clock = Clock,
+            Haptics = Haptics,
+            Analytics = Analytics,
+            Input = Input,
+            LogSinks = [LogSink],
+            RethrowComponentErrors = rethrow,
+        });
+    }
+
+    public GameHost Host { get; }
+
+    public InMemoryKeyValueStore Store { get; }
+
+    public FakeClock Clock { get; } = new(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc));
+
+    public RecordingHaptics Haptics { get; } = new();
+
+    public RecordingAnalytics Analytics { get; } = new();
+
+    public ScriptedInput Input { get; } = new();
+
+    public MemoryLogSink LogSink { get; } = new();
+
+    /// <summary>Steps <paramref name="frames"/> frames of <paramref name="frame"/> seconds each.</summary>
+    public void Step(int frames = 1, float frame = Frame)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Host.Step(frame);
+        }
+    }
+
+    /// <summary>Steps frames until <paramref name="seconds"/> have passed.</summary>
+    public void Run(float seconds, float frame = Frame) => Step((int)Math.Round(seconds / frame), frame);
+
+    /// <summary>Steps frames until the condition holds; false when it did not within the limit.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds = 30f, float frame = Frame)
+    {
+        var frames = (int)Math.Ceiling(maxSeconds / frame);
+        for (var i = 0; i < frames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Host.Step(frame);
+        }
+
+        return condition();
+    }
+
+    public void TapScreen(Vector2 pixel) => Input.Tap(pixel);
+
+    /// <summary>Calls every static ResetStatics() of the game assembly, so one test's singletons never reach the next.</summary>
+    public static void ResetGameStatics()
+    {
+        var gameAssembly = typeof(GameAssemblyMarker).Assembly;
+        foreach (var type in gameAssembly.GetTypes())
+        {
+            var reset = type.GetMethod("ResetStatics", BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            reset?.Invoke(null, null);
+        }
+    }
+}
