@@ -82,6 +82,6 @@ public sealed class UAHandler : Component
         var cam = canvas.RenderMode == CanvasRenderMode.ScreenSpaceOverlay ? null : canvas.WorldCamera;
         RectTransformUtility.ScreenPointToLocalPointInRectangle(canvasRect, Input.PointerPosition, cam, out var local);
         var world = canvas.Transform.TransformPoint(new Vector3(local, 0f));
-        UI.UIShift.SetWorld(image.SceneObject, world);
+        image.Transform.Position = world;
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using MatchPile.Engine.Rendering;
 using MatchPile.Engine.Scenes;
 
@@ -18,7 +19,7 @@ public sealed class NarrowScreenUIPos : Component
 
         if (cam.PixelHeight / (float)cam.PixelWidth > 2.0f)
         {
-            UIShift.MoveWorldY(SceneObject, YPosFix);
+            Transform.Position += new Vector3(0f, YPosFix, 0f);
         }
     }
 }

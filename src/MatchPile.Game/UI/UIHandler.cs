@@ -75,10 +75,10 @@ public sealed class UIHandler : Component
 
         _started = true;
         Log.Info("Start clicked");
-        MessageBusStatic.Bus.Send(new Start { Level = Progression.Load().CurrentLevel });
+        MessageBusStatic.Bus.Send(new Start(Progression.Load().CurrentLevel));
     }
 
-    public void OnRestartClicked() => MessageBusStatic.Bus.Send(new Restart { Level = Progression.Load().CurrentLevel });
+    public void OnRestartClicked() => MessageBusStatic.Bus.Send(new Restart(Progression.Load().CurrentLevel));
 
     public void OnContinueClicked()
     {
@@ -257,10 +257,10 @@ public sealed class UIHandler : Component
 
         if (cam.PixelHeight / (float)cam.PixelWidth > TallScreenRatio)
         {
-            UIShift.MoveWorld(TopPanel, Vector3.UnitY * TallScreenShift);
+            TopPanel.Transform.Position += Vector3.UnitY * TallScreenShift;
         }
 
-        UIShift.MoveWorld(TopPanel, -Vector3.UnitY * TopPanelShift);
+        TopPanel.Transform.Position -= Vector3.UnitY * TopPanelShift;
     }
 
     private void OnStart(Start e) => Hide(StartScreen);
