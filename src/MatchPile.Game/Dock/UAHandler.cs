@@ -17,7 +17,7 @@ public sealed class UAHandler : Component
     public Animator? FingerAnim;
     public bool ShowCursorOnlyWhenPressing;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (ShowCursorOnlyWhenPressing)
         {
@@ -25,7 +25,7 @@ public sealed class UAHandler : Component
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (MouseCursorHandImage != null)
         {

@@ -9,7 +9,7 @@ public sealed class NarrowScreenUIPos : Component
 {
     public float YPosFix = -5f;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         var cam = Camera.Main;
         if (cam == null || cam.PixelWidth == 0)

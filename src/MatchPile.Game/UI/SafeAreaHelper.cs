@@ -114,7 +114,7 @@ public sealed class SafeAreaHelper : Component
         onResolutionChange = null;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (!helpers.Contains(this))
         {
@@ -145,9 +145,9 @@ public sealed class SafeAreaHelper : Component
         }
     }
 
-    protected internal override void Start() => ApplySafeArea();
+    protected override void Start() => ApplySafeArea();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (helpers.Count == 0 || helpers[0] != this)
         {
@@ -172,5 +172,5 @@ public sealed class SafeAreaHelper : Component
         }
     }
 
-    protected internal override void OnDestroy() => helpers.Remove(this);
+    protected override void OnDestroy() => helpers.Remove(this);
 }

@@ -41,7 +41,7 @@ public sealed class UIGoToObjective : Component
             .OnComplete(() => SceneObject.Destroy(SceneObject));
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         // A reload can take the marker mid-glide: the completion step must not run then.
         if (_tween is { IsActive: true })
