@@ -632,15 +632,20 @@ public sealed class PhysicsWorld2D
         c.BuiltLayer = layer;
         var category = (Category)(int)(1u << layer);
         var with = (Category)(int)_matrix[layer];
-        if (f.CollisionCategories != category)
+        if (f.CollisionCategories == category && f.CollidesWith == with)
         {
-            f.CollisionCategories = category;
+            return;
         }
 
-        if (f.CollidesWith != with)
+        f.CollisionCategories = category;
+        f.CollidesWith = with;
+        // A body asleep on something it no longer collides with must wake up and fall.
+        if (f.Body.BodyType != BodyType.Static && f.Body.Enabled)
         {
-            f.CollidesWith = with;
+            f.Body.Awake = true;
         }
+
+        WakeTouching(f.Body);
     }
 
     private void EnsureBody(Rigidbody2D rb)

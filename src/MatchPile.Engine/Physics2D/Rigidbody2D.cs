@@ -12,8 +12,11 @@ namespace MatchPile.Engine.Physics2D;
 /// </summary>
 public sealed class Rigidbody2D : Component
 {
-    /// <summary>Angular damping of a new body, so that balls stop rolling in a settled pile.</summary>
-    public const float DefaultAngularDamping = 0.5f;
+    /// <summary>
+    /// Angular damping of a new body. Aether has no rolling resistance: without a firm damping, balls
+    /// under a ball roll apart on a flat floor for seconds and the pile never falls asleep.
+    /// </summary>
+    public const float DefaultAngularDamping = 8f;
 
     private const float DegPerRad = 180f / MathF.PI;
 
