@@ -1,10 +1,13 @@
+using MatchPile.Desktop.Commands;
+
 namespace MatchPile.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Console.WriteLine("MatchPile " + string.Join(' ', args));
-        return 0;
-    }
+    public static int Main(string[] args) =>
+        DesktopCli.Run(args, Console.Out, Console.Error, options =>
+        {
+            Console.WriteLine("would launch " + options);
+            return 0;
+        });
 }
