@@ -38,17 +38,25 @@ public static class DesktopCli
             Recursive = true,
         };
         var reset = new Option<bool>("--reset-progress") { Description = "Start from level 1 with no coins" };
-        var level = new Option<int?>("--level") { Description = "Store level N as the current level before the start", HelpName = "N" };
-        level.Validators.Add(r =>
+        var level = new Option<int?>("--level")
         {
-            if (r.GetValueOrDefault<int?>() is < 1)
+            Description = "Store level N as the current level before the start",
+            HelpName = "N",
+            CustomParser = r =>
             {
-                r.AddError("--level must be 1 or more");
-            }
-        });
+                var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1)
+                {
+                    return n;
+                }
+
+                r.AddError($"--level takes a level number from 1, not '{text}'");
+                return null;
+            },
+        };
         var window = new Option<WindowSize>("--window")
         {
-            Description = "Window size in pixels (default 540x960)",
+            Description = "Window size in pixels",
             HelpName = "WxH",
             DefaultValueFactory = _ => WindowSize.Default,
             CustomParser = r =>
@@ -66,14 +74,22 @@ public static class DesktopCli
         var mute = new Option<bool>("--mute") { Description = "No sound" };
         var noAnalytics = new Option<bool>("--no-analytics") { Description = "Write no analytics reports (also MATCHPILE_NO_ANALYTICS=1)" };
         var autoplay = new Option<bool>("--autoplay") { Description = "The bot plays, pressing start, continue and restart itself" };
-        var quitAfter = new Option<double?>("--quit-after") { Description = "Quit after this many seconds of real time", HelpName = "SECONDS" };
-        quitAfter.Validators.Add(r =>
+        var quitAfter = new Option<double?>("--quit-after")
         {
-            if (r.GetValueOrDefault<double?>() is { } s && !(s > 0 && double.IsFinite(s)))
+            Description = "Quit after this many seconds of real time",
+            HelpName = "SECONDS",
+            CustomParser = r =>
             {
-                r.AddError("--quit-after must be a number of seconds above 0, not " + s.ToString(CultureInfo.InvariantCulture));
-            }
-        });
+                var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+                if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && double.IsFinite(s))
+                {
+                    return s;
+                }
+
+                r.AddError($"--quit-after takes a number of seconds above 0, not '{text}'");
+                return null;
+            },
+        };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the game just before quitting", HelpName = "PATH" };
 
         var root = new RootCommand("MatchPile: click the free balls, three of a kind leave the dock, clear the pile.")
