@@ -1,0 +1,89 @@
+using GameEvents;
+using MatchPile.Engine.Input;
+using MatchPile.Engine.Loop;
+using MatchPile.Engine.Scenes;
+using MatchPile.Engine.Tweening;
+
+namespace MatchPile.Game.Core;
+
+/// <summary>
+/// Follows a level from its start to its end: the state, the clock reading of the scene's first
+/// frame, the reload on restart and continue, and the back key. Sets up the haptics library for
+/// the scene and releases it when the scene goes.
+/// </summary>
+public sealed class GameManager : Component
+{
+    /// <summary>Celebration effect switched on when the level is completed; may be empty.</summary>
+    public SceneObject? WinConfettis;
+
+    private GameStateEnum _state = GameStateEnum.Menu;
+
+    /// <summary>Clock reading (seconds) taken on the component's first frame.</summary>
+    public uint LevelStartTime { get; private set; }
+
+    public GameStateEnum GetState() => _state;
+
+    /// <summary>Seconds since the scene's first frame, modulo 2^32 (a clock set back wraps).</summary>
+    public uint GetLevelPlayTime() => unchecked(GameUtils.CurrentTimeInSeconds() - LevelStartTime);
+
+    /// <summary>One default vibration of the device, for a control to bind to.</summary>
+    public void AndroidVibrate() => GameHost.Current.Haptics.Vibrate();
+
+    protected override void Awake()
+    {
+        Tweens.WarnWhenEndEqualsStart = false;
+        var bus = MessageBusStatic.Bus;
+        bus.Bind<Continue>(OnContinue);
+        bus.Bind<Restart>(OnRestart);
+        bus.Bind<GameEvents.Start>(OnStart);
+        bus.Bind<Failed>(OnFailure);
+        bus.Bind<Completed>(OnComplete);
+        GameHost.Current.Haptics.Initialize();
+    }
+
+    protected override void Start() => LevelStartTime = GameUtils.CurrentTimeInSeconds();
+
+    protected override void Update()
+    {
+        // Checked every frame while held, not only when it goes down.
+        if (Input.GetKey(Key.Escape))
+        {
+            Application.Quit();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        var bus = MessageBusStatic.Bus;
+        bus.UnBind<Continue>(OnContinue);
+        bus.UnBind<Restart>(OnRestart);
+        bus.UnBind<GameEvents.Start>(OnStart);
+        bus.UnBind<Failed>(OnFailure);
+        bus.UnBind<Completed>(OnComplete);
+        GameHost.Current.Haptics.Release();
+    }
+
+    private static void ReloadActiveScene()
+    {
+        var scenes = SceneManager.Current;
+        scenes.LoadScene(scenes.GetActiveScene().Name, LoadSceneMode.Single);
+    }
+
+    private void OnStart(GameEvents.Start e) => _state = GameStateEnum.Playing;
+
+    private void OnFailure(Failed e) => _state = GameStateEnum.Menu;
+
+    private void OnComplete(Completed e)
+    {
+        if (WinConfettis.IsAlive())
+        {
+            WinConfettis.SetActive(true);
+        }
+
+        _state = GameStateEnum.Menu;
+    }
+
+    private void OnRestart(Restart e) => ReloadActiveScene();
+
+    private void OnContinue(Continue e) => ReloadActiveScene();
+}

@@ -1,0 +1,17 @@
+using MatchPile.Engine.Loop;
+
+namespace MatchPile.Game.Core;
+
+/// <summary>Small helpers shared across the game; other subsystems add theirs in their own files.</summary>
+public static partial class GameUtils
+{
+    /// <summary>
+    /// Whole seconds since 1970-01-01 UTC from the device clock, fraction dropped, as an unsigned
+    /// 32-bit count. Wall-clock time: it runs on while the game is paused.
+    /// </summary>
+    public static uint CurrentTimeInSeconds()
+    {
+        var seconds = new DateTimeOffset(GameHost.Current.Clock.UtcNow.ToUniversalTime()).ToUnixTimeSeconds();
+        return unchecked((uint)seconds);
+    }
+}

@@ -1,0 +1,113 @@
+using MatchPile.Engine.Services;
+using MatchPile.Game.Tests.Support;
+using SaveData;
+
+namespace MatchPile.Game.Tests.Core;
+
+public sealed class SaveDataTests
+{
+    private readonly TestHost _t = new();
+
+    [Fact]
+    public void A_fresh_store_loads_defaults_and_writes_nothing()
+    {
+        var p = Progression.Load();
+        var g = GeneralSettings.Load();
+
+        Assert.Equal((0, 0, 0), (p.CurrentLevel, p.FailureCount, p.Coins));
+        Assert.False(g.HapticsDisabled);
+        Assert.False(g.SoundsDisabled);
+        Assert.Empty(_t.Store.Entries());
+        Assert.Equal(0, _t.Store.SaveCount);
+    }
+
+    [Theory]
+    [InlineData("{\"Coins\":120}", 0, 0, 120)]
+    [InlineData("{\"FailureCount\":2,\"Extra\":[1,2],\"coins\":9}", 0, 2, 0)]
+    [InlineData("{\"Coins\":-5,\"CurrentLevel\":7}", 7, 0, -5)]
+    [InlineData("", 0, 0, 0)]
+    public void Members_set_their_fields_and_missing_ones_keep_defaults(string stored, int level, int failures, int coins)
+    {
+        _t.Store.SetString("Progression", stored);
+
+        var p = Progression.Load();
+
+        Assert.Equal((level, failures, coins), (p.CurrentLevel, p.FailureCount, p.Coins));
+    }
+
+    [Fact]
+    public void Save_writes_the_exact_form_under_the_type_name_and_flushes()
+    {
+        Progression.Save(new Progression { CurrentLevel = 3, FailureCount = 1, Coins = 120 });
+        GeneralSettings.Save(new GeneralSettings { SoundsDisabled = true });
+
+        Assert.Equal("{\"CurrentLevel\":3,\"FailureCount\":1,\"Coins\":120}", _t.Store.GetString("Progression"));
+        Assert.Equal("{\"HapticsDisabled\":false,\"SoundsDisabled\":true}", _t.Store.GetString("GeneralSettings"));
+        Assert.Equal(2, _t.Store.SaveCount);
+        Assert.True(GeneralSettings.Load().SoundsDisabled);
+    }
+
+    [Fact]
+    public void Loads_are_independent_and_unsaved_changes_leave_the_store_alone()
+    {
+        Progression.Save(new Progression { Coins = 50 });
+        var first = Progression.Load();
+        var second = Progression.Load();
+
+        first.Coins -= 50;
+        first.CurrentLevel = 9;
+
+        Assert.Equal(50, second.Coins);
+        Assert.Equal(50, Progression.Load().Coins);
+        Assert.Equal("{\"CurrentLevel\":0,\"FailureCount\":0,\"Coins\":50}", _t.Store.GetString("Progression"));
+
+        // The one saved last wins.
+        second.Coins = 60;
+        Progression.Save(second);
+        Progression.Save(first);
+        Assert.Equal(0, Progression.Load().Coins);
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("[1,2,3]")]
+    [InlineData("null")]
+    [InlineData("42")]
+    [InlineData("{\"Coins\":\"lots\"}")]
+    [InlineData("{\"Coins\":99999999999}")]
+    [InlineData("{\"Coins\":12")]
+    public void Unreadable_text_gives_defaults_is_logged_and_kept_past_the_next_save(string stored)
+    {
+        _t.Store.SetString("Progression", stored);
+
+        var p = Progression.Load();
+        Progression.Load();
+
+        Assert.Equal((0, 0, 0), (p.CurrentLevel, p.FailureCount, p.Coins));
+        var errors = _t.LogSink.Messages(LogLevel.Error).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.All(errors, e => Assert.Contains("\"Progression\"", e, StringComparison.Ordinal));
+
+        // Kept once, under a key of its own that names the record and the time.
+        var kept = _t.Store.Entries().Where(e => e.Key != "Progression").ToList();
+        var copy = Assert.Single(kept);
+        Assert.Equal("Progression.unreadable.20260101T120000Z", copy.Key);
+        Assert.Equal(stored, copy.Value);
+
+        Progression.Save(new Progression { Coins = 10 });
+        Assert.Equal(stored, _t.Store.GetString(copy.Key));
+        Assert.Equal(10, Progression.Load().Coins);
+    }
+
+    [Fact]
+    public void Two_different_unreadable_texts_in_one_second_are_both_kept()
+    {
+        _t.Store.SetString("GeneralSettings", "first");
+        GeneralSettings.Load();
+        _t.Store.SetString("GeneralSettings", "second");
+        GeneralSettings.Load();
+
+        var kept = _t.Store.Entries().Where(e => e.Key.StartsWith("GeneralSettings.unreadable.", StringComparison.Ordinal)).Select(e => e.Value);
+        Assert.Equal(["first", "second"], kept.Order());
+    }
+}
