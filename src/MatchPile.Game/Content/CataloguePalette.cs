@@ -39,7 +39,7 @@ public static class CataloguePalette
         ItemTypesEnum.Color3_Yellow => Color.FromHex(0xF0E442),
         ItemTypesEnum.Color4_Red => Color.FromHex(0xD55E00),
         ItemTypesEnum.Color5_Green => Color.FromHex(0x009E73),
-        ItemTypesEnum.Color6_Purple => Color.FromHex(0x7A3E9D),
+        ItemTypesEnum.Color6_Purple => Color.FromHex(0x5A2A82),
         ItemTypesEnum.Color7_LightBlue => Color.FromHex(0x56B4E9),
         ItemTypesEnum.Color8_Orange => Color.FromHex(0xE69F00),
         ItemTypesEnum.Color9_DarkGreen => Color.FromHex(0x1F5132),

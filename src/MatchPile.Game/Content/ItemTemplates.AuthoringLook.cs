@@ -11,6 +11,6 @@ public static partial class ItemTemplates
     /// </summary>
     private sealed class AuthoringLook : Component
     {
-        protected internal override void Awake() => GetComponent<ItemComponent>()?.SetBubble();
+        protected override void Awake() => GetComponent<ItemComponent>()?.SetBubble();
     }
 }

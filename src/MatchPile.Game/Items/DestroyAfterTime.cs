@@ -9,7 +9,7 @@ public sealed class DestroyAfterTime : Component
 {
     public float Time = 5f;
 
-    protected internal override void Start() => StartCoroutine(DestroyLater());
+    protected override void Start() => StartCoroutine(DestroyLater());
 
     private IEnumerator DestroyLater()
     {

@@ -44,7 +44,7 @@ public sealed class Face_Controls : Component
     public void SetFaceSize(int size) =>
         Transform.ScaleTo(new Vector3(size), 0.2f).SetDelay(0.2f);
 
-    protected internal override void Start()
+    protected override void Start()
     {
         BallScript = BallObject?.SceneObject.GetComponent<ItemComponent>();
         if (BallObject != null && BallObject.LocalScale.X > 1f)

@@ -25,7 +25,7 @@ public sealed class ItemBlockerComponent : Component
         SceneObject.Destroy(SceneObject);
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _rb = GetComponent<Rigidbody2D>();
         if (_rb != null)

@@ -378,9 +378,9 @@ public sealed class ItemComponent : Component
 
     internal static void ResetStatics() => RevealHits.Clear();
 
-    protected internal override void Awake() => RB = GetComponent<Rigidbody2D>();
+    protected override void Awake() => RB = GetComponent<Rigidbody2D>();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (InsideBubble && CharaScale != null)
         {
@@ -393,7 +393,7 @@ public sealed class ItemComponent : Component
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (InDock)
         {

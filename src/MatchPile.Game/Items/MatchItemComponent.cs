@@ -26,5 +26,5 @@ public sealed class MatchItemComponent : Component
         }
     }
 
-    protected internal override void Awake() => SceneObject.Destroy(SceneObject, LifeTime);
+    protected override void Awake() => SceneObject.Destroy(SceneObject, LifeTime);
 }

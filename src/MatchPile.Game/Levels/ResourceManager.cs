@@ -65,7 +65,7 @@ public sealed partial class ResourceManager : Component
 
     internal static void ResetStatics() => Instance = null;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Instance != null && Instance != this)
         {

@@ -20,7 +20,7 @@ public sealed class CustomSpriteOrder : Component
     private readonly List<SpriteRenderer> _renderers = [];
     private readonly List<int> _orgOrders = [];
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         foreach (var sprite in GetComponentsInChildren<SpriteRenderer>(true))
         {
@@ -36,7 +36,7 @@ public sealed class CustomSpriteOrder : Component
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!Dynamic)
         {

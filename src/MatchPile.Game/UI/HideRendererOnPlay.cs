@@ -6,7 +6,7 @@ namespace MatchPile.Game.UI;
 /// <summary>Switches off its object's mesh renderer when created; the object stays on.</summary>
 public sealed class HideRendererOnPlay : Component
 {
-    protected internal override void Awake()
+    protected override void Awake()
     {
         var renderer = GetComponent<MeshRenderer>();
         if (renderer != null)

@@ -7,7 +7,7 @@ namespace MatchPile.Game.UI;
 /// <summary>A billboard: every frame its forward axis points from the main camera through it.</summary>
 public sealed class LookAtCamera : Component
 {
-    protected internal override void Update()
+    protected override void Update()
     {
         var camera = Camera.Main;
         if (camera == null)

@@ -53,9 +53,9 @@ public sealed class WorldSpaceOverlayUI : Component, IMaterialModifier
 
     internal static void ResetStatics() => _propertyID = null;
 
-    protected internal override void Awake() => m_Graphic = GetComponent<Graphic>();
+    protected override void Awake() => m_Graphic = GetComponent<Graphic>();
 
-    protected internal override void OnEnable() => SetDirty();
+    protected override void OnEnable() => SetDirty();
 
-    protected internal override void OnDisable() => SetDirty();
+    protected override void OnDisable() => SetDirty();
 }
