@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using MatchPile.Engine.Audio;
 using MatchPile.Engine.Input;
 using MatchPile.Engine.Physics2D;
 using MatchPile.Engine.Rendering;
@@ -29,6 +30,9 @@ public sealed class GameHost
     private readonly List<Component> _componentDestroyQueue = [];
     private readonly List<SceneObject> _buildCreated = [];
     private readonly IInputSource _inputSource;
+
+    /// <summary>Enabled event systems, the last enabled last.</summary>
+    internal readonly List<EventSystem> EventSystems = [];
     private int _buildDepth;
     private int _order;
     private double _fixedAccumulator;
@@ -60,6 +64,7 @@ public sealed class GameHost
         Analytics = Options.Analytics ?? new NullAnalytics();
         Screen = new ScreenInfo { Width = Options.ScreenWidth, Height = Options.ScreenHeight };
         Render = new RenderSettings();
+        Audio = Options.AudioDevice ?? new NullAudioDevice();
     }
 
     /// <summary>The host that static views (Time, Input, Log, Rng, Prefs, finds) read.</summary>
@@ -99,6 +104,9 @@ public sealed class GameHost
 
     public RenderSettings Render { get; }
 
+    /// <summary>The sound output; a null device unless the options give one.</summary>
+    public IAudioDevice Audio { get; }
+
     /// <summary>Set by the window: draws the frame (step 8).</summary>
     public Action? Draw { get; set; }
 
@@ -124,6 +132,7 @@ public sealed class GameHost
         Input.BeginSample();
         _inputSource.Sample(Input);
         AfterInput?.Invoke();
+        EventSystem.ProcessFrame(this);
         RunUpdates();
         Routines.Resume();
         TweenEngine.Update(TweenUpdate.Frame, Time.FrameDeltaTime);

@@ -1,3 +1,4 @@
+using MatchPile.Engine.Audio;
 using MatchPile.Engine.Input;
 using MatchPile.Engine.Services;
 using MatchPile.Engine.Storage;
@@ -16,6 +17,9 @@ public sealed class HostOptions
     public IAnalyticsService? Analytics { get; init; }
 
     public IInputSource? Input { get; init; }
+
+    /// <summary>The sound output; a null device when none is given.</summary>
+    public IAudioDevice? AudioDevice { get; init; }
 
     public IEnumerable<ILogSink>? LogSinks { get; init; }
 

@@ -1,7 +1,7 @@
 namespace MatchPile.Engine.Services;
 
 /// <summary>The engine's log: information, warning, error, to every sink.</summary>
-public sealed class LogHub
+public sealed class LogHub : ILogSink
 {
     public List<ILogSink> Sinks { get; } = [];
 

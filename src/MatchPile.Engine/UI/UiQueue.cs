@@ -1,0 +1,126 @@
+using MatchPile.Engine.Loop;
+using MatchPile.Engine.Scenes;
+
+namespace MatchPile.Engine.UI;
+
+/// <summary>What the window draws of the UI, in drawing order; the event system hit-tests it backwards.</summary>
+public static class UiQueue
+{
+    private static readonly List<(Canvas Canvas, int Index)> Roots = [];
+    private static readonly Comparison<(Canvas Canvas, int Index)> Order = static (a, b) =>
+    {
+        var m = a.Canvas.RenderMode.CompareTo(b.Canvas.RenderMode);
+        if (m != 0)
+        {
+            // World-space canvases first, overlay canvases over them.
+            return -m;
+        }
+
+        var s = a.Canvas.SortingOrder.CompareTo(b.Canvas.SortingOrder);
+        return s != 0 ? s : a.Index.CompareTo(b.Index);
+    };
+
+    private static readonly List<Canvas> CanvasBuffer = [];
+
+    /// <summary>
+    /// Fills <paramref name="results"/> with the active, enabled root canvases: world-space ones, then
+    /// overlay ones, each group by <see cref="Canvas.SortingOrder"/> (higher on top), then in hierarchy
+    /// order. Lays out their elements first.
+    /// </summary>
+    public static void CollectCanvases(GameHost host, List<Canvas> results)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        Roots.Clear();
+        foreach (var scene in host.Scenes.AllScenes())
+        {
+            foreach (var root in scene.RootList)
+            {
+                FindRoots(root);
+            }
+        }
+
+        Roots.Sort(Order);
+        foreach (var (canvas, _) in Roots)
+        {
+            canvas.RectTransform.LayoutTree();
+            results.Add(canvas);
+        }
+
+        Roots.Clear();
+    }
+
+    /// <summary>
+    /// Fills <paramref name="results"/> with every graphic to draw: canvas by canvas in the order of
+    /// <see cref="CollectCanvases"/>, each canvas's graphics in hierarchy order (later on top). A
+    /// switched-off nested canvas hides what is below it.
+    /// </summary>
+    public static void Collect(GameHost host, List<Graphic> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        CollectCanvases(host, CanvasBuffer);
+        results.Clear();
+        foreach (var canvas in CanvasBuffer)
+        {
+            CollectGraphics(canvas.SceneObject, results, true);
+        }
+
+        CanvasBuffer.Clear();
+    }
+
+    private static void FindRoots(SceneObject o)
+    {
+        if (!o.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var canvas = o.GetComponent<Canvas>();
+        if (canvas != null)
+        {
+            if (canvas.IsActiveAndEnabled)
+            {
+                Roots.Add((canvas, Roots.Count));
+            }
+
+            // Canvases below a root belong to it.
+            return;
+        }
+
+        foreach (var child in o.Transform.Children)
+        {
+            FindRoots(child.SceneObject);
+        }
+    }
+
+    private static void CollectGraphics(SceneObject o, List<Graphic> results, bool isRoot)
+    {
+        if (!o.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (!isRoot)
+        {
+            var nested = o.GetComponent<Canvas>();
+            if (nested != null && !nested.Enabled)
+            {
+                return;
+            }
+        }
+
+        foreach (var c in o.ComponentList)
+        {
+            if (c is Graphic g && g.IsActiveAndEnabled)
+            {
+                results.Add(g);
+            }
+        }
+
+        foreach (var child in o.Transform.Children)
+        {
+            CollectGraphics(child.SceneObject, results, false);
+        }
+    }
+}
