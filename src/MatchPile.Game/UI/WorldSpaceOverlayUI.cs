@@ -44,7 +44,7 @@ public sealed class WorldSpaceOverlayUI : Component, IMaterialModifier
         }
 
         _propertyID ??= Material.PropertyToID(ZTestProperty);
-        m_RenderMaterial.SetInt(ZTestProperty, (int)comparison);
+        m_RenderMaterial.SetInt(_propertyID.Value, (int)comparison);
         return m_RenderMaterial;
     }
 

@@ -177,7 +177,7 @@ public sealed class RenderHelperTests
         overlay.Enabled = true;
 
         Assert.Null(overlay.m_Graphic);
-        Assert.Empty(_t.LogSink.Entries.Where(e => e.Level != LogLevel.Info));
+        Assert.DoesNotContain(_t.LogSink.Entries, e => e.Level != LogLevel.Info);
     }
 
     [Fact]
