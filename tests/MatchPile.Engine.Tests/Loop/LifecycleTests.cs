@@ -151,7 +151,7 @@ public sealed class LifecycleTests
     public void Per_frame_steps_see_the_input_of_their_frame()
     {
         var p = Probe.Make("p", _j);
-        p.OnUpdate = () => _j.Add(Input.Input.PrimaryPressed ? "down" : Input.Input.GetKey(Key.Escape) ? "key" : "up");
+        p.OnUpdate = () => _j.Add(Engine.Input.Input.PrimaryPressed ? "down" : Engine.Input.Input.GetKey(Key.Escape) ? "key" : "up");
         var input = (ScriptedInput)_host.InputSource;
         _host.Step(Frame);
         input.Press();
