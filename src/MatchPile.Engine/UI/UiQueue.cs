@@ -33,12 +33,18 @@ public static class UiQueue
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
         Roots.Clear();
-        foreach (var scene in host.Scenes.AllScenes())
+        var loaded = host.Scenes.Loaded;
+        for (var i = 0; i < loaded.Count; i++)
         {
-            foreach (var root in scene.RootList)
+            foreach (var root in loaded[i].RootList)
             {
                 FindRoots(root);
             }
+        }
+
+        foreach (var root in host.Scenes.Persistent.RootList)
+        {
+            FindRoots(root);
         }
 
         Roots.Sort(Order);
