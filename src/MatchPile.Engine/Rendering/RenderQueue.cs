@@ -68,9 +68,10 @@ public static class RenderQueue
             }
         }
 
-        foreach (var child in o.Transform.Children)
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Walk(child.SceneObject);
+            Walk(children[i].SceneObject);
         }
     }
 

@@ -94,9 +94,10 @@ public static class UiQueue
             return;
         }
 
-        foreach (var child in o.Transform.Children)
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            FindRoots(child.SceneObject);
+            FindRoots(children[i].SceneObject);
         }
     }
 
@@ -124,9 +125,10 @@ public static class UiQueue
             }
         }
 
-        foreach (var child in o.Transform.Children)
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            CollectGraphics(child.SceneObject, results, false);
+            CollectGraphics(children[i].SceneObject, results, false);
         }
     }
 }
