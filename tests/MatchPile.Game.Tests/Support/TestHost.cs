@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using MatchPile.Engine.Audio;
 using MatchPile.Engine.Input;
 using MatchPile.Engine.Loop;
 using MatchPile.Engine.Services;
@@ -26,6 +27,7 @@ internal sealed class TestHost
             Clock = Clock,
             Haptics = Haptics,
             Analytics = Analytics,
+            AudioDevice = Audio,
             Input = Input,
             LogSinks = [LogSink],
             RethrowComponentErrors = rethrow,
@@ -41,6 +43,8 @@ internal sealed class TestHost
     public RecordingHaptics Haptics { get; } = new();
 
     public RecordingAnalytics Analytics { get; } = new();
+
+    public RecordingAudioDevice Audio { get; } = new();
 
     public ScriptedInput Input { get; } = new();
 

@@ -1,0 +1,81 @@
+using System.Globalization;
+using GameEvents;
+using MatchPile.Engine.Loop;
+using MatchPile.Engine.Scenes;
+using MatchPile.Engine.Services;
+using MatchPile.Game.Core;
+
+namespace MatchPile.Game.Analytics;
+
+/// <summary>
+/// Reports the flow of levels and coins to the publisher's analytics service. Made once per run:
+/// it survives scene loads and stays bound to the shared bus.
+/// </summary>
+public sealed class AnalyticsManager : Component
+{
+    public const string Currency = "Coin";
+    public const int LevelEndCoins = 10;
+    public const int ReviveCoins = 100;
+
+    /// <summary>"LEVEL_" and the one-based level number in at least four digits.</summary>
+    public static string LevelName(int level) => "LEVEL_" + (level + 1).ToString("0000", CultureInfo.InvariantCulture);
+
+    /// <summary>"REVIVE:" and the one-based level number in at least four digits.</summary>
+    public static string ReviveEventName(int level) => "REVIVE:" + (level + 1).ToString("0000", CultureInfo.InvariantCulture);
+
+    /// <summary>"level" and the one-based level number, no leading zeros.</summary>
+    public static string ItemId(int level) => "level" + (level + 1).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Play time of the current level from the scene's game state manager; 0 without one.</summary>
+    public static uint GetLeveLPlayTime()
+    {
+        var manager = SceneObject.FindObjectOfType<GameManager>();
+        return manager != null ? manager.GetLevelPlayTime() : 0u;
+    }
+
+    private static IAnalyticsService Service => GameHost.Current.Analytics;
+
+    protected override void Awake()
+    {
+        var bus = MessageBusStatic.Bus;
+        bus.Bind<GameEvents.Start>(OnStart);
+        bus.Bind<Completed>(OnCompleted);
+        bus.Bind<Failed>(OnFailed);
+        bus.Bind<Restart>(OnRestart);
+        bus.Bind<Revive>(OnRevive);
+        SceneObject.DontDestroyOnLoad(SceneObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        var bus = MessageBusStatic.Bus;
+        bus.UnBind<GameEvents.Start>(OnStart);
+        bus.UnBind<Completed>(OnCompleted);
+        bus.UnBind<Failed>(OnFailed);
+        bus.UnBind<Restart>(OnRestart);
+        bus.UnBind<Revive>(OnRevive);
+    }
+
+    private void OnStart(GameEvents.Start e) => Service.GameStarted(LevelName(e.Level));
+
+    private void OnCompleted(Completed e)
+    {
+        Service.GameFinished(true, GetLeveLPlayTime(), LevelName(e.Level));
+        Service.CurrencyGiven(Currency, LevelEndCoins, "LevelEnd", ItemId(e.Level));
+    }
+
+    private void OnFailed(Failed e) => Service.GameFinished(false, GetLeveLPlayTime(), LevelName(e.Level));
+
+    private void OnRestart(Restart e)
+    {
+        // A restart is not reported.
+    }
+
+    private void OnRevive(Revive e)
+    {
+        var name = ReviveEventName(e.Level);
+        Service.CustomEvent(name);
+        Service.CurrencyTaken(Currency, ReviveCoins, "Revive", ItemId(e.Level));
+        Log.Info("Analytics: Revive " + name);
+    }
+}

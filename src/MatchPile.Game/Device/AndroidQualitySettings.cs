@@ -1,0 +1,89 @@
+using MatchPile.Engine.Loop;
+using MatchPile.Engine.Scenes;
+using MatchPile.Engine.Services;
+using MatchPile.Engine.Storage;
+
+namespace MatchPile.Game.Device;
+
+/// <summary>
+/// Applies the stored quality level and, on a device never switched before, watches the frame
+/// rate for a while; a slow device goes to the lowest quality and the low frame rate for good.
+/// </summary>
+public sealed class AndroidQualitySettings : Component
+{
+    public const string QualityKey = "QUALITYLEVEL";
+
+    public float LowQualityFPSThreshold = 20f;
+    public int QualityCheckFrameCount = 30;
+    public float MaxSecondsToCheck = 10f;
+
+    private int _lowFPSFrames;
+    private bool _lowQualityActivated;
+    private bool _checkActivated;
+    private float _elapsed;
+    private FrameRateHandler? _fr;
+
+    public bool IsLowQualityActivated => _lowQualityActivated;
+
+    public bool IsChecking => _checkActivated;
+
+    public int LowFPSFrames => _lowFPSFrames;
+
+    public void ActivateCheck()
+    {
+        if (_lowQualityActivated)
+        {
+            return;
+        }
+
+        Log.Info("Check android quality");
+        _checkActivated = true;
+    }
+
+    protected override void Start()
+    {
+        _fr = SceneObject.FindObjectOfType<FrameRateHandler>();
+        var level = Prefs.GetInt(QualityKey, 1);
+        GameHost.Current.Render.SetQualityLevel(level);
+        if (level == 0)
+        {
+            _lowQualityActivated = true;
+            _fr?.SetLowQuality();
+        }
+
+        Invoke(ActivateCheck, 1f);
+    }
+
+    protected override void Update()
+    {
+        if (!_checkActivated || _lowQualityActivated)
+        {
+            return;
+        }
+
+        _elapsed += Time.DeltaTime;
+        if (_elapsed > MaxSecondsToCheck)
+        {
+            _checkActivated = false;
+        }
+
+        var fps = 1f / Time.SmoothDeltaTime;
+        if (fps < LowQualityFPSThreshold)
+        {
+            _lowFPSFrames++;
+        }
+        else if (_lowFPSFrames > 0)
+        {
+            _lowFPSFrames -= 3;
+        }
+
+        if (_lowFPSFrames > QualityCheckFrameCount)
+        {
+            GameHost.Current.Render.SetQualityLevel(0);
+            Prefs.SetInt(QualityKey, 0);
+            Prefs.Save();
+            _lowQualityActivated = true;
+            _fr?.SetLowQuality();
+        }
+    }
+}

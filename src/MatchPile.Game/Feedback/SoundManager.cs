@@ -1,0 +1,157 @@
+using System.Collections;
+using MatchPile.Engine.Audio;
+using MatchPile.Engine.Loop;
+using MatchPile.Engine.Scenes;
+using MatchPile.Engine.Tweening;
+
+namespace MatchPile.Game.Feedback;
+
+/// <summary>
+/// Plays the game's short sound effects through one source routed to a mixer group whose mixer
+/// exposes "FXVolume". Each clip name starts at most once in 0.1 s of the scene clock.
+/// </summary>
+public sealed class SoundManager : Component
+{
+    public const string VolumeParameter = "FXVolume";
+    public const float OnDb = 0f;
+    public const float OffDb = -80f;
+
+    /// <summary>Minimum gap between two starts of one clip name, in seconds of the scene clock.</summary>
+    public const float Throttle = 0.1f;
+
+    // Scene-clock readings add up in floating point; a start that comes this close to the gap counts as on time.
+    private const float ThrottleSlack = 1e-5f;
+
+    public static SoundManager? Instance;
+
+    public AudioSource? Audio;
+    public AudioClip? ItemPickUp;
+    public AudioClip? ItemDrop;
+    public AudioClip? MatchMade;
+    public AudioClip? BubbleBreak;
+    public AudioClip? GlassHit;
+    public AudioClip? BubbleHit;
+    public AudioClip? VictorySound;
+    public AudioClip? FailureSound;
+
+    /// <summary>Forces sound off, whatever the player's setting.</summary>
+    public bool DISABLE;
+
+    private readonly Dictionary<string, float> _lastPlayTime = [];
+    private bool _disabled;
+
+    public bool IsDisabled => _disabled;
+
+    public static void PlayVictorySound() => PlayOnInstance(static m => m.VictorySound);
+
+    public static void PlayFailureSound() => PlayOnInstance(static m => m.FailureSound);
+
+    public void PlayItemPickUpSound() => PlayOnInstance(static m => m.ItemPickUp);
+
+    public void PlayItemDropSound() => PlayOnInstance(static m => m.ItemDrop);
+
+    public void PlayMatchSound() => PlayOnInstance(static m => m.MatchMade);
+
+    public void PlayGlassHitSound() => PlayOnInstance(static m => m.GlassHit);
+
+    public void PlayBubbleHit() => PlayOnInstance(static m => m.BubbleHit);
+
+    public void PlayBubbleBreakSound() => Tweens.DelayedCall(0.05f, static () => PlayOnInstance(static m => m.BubbleBreak));
+
+    public void EnableDisable(bool enabled)
+    {
+        _disabled = !enabled;
+        SetVolume(enabled ? OnDb : OffDb);
+        ApplyDisable();
+    }
+
+    /// <summary>Fades the effects down to 0.3 of full level in 0.5 s; only while sound is on.</summary>
+    public void FadeOut()
+    {
+        var mixer = Mixer;
+        if (mixer != null && !_disabled)
+        {
+            StartCoroutine(StartFade(mixer, VolumeParameter, 0.5f, 0.3f));
+        }
+    }
+
+    /// <summary>Fades one exposed parameter linearly in amplitude, written in decibels, once a frame.</summary>
+    public IEnumerator StartFade(AudioMixer audioMixer, string exposedParam, float duration, float targetVolume)
+    {
+        var elapsed = 0f;
+        audioMixer.GetFloat(exposedParam, out var db);
+        var start = MathF.Pow(10f, db / 20f);
+        var target = Math.Clamp(targetVolume, 0.0001f, 1f);
+        while (elapsed < duration)
+        {
+            elapsed += Time.DeltaTime;
+            var f = Math.Clamp(elapsed / duration, 0f, 1f);
+            var amplitude = start + (f * (target - start));
+            audioMixer.SetFloat(exposedParam, 20f * MathF.Log10(amplitude));
+            yield return null;
+        }
+    }
+
+    internal static void ResetStatics() => Instance = null;
+
+    /// <summary>Plays one clip on this manager's source, throttled by its name; false when nothing started.</summary>
+    internal bool Play(AudioClip? clip)
+    {
+        if (!Audio.IsAlive() || clip == null)
+        {
+            return false;
+        }
+
+        var now = Time.TimeSinceLevelLoad;
+        if (_lastPlayTime.TryGetValue(clip.Name, out var last) && now < last + Throttle - ThrottleSlack)
+        {
+            return false;
+        }
+
+        _lastPlayTime[clip.Name] = now;
+        Audio.PlayOneShot(clip, 1f);
+        return true;
+    }
+
+    protected override void Awake()
+    {
+        if (Instance.IsAlive() && Instance != this)
+        {
+            SceneObject.Destroy(this);
+        }
+
+        Instance = this;
+        if (!Audio.IsAlive())
+        {
+            Audio = GetComponent<AudioSource>();
+        }
+
+        if (DISABLE)
+        {
+            _disabled = true;
+            SetVolume(OffDb);
+        }
+    }
+
+    private AudioMixer? Mixer => Audio.IsAlive() ? Audio.OutputAudioMixerGroup?.Mixer : null;
+
+    private static void PlayOnInstance(Func<SoundManager, AudioClip?> clip)
+    {
+        var m = Instance;
+        if (m.IsAlive())
+        {
+            m.Play(clip(m));
+        }
+    }
+
+    private void SetVolume(float db) => Mixer?.SetFloat(VolumeParameter, db);
+
+    private void ApplyDisable()
+    {
+        if (DISABLE)
+        {
+            _disabled = true;
+            SetVolume(OffDb);
+        }
+    }
+}

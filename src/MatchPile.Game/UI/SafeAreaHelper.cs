@@ -1,0 +1,176 @@
+using System.Numerics;
+using MatchPile.Engine.Scenes;
+using MatchPile.Engine.Services;
+using MatchPile.Engine.UI;
+
+namespace MatchPile.Game.UI;
+
+/// <summary>
+/// Stretches the canvas's safe-area container over the screen's safe area. The first registered
+/// instance also watches orientation, resolution and safe area for the whole run and re-fits every
+/// registered canvas when the safe area changes.
+/// </summary>
+public sealed class SafeAreaHelper : Component
+{
+    public static readonly List<SafeAreaHelper> helpers = [];
+    public static bool screenChangeVarsInitialized;
+    public static ScreenOrientation lastOrientation = ScreenOrientation.Portrait;
+    public static Vector2 lastResolution;
+    public static Rect lastSafeArea;
+    public static bool isLandscape;
+
+    public RectTransform? SafeAreaContainer;
+
+    public Canvas? canvas;
+    public RectTransform? rectTransform;
+    public RectTransform? safeAreaTransform;
+
+    public static event Action? onOrientationChange;
+
+    public static event Action? onResolutionChange;
+
+    /// <summary>The size delta of the first registered instance's own element.</summary>
+    public static Vector2 GetCanvasSize() =>
+        helpers.Count > 0 && helpers[0].rectTransform != null ? helpers[0].rectTransform!.SizeDelta : Vector2.Zero;
+
+    /// <summary>The size delta of the first registered container; the canvas size when none has one.</summary>
+    public static Vector2 GetSafeAreaSize()
+    {
+        foreach (var h in helpers)
+        {
+            if (h.safeAreaTransform != null)
+            {
+                return h.safeAreaTransform.SizeDelta;
+            }
+        }
+
+        return GetCanvasSize();
+    }
+
+    public static void OrientationChanged()
+    {
+        lastOrientation = Screen.Orientation;
+        lastResolution = new Vector2(Screen.Width, Screen.Height);
+        isLandscape = lastOrientation is ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight;
+        onOrientationChange?.Invoke();
+    }
+
+    public static void SafeAreaChanged()
+    {
+        var area = Screen.SafeArea;
+        if (area == lastSafeArea)
+        {
+            return;
+        }
+
+        lastSafeArea = area;
+        foreach (var h in helpers.ToArray())
+        {
+            h.ApplySafeArea();
+        }
+    }
+
+    public static void ResolutionChanged()
+    {
+        var res = new Vector2(Screen.Width, Screen.Height);
+        if (res == lastResolution)
+        {
+            return;
+        }
+
+        lastResolution = res;
+        isLandscape = res.Y < res.X;
+        onResolutionChange?.Invoke();
+    }
+
+    /// <summary>Fits the container's anchors to the safe area; its offsets stay as they are.</summary>
+    public void ApplySafeArea()
+    {
+        if (safeAreaTransform == null || canvas == null)
+        {
+            return;
+        }
+
+        var s = Screen.SafeArea;
+        var px = canvas.PixelRect;
+        if (px.Width <= 0 || px.Height <= 0)
+        {
+            return;
+        }
+
+        safeAreaTransform.AnchorMin = new Vector2(s.X / px.Width, s.Y / px.Height);
+        safeAreaTransform.AnchorMax = new Vector2((s.X + s.Width) / px.Width, (s.Y + s.Height) / px.Height);
+    }
+
+    internal static void ResetStatics()
+    {
+        helpers.Clear();
+        screenChangeVarsInitialized = false;
+        lastOrientation = ScreenOrientation.Portrait;
+        lastResolution = Vector2.Zero;
+        lastSafeArea = default;
+        isLandscape = false;
+        onOrientationChange = null;
+        onResolutionChange = null;
+    }
+
+    protected override void Awake()
+    {
+        if (!helpers.Contains(this))
+        {
+            helpers.Add(this);
+        }
+
+        canvas = GetComponent<Canvas>();
+        rectTransform = GetComponent<RectTransform>();
+        if (SafeAreaContainer != null)
+        {
+            safeAreaTransform = SafeAreaContainer;
+        }
+        else
+        {
+            safeAreaTransform = Transform.Find("SafeArea")?.SceneObject.GetComponent<RectTransform>();
+            if (safeAreaTransform == null)
+            {
+                Log.Error("Couldn't find safe area container on " + Name);
+            }
+        }
+
+        if (!screenChangeVarsInitialized)
+        {
+            lastOrientation = Screen.Orientation;
+            lastResolution = new Vector2(Screen.Width, Screen.Height);
+            lastSafeArea = Screen.SafeArea;
+            screenChangeVarsInitialized = true;
+        }
+    }
+
+    protected override void Start() => ApplySafeArea();
+
+    protected override void Update()
+    {
+        if (helpers.Count == 0 || helpers[0] != this)
+        {
+            return;
+        }
+
+        if (Screen.Orientation != lastOrientation)
+        {
+            OrientationChanged();
+        }
+
+        var area = Screen.SafeArea;
+        if (area.X != lastSafeArea.X || area.Y != lastSafeArea.Y || area.Width != lastSafeArea.Width ||
+            area.Height != lastSafeArea.Height)
+        {
+            SafeAreaChanged();
+        }
+
+        if (Screen.Width != lastResolution.X || Screen.Height != lastResolution.Y)
+        {
+            ResolutionChanged();
+        }
+    }
+
+    protected override void OnDestroy() => helpers.Remove(this);
+}
