@@ -1,10 +1,9 @@
+using MatchPile.Desktop.Commands;
+
 namespace MatchPile.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Console.WriteLine("MatchPile " + string.Join(' ', args));
-        return 0;
-    }
+    public static int Main(string[] args) =>
+        DesktopCli.Run(args, Console.Out, Console.Error, options => GameLauncher.Run(options, Console.Error));
 }

@@ -30,12 +30,18 @@ public static class RenderQueue
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
         Buffer.Clear();
-        foreach (var scene in host.Scenes.AllScenes())
+        var loaded = host.Scenes.Loaded;
+        for (var i = 0; i < loaded.Count; i++)
         {
-            foreach (var root in scene.RootList)
+            foreach (var root in loaded[i].RootList)
             {
                 Walk(root);
             }
+        }
+
+        foreach (var root in host.Scenes.Persistent.RootList)
+        {
+            Walk(root);
         }
 
         Buffer.Sort(Order);
@@ -62,9 +68,10 @@ public static class RenderQueue
             }
         }
 
-        foreach (var child in o.Transform.Children)
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Walk(child.SceneObject);
+            Walk(children[i].SceneObject);
         }
     }
 

@@ -33,12 +33,18 @@ public static class UiQueue
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
         Roots.Clear();
-        foreach (var scene in host.Scenes.AllScenes())
+        var loaded = host.Scenes.Loaded;
+        for (var i = 0; i < loaded.Count; i++)
         {
-            foreach (var root in scene.RootList)
+            foreach (var root in loaded[i].RootList)
             {
                 FindRoots(root);
             }
+        }
+
+        foreach (var root in host.Scenes.Persistent.RootList)
+        {
+            FindRoots(root);
         }
 
         Roots.Sort(Order);
@@ -88,9 +94,10 @@ public static class UiQueue
             return;
         }
 
-        foreach (var child in o.Transform.Children)
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            FindRoots(child.SceneObject);
+            FindRoots(children[i].SceneObject);
         }
     }
 
@@ -118,9 +125,10 @@ public static class UiQueue
             }
         }
 
-        foreach (var child in o.Transform.Children)
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            CollectGraphics(child.SceneObject, results, false);
+            CollectGraphics(children[i].SceneObject, results, false);
         }
     }
 }

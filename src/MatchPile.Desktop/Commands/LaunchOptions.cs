@@ -1,0 +1,28 @@
+namespace MatchPile.Desktop.Commands;
+
+/// <summary>What the command line asked of a run of the game.</summary>
+public sealed record LaunchOptions
+{
+    public string? DataDir { get; init; }
+
+    public bool ResetProgress { get; init; }
+
+    /// <summary>The level (from 1) to store as the current one before the start.</summary>
+    public int? Level { get; init; }
+
+    public WindowSize Window { get; init; } = WindowSize.Default;
+
+    public bool Fullscreen { get; init; }
+
+    public bool Mute { get; init; }
+
+    public bool NoAnalytics { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    /// <summary>Seconds of real time after which the game quits by itself.</summary>
+    public double? QuitAfter { get; init; }
+
+    /// <summary>Where to save a PNG of the game just before quitting.</summary>
+    public string? Screenshot { get; init; }
+}

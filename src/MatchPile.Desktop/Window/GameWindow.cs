@@ -1,0 +1,217 @@
+using System.Diagnostics;
+using System.Numerics;
+using MatchPile.Desktop.Commands;
+using MatchPile.Engine.Loop;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace MatchPile.Desktop.Window;
+
+/// <summary>
+/// The native window: opens it, steps the host once a frame, draws the game into a render texture
+/// of the letterbox's size and puts that on the window between bars. Esc is left to the game.
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    public const int GameWidth = 540;
+    public const int GameHeight = 960;
+    private static readonly Color BarColor = new(8, 10, 18, 255);
+
+    private readonly RaylibInputSource _input;
+    private RenderTexture2D _target;
+    private bool _hasTarget;
+    private bool _open;
+    private Letterbox _letterbox;
+
+    public GameWindow(RaylibInputSource input) => _input = input;
+
+    /// <summary>Game-to-texture scale of the current render texture.</summary>
+    public float DrawScale { get; private set; } = 1f;
+
+    public int TargetWidth => _hasTarget ? _target.Texture.Width : 0;
+
+    public int TargetHeight => _hasTarget ? _target.Texture.Height : 0;
+
+    /// <summary>Supersampling of the game picture: 2 draws edges smoother, 1 is lighter.</summary>
+    public int Supersample { get; set; } = 2;
+
+    /// <summary>Opens the window; false (with the reason written to <paramref name="error"/>) when there is no display.</summary>
+    public bool Open(LaunchOptions options, TextWriter error)
+    {
+        if (!DisplayCheck.HasDisplay())
+        {
+            error.WriteLine(DisplayCheck.NoDisplayLine);
+            return false;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.Window.Width, options.Window.Height, "MatchPile");
+        if (!Raylib.IsWindowReady())
+        {
+            error.WriteLine(DisplayCheck.NoDisplayLine);
+            return false;
+        }
+
+        _open = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        Relayout();
+        return true;
+    }
+
+    /// <summary>
+    /// Runs frames until the game quits, the window is closed or <paramref name="quitAfter"/> seconds pass.
+    /// <paramref name="drawGame"/> draws the game into the render texture (already begun and cleared).
+    /// <paramref name="beforeQuit"/> runs after the last frame while the picture is still there.
+    /// </summary>
+    public void Run(GameHost host, Action drawGame, Func<Vector2> viewOffset, double? quitAfter, Action? beforeQuit)
+    {
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed;
+        long frame = 0;
+        host.Draw = () =>
+        {
+            if (FramePacer.DrawsFrame(frame, host.Render.RenderInterval))
+            {
+                Raylib.BeginTextureMode(_target);
+                drawGame();
+                Raylib.EndTextureMode();
+            }
+        };
+
+        while (!Raylib.WindowShouldClose() && !host.QuitRequested)
+        {
+            var start = clock.Elapsed;
+            var delta = (float)(start - last).TotalSeconds;
+            last = start;
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) ||
+                ((Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            if (Raylib.IsWindowResized() || _letterbox.WindowWidth != Raylib.GetScreenWidth() || _letterbox.WindowHeight != Raylib.GetScreenHeight())
+            {
+                Relayout();
+            }
+
+            var offset = viewOffset();
+            _input.ViewOffset = offset;
+            host.Step(delta);
+            Present(offset);
+            frame++;
+
+            if (quitAfter is { } limit && clock.Elapsed.TotalSeconds >= limit)
+            {
+                break;
+            }
+
+            var sleep = FramePacer.SleepAfter(clock.Elapsed - start, host.Render.TargetFrameRate);
+            if (sleep > TimeSpan.Zero)
+            {
+                Thread.Sleep(sleep);
+            }
+        }
+
+        beforeQuit?.Invoke();
+        host.Draw = null;
+    }
+
+    /// <summary>Saves the game picture as a PNG; false when it could not be written.</summary>
+    public bool SaveScreenshot(string path, TextWriter error)
+    {
+        if (!_hasTarget)
+        {
+            return false;
+        }
+
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"screenshot: cannot make the folder of '{path}': {e.Message}");
+            return false;
+        }
+
+        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        if (Supersample > 1)
+        {
+            Raylib.ImageResize(ref image, Math.Max(1, _letterbox.Width), Math.Max(1, _letterbox.Height));
+        }
+
+        var ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!ok)
+        {
+            error.WriteLine($"screenshot: could not write '{path}'");
+        }
+
+        return ok;
+    }
+
+    public void Dispose()
+    {
+        if (_hasTarget)
+        {
+            Raylib.UnloadRenderTexture(_target);
+            _hasTarget = false;
+        }
+
+        if (_open)
+        {
+            Raylib.CloseWindow();
+            _open = false;
+        }
+    }
+
+    private void Relayout()
+    {
+        _letterbox = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameWidth, GameHeight);
+        _input.Letterbox = _letterbox;
+
+        // Draw at the letterbox's own resolution (times the supersampling) so text and edges stay sharp.
+        var ss = _letterbox.Height * Supersample > 2400 ? 1 : Supersample;
+        var h = Math.Max(GameHeight / 4, _letterbox.Height * ss);
+        var w = h * GameWidth / GameHeight;
+        if (_hasTarget && _target.Texture.Width == w && _target.Texture.Height == h)
+        {
+            return;
+        }
+
+        if (_hasTarget)
+        {
+            Raylib.UnloadRenderTexture(_target);
+        }
+
+        _target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        _hasTarget = true;
+        DrawScale = h / (float)GameHeight;
+    }
+
+    private void Present(Vector2 offset)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(BarColor);
+        var lb = _letterbox;
+        var src = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+        var s = lb.Scale;
+        var dst = new Rectangle(lb.X + (offset.X * s), lb.Y - (offset.Y * s), lb.Width, lb.Height);
+        Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, Color.White);
+        Raylib.EndDrawing();
+    }
+}

@@ -1,0 +1,74 @@
+using MatchPile.Engine.Audio;
+using MatchPile.Engine.Loop;
+using MatchPile.Engine.Scenes;
+
+namespace MatchPile.Engine.Tests.Audio;
+
+public sealed class AudioTests
+{
+    private static readonly AudioClip Pop = new("pop", new float[441]);
+    private static readonly AudioClip Glass = new("glass", new float[882], 22050);
+
+    [Fact]
+    public void MixerReadsAndWritesOnlyExposedParameters()
+    {
+        var mixer = new AudioMixer("Master");
+        Assert.False(mixer.GetFloat("FXVolume", out _));
+        Assert.False(mixer.SetFloat("FXVolume", -10));
+
+        mixer.Expose("FXVolume", 0);
+        Assert.True(mixer.SetFloat("FXVolume", -80));
+        Assert.True(mixer.GetFloat("FXVolume", out var db));
+        Assert.Equal(-80, db);
+        Assert.False(mixer.GetFloat("fxvolume", out _));
+    }
+
+    [Theory]
+    // volume, scale, FXVolume dB, a second exposed parameter's dB -> gain sent to the device
+    [InlineData(1, 1, 0, 0, 1)]
+    [InlineData(0.5f, 1, 0, 0, 0.5f)]
+    [InlineData(1, 0.5f, -20, 0, 0.05f)]
+    [InlineData(1, 1, -6.0206f, -6.0206f, 0.25f)]
+    [InlineData(1, 1, -80, 0, 0)]
+    [InlineData(0.8f, 2, 6.0206f, 0, 3.2f)]
+    public void OneShotGainIsVolumeTimesScaleTimesTheMixersLevels(float volume, float scale, float fxDb, float otherDb, float expected)
+    {
+        var device = new RecordingAudioDevice();
+        _ = new GameHost(new HostOptions { AudioDevice = device });
+        var mixer = new AudioMixer("Mixer");
+        mixer.Expose("FXVolume", fxDb);
+        mixer.Expose("Other", otherDb);
+        var source = new SceneObject("sound").AddComponent<AudioSource>();
+        source.OutputAudioMixerGroup = mixer.AddGroup("FX");
+        source.Volume = volume;
+
+        source.PlayOneShot(Pop, scale);
+        var (clip, gain) = Assert.Single(device.Played);
+        Assert.Equal("pop", clip);
+        Assert.Equal(expected, gain, 3);
+    }
+
+    [Fact]
+    public void OneShotsStackAndAnOffSourcePlaysNothing()
+    {
+        var device = new RecordingAudioDevice();
+        _ = new GameHost(new HostOptions { AudioDevice = device });
+        var source = new SceneObject("sound").AddComponent<AudioSource>();
+        source.PlayOneShot(Pop);
+        source.PlayOneShot(Glass, 0.5f);
+        source.PlayOneShot(Pop);
+        source.Enabled = false;
+        source.PlayOneShot(Glass);
+        Assert.Equal([("pop", 1f), ("glass", 0.5f), ("pop", 1f)], device.Played);
+        Assert.Equal(0.04f, Glass.Length, 5);
+    }
+
+    [Fact]
+    public void HostWithoutDeviceIsSilentAndNotReady()
+    {
+        var host = new GameHost();
+        Assert.IsType<NullAudioDevice>(host.Audio);
+        Assert.False(host.Audio.IsReady);
+        new SceneObject("sound").AddComponent<AudioSource>().PlayOneShot(Pop);
+    }
+}

@@ -1,0 +1,48 @@
+using MatchPile.Engine.Loop;
+using MatchPile.Engine.Rendering;
+using MatchPile.Engine.Scenes;
+
+namespace MatchPile.Engine.Tests.Rendering;
+
+public sealed class AnimatorTests
+{
+    [Fact]
+    public void BoolsDefaultToFalseAndKeepTheirValue()
+    {
+        _ = new GameHost();
+        var anim = new SceneObject("hand").AddComponent<Animator>();
+        Assert.False(anim.GetBool("Down"));
+        anim.SetBool("Down", true);
+        anim.SetBool("GoToDock", false);
+        Assert.True(anim.GetBool("Down"));
+        Assert.False(anim.GetBool("GoToDock"));
+        anim.SetBool("Down", false);
+        Assert.False(anim.GetBool("Down"));
+    }
+
+    [Fact]
+    public void TriggersCountRaiseTheEventAndAgeInGameTime()
+    {
+        var host = new GameHost();
+        var anim = new SceneObject("slot").AddComponent<Animator>();
+        var fired = new List<string>();
+        anim.Triggered += fired.Add;
+
+        Assert.Equal(0, anim.TriggerCount("Bump"));
+        Assert.True(float.IsPositiveInfinity(anim.TriggerAge("Bump")));
+
+        anim.SetTrigger("Bump");
+        host.Step(0.25f);
+        Assert.Equal(0.25f, anim.TriggerAge("Bump"), 4);
+
+        host.Time.TimeScale = 0;
+        host.Step(0.25f);
+        Assert.Equal(0.25f, anim.TriggerAge("Bump"), 4);
+
+        anim.SetTrigger("Bump");
+        anim.SetTrigger("Other");
+        Assert.Equal(2, anim.TriggerCount("Bump"));
+        Assert.Equal(0f, anim.TriggerAge("Bump"), 4);
+        Assert.Equal(["Bump", "Bump", "Other"], fired);
+    }
+}
