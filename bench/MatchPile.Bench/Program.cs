@@ -4,7 +4,13 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("usage: MatchPile.Bench <engine|pile|startup>");
-        return args.Length == 0 ? 2 : 0;
+        switch (args.Length > 0 ? args[0] : "")
+        {
+            case "engine":
+                return EngineBench.Run();
+            default:
+                Console.WriteLine("usage: MatchPile.Bench <engine|pile|startup>");
+                return args.Length == 0 ? 2 : 0;
+        }
     }
 }
