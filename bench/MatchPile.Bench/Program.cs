@@ -4,12 +4,15 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "draw")
+        switch (args.Length > 0 ? args[0] : "")
         {
-            return DrawListBenchmark.Run();
+            case "engine":
+                return EngineBench.Run();
+            case "draw":
+                return DrawListBenchmark.Run();
+            default:
+                Console.WriteLine("usage: MatchPile.Bench <engine|pile|startup|draw>");
+                return args.Length == 0 ? 2 : 0;
         }
-
-        Console.WriteLine("usage: MatchPile.Bench <engine|pile|startup|draw>");
-        return args.Length == 0 ? 2 : 0;
     }
 }
