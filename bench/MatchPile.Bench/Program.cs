@@ -8,8 +8,10 @@ public static class Program
         {
             case "engine":
                 return EngineBench.Run();
+            case "draw":
+                return DrawListBenchmark.Run();
             default:
-                Console.WriteLine("usage: MatchPile.Bench <engine|pile|startup>");
+                Console.WriteLine("usage: MatchPile.Bench <engine|pile|startup|draw>");
                 return args.Length == 0 ? 2 : 0;
         }
     }

@@ -33,6 +33,9 @@ public sealed class GameHost
 
     /// <summary>Enabled event systems, the last enabled last.</summary>
     internal readonly List<EventSystem> EventSystems = [];
+
+    /// <summary>Enabled canvases, in the order they were switched on.</summary>
+    internal readonly List<Canvas> Canvases = [];
     private int _buildDepth;
     private int _order;
     private double _fixedAccumulator;
