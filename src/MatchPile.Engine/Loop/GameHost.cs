@@ -753,6 +753,19 @@ public sealed class GameHost
         Routines.StopAll(c);
     }
 
+    /// <summary>Calls a trigger-enter step with the host's error handling.</summary>
+    internal void CallTrigger(Component c, Collider2D other)
+    {
+        try
+        {
+            c.OnTriggerEnter2D(other);
+        }
+        catch (Exception e) when (!Options.RethrowComponentErrors)
+        {
+            Log.Error($"{c.GetType().Name} on '{c.SceneObjectOrNull?.Name}' failed: {e}");
+        }
+    }
+
     private void Call(Component c, Action<Component> step)
     {
         try
