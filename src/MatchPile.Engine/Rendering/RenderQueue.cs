@@ -15,7 +15,7 @@ public static class RenderQueue
             return z;
         }
 
-        var s = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+        var s = a.Order.CompareTo(b.Order);
         return s != 0 ? s : a.Index.CompareTo(b.Index);
     };
 
@@ -64,7 +64,7 @@ public static class RenderQueue
         {
             if (c is Renderer r && r.IsActiveAndEnabled)
             {
-                Buffer.Add(new Entry(r, o.Transform.Position.Z, Buffer.Count));
+                Buffer.Add(new Entry(r, o.Transform.Position.Z, r.SortingOrder, Buffer.Count));
             }
         }
 
@@ -75,5 +75,5 @@ public static class RenderQueue
         }
     }
 
-    private readonly record struct Entry(Renderer Renderer, float Z, int Index);
+    private readonly record struct Entry(Renderer Renderer, float Z, int Order, int Index);
 }
