@@ -4,7 +4,15 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("usage: MatchPile.Bench <engine|pile|startup>");
-        return args.Length == 0 ? 2 : 0;
+        switch (args.Length > 0 ? args[0] : "")
+        {
+            case "engine":
+                return EngineBench.Run();
+            case "draw":
+                return DrawListBenchmark.Run();
+            default:
+                Console.WriteLine("usage: MatchPile.Bench <engine|pile|startup|draw>");
+                return args.Length == 0 ? 2 : 0;
+        }
     }
 }

@@ -49,7 +49,10 @@ public sealed class ScriptedInput : IInputSource
         _pressQueued = false;
         _releaseQueued = false;
         state.KeysHeld.Clear();
-        state.KeysHeld.UnionWith(KeysHeld);
+        foreach (var key in KeysHeld)
+        {
+            state.KeysHeld.Add(key);
+        }
         state.Touches.Clear();
         state.Touches.AddRange(Touches);
     }

@@ -11,8 +11,11 @@ public sealed class FrameClock
     private float _timeScale = 1f;
     private bool _smoothStarted;
 
-    /// <summary>Frame time in game seconds (inside a physics step: the fixed step).</summary>
-    public float DeltaTime => InFixedStep ? FixedStep * _timeScale : FrameDeltaTime;
+    /// <summary>
+    /// Frame time in game seconds; inside a physics step, the fixed step. A physics step always
+    /// covers 0.02 s of game time: a lower time scale makes the steps rarer, not shorter.
+    /// </summary>
+    public float DeltaTime => InFixedStep ? FixedStep : FrameDeltaTime;
 
     public float FrameDeltaTime { get; private set; }
 

@@ -15,7 +15,7 @@ public static class RenderQueue
             return z;
         }
 
-        var s = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+        var s = a.Order.CompareTo(b.Order);
         return s != 0 ? s : a.Index.CompareTo(b.Index);
     };
 
@@ -30,12 +30,18 @@ public static class RenderQueue
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
         Buffer.Clear();
-        foreach (var scene in host.Scenes.AllScenes())
+        var loaded = host.Scenes.Loaded;
+        for (var i = 0; i < loaded.Count; i++)
         {
-            foreach (var root in scene.RootList)
+            foreach (var root in loaded[i].RootList)
             {
                 Walk(root);
             }
+        }
+
+        foreach (var root in host.Scenes.Persistent.RootList)
+        {
+            Walk(root);
         }
 
         Buffer.Sort(Order);
@@ -58,15 +64,16 @@ public static class RenderQueue
         {
             if (c is Renderer r && r.IsActiveAndEnabled)
             {
-                Buffer.Add(new Entry(r, o.Transform.Position.Z, Buffer.Count));
+                Buffer.Add(new Entry(r, o.Transform.Position.Z, r.SortingOrder, Buffer.Count));
             }
         }
 
-        foreach (var child in o.Transform.Children)
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Walk(child.SceneObject);
+            Walk(children[i].SceneObject);
         }
     }
 
-    private readonly record struct Entry(Renderer Renderer, float Z, int Index);
+    private readonly record struct Entry(Renderer Renderer, float Z, int Order, int Index);
 }

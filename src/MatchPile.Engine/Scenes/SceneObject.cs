@@ -115,7 +115,7 @@ public sealed class SceneObject
             return own;
         }
 
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             var hit = child.SceneObject.GetComponentInChildren<T>(includeInactive);
             if (hit != null)
@@ -234,7 +234,7 @@ public sealed class SceneObject
             Host.OnActiveChanged(this, now);
         }
 
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             child.SceneObject.RefreshActive();
         }
@@ -256,7 +256,7 @@ public sealed class SceneObject
             }
         }
 
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             child.SceneObject.CollectInChildren(list, includeInactive);
         }

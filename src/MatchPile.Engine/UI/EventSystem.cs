@@ -202,9 +202,20 @@ public sealed class EventSystem : Component
             pressed.IsPressed = false;
         }
 
-        if (hit != null && SelectableOf(hit) == pressed && !pressed.Gone)
+        if (hit == null || SelectableOf(hit) != pressed || pressed.Gone)
+        {
+            return;
+        }
+
+        var host = SceneObject.Host;
+        try
         {
             pressed.Click();
+        }
+        catch (Exception e) when (!host.Options.RethrowComponentErrors)
+        {
+            // A failing click handler must not stop the frame.
+            host.Log.Error($"Click on '{pressed.SceneObject.Name}' failed: {e}");
         }
     }
 }

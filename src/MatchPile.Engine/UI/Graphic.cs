@@ -49,8 +49,10 @@ public abstract class Graphic : Component
             }
 
             var m = Material!;
-            foreach (var c in SceneObject.Components)
+            var components = SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (c is IMaterialModifier mod && c.IsActiveAndEnabled)
                 {
                     m = mod.GetModifiedMaterial(m);

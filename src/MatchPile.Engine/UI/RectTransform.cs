@@ -131,9 +131,10 @@ public sealed class RectTransform : Component
     public void LayoutTree()
     {
         Layout();
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            LayoutBelow(child);
+            LayoutBelow(children[i]);
         }
     }
 
@@ -203,9 +204,10 @@ public sealed class RectTransform : Component
             return;
         }
 
-        foreach (var child in t.Children)
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            LayoutBelow(child);
+            LayoutBelow(children[i]);
         }
     }
 

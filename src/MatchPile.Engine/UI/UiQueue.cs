@@ -24,8 +24,8 @@ public static class UiQueue
 
     /// <summary>
     /// Fills <paramref name="results"/> with the active, enabled root canvases: world-space ones, then
-    /// overlay ones, each group by <see cref="Canvas.SortingOrder"/> (higher on top), then in hierarchy
-    /// order. Lays out their elements first.
+    /// overlay ones, each group by <see cref="Canvas.SortingOrder"/> (higher on top), then in the
+    /// order they were switched on. Lays out their elements first.
     /// </summary>
     public static void CollectCanvases(GameHost host, List<Canvas> results)
     {
@@ -33,11 +33,13 @@ public static class UiQueue
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
         Roots.Clear();
-        foreach (var scene in host.Scenes.AllScenes())
+        var canvases = host.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
         {
-            foreach (var root in scene.RootList)
+            var c = canvases[i];
+            if (c.IsActiveAndEnabled && c.IsRootCanvas)
             {
-                FindRoots(root);
+                Roots.Add((c, i));
             }
         }
 
@@ -69,31 +71,6 @@ public static class UiQueue
         CanvasBuffer.Clear();
     }
 
-    private static void FindRoots(SceneObject o)
-    {
-        if (!o.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        var canvas = o.GetComponent<Canvas>();
-        if (canvas != null)
-        {
-            if (canvas.IsActiveAndEnabled)
-            {
-                Roots.Add((canvas, Roots.Count));
-            }
-
-            // Canvases below a root belong to it.
-            return;
-        }
-
-        foreach (var child in o.Transform.Children)
-        {
-            FindRoots(child.SceneObject);
-        }
-    }
-
     private static void CollectGraphics(SceneObject o, List<Graphic> results, bool isRoot)
     {
         if (!o.ActiveInHierarchy)
@@ -118,9 +95,10 @@ public static class UiQueue
             }
         }
 
-        foreach (var child in o.Transform.Children)
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            CollectGraphics(child.SceneObject, results, false);
+            CollectGraphics(children[i].SceneObject, results, false);
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using MatchPile.Engine.Input;
 using MatchPile.Engine.Loop;
 using MatchPile.Engine.Scenes;
+using MatchPile.Engine.Services;
 using MatchPile.Engine.UI;
 
 namespace MatchPile.Engine.Tests.UI;
@@ -210,6 +211,26 @@ public sealed class EventSystemTests
         _input.Tap(new Vector2(270, 480));
         Frame();
         Assert.Equal([true, false], seen);
+    }
+
+    [Fact]
+    public void AFailingClickHandlerIsLoggedAndTheFrameGoesOn()
+    {
+        var log = new MemoryLogSink();
+        var input = new ScriptedInput();
+        var host = new GameHost(new HostOptions { Input = input, LogSinks = [log] });
+        new SceneObject("EventSystem").AddComponent<EventSystem>();
+        var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
+        var o = new SceneObject("Broken", canvas.Transform);
+        o.AddComponent<Image>();
+        var button = o.AddComponent<Button>();
+        button.Clicked += () => throw new InvalidOperationException("boom");
+        var probe = new SceneObject("probe").AddComponent<PointerProbe>();
+
+        input.Tap(new Vector2(270, 480));
+        host.Step(1f / 60f);
+        Assert.Single(probe.Seen);
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.StartsWith("Click on 'Broken' failed", StringComparison.Ordinal));
     }
 
     private sealed class PointerProbe : Component

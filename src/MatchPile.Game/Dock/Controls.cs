@@ -1,0 +1,103 @@
+using System.Numerics;
+using MatchPile.Engine.Input;
+using MatchPile.Engine.Physics2D;
+using MatchPile.Engine.Rendering;
+using MatchPile.Engine.Scenes;
+using MatchPile.Game.Core;
+using MatchPile.Game.Feedback;
+using MatchPile.Game.Items;
+using MatchPile.Game.Levels;
+
+namespace MatchPile.Game.Dock;
+
+/// <summary>
+/// Turns each new press into one outcome: a cover sparks, a pickable item goes to the dock, an item
+/// that cannot be picked wobbles. Presses over the UI are ignored.
+/// </summary>
+public sealed class Controls : Component
+{
+    public const float SparkLifetime = 0.5f;
+
+    /// <summary>Kept for content; the item test uses the catalogue's layer.</summary>
+    public LayerMask ItemLayer;
+
+    private Camera? _cam;
+    private DockComponent? _dock;
+
+    protected override void Awake()
+    {
+        _cam = Camera.Main;
+        _dock = SceneObject.FindObjectOfType<DockComponent>();
+    }
+
+    protected override void Update()
+    {
+        if (GameUtils.IsPointerOverUIGameObject(out _))
+        {
+            return;
+        }
+
+        if (!Input.PrimaryPressed)
+        {
+            return;
+        }
+
+        // The scene may make its camera or dock after the controls.
+        _cam = _cam.IsAlive() ? _cam : Camera.Main;
+        _dock = _dock.IsAlive() ? _dock : SceneObject.FindObjectOfType<DockComponent>();
+        var catalogue = ResourceManager.Instance;
+        if (_cam == null || !catalogue.IsAlive())
+        {
+            return;
+        }
+
+        var ray = _cam.ScreenPointToRay(Input.PointerPosition);
+        var cover = Physics2D.GetRayIntersection(ray, float.PositiveInfinity, catalogue.BlockLayer);
+        if (cover.Hit && catalogue.SparskPrefab != null)
+        {
+            var spark = SceneObject.Instantiate(catalogue.SparskPrefab);
+            spark.Transform.Position = new Vector3(cover.Point.X, cover.Point.Y, -1f);
+            spark.Transform.Rotation = MathX.Euler(0f, 90f, 0f);
+            SceneObject.Destroy(spark, SparkLifetime);
+            if (SoundManager.Instance.IsAlive())
+            {
+                SoundManager.Instance.PlayGlassHitSound();
+            }
+
+            HapticsManager.OnBlockHit();
+            return;
+        }
+
+        var hit = Physics2D.GetRayIntersection(ray, float.PositiveInfinity, catalogue.ItemLayer);
+        var body = hit.Collider?.AttachedRigidbody;
+        var item = body != null ? body.SceneObject.GetComponent<ItemComponent>() : null;
+        if (item == null || item.Picked)
+        {
+            return;
+        }
+
+        if (item.Pickable)
+        {
+            if (_dock != null)
+            {
+                _dock.StartCoroutine(_dock.AddItemToSlotCO(item));
+            }
+
+            HapticsManager.OnItemPickUp();
+            if (SoundManager.Instance.IsAlive())
+            {
+                SoundManager.Instance.PlayItemPickUpSound();
+            }
+
+            return;
+        }
+
+        item.QuickScale();
+        if (SoundManager.Instance.IsAlive())
+        {
+            SoundManager.Instance.PlayBubbleHit();
+        }
+
+        HapticsManager.OnBlockHit();
+    }
+}

@@ -1,0 +1,448 @@
+using System.Collections;
+using System.Numerics;
+using GameEvents;
+using MatchPile.Engine.Loop;
+using MatchPile.Engine.Rendering;
+using MatchPile.Engine.Scenes;
+using MatchPile.Engine.Services;
+using MatchPile.Engine.Tweening;
+using MatchPile.Game.Core;
+using MatchPile.Game.Feedback;
+using MatchPile.Game.Items;
+using MatchPile.Game.Levels;
+using SaveData;
+
+namespace MatchPile.Game.Dock;
+
+/// <summary>
+/// The row of slots that picked items fly into. A new item goes right after the settled items of its
+/// type (the ones behind move one slot right), three settled items of a type are matched and removed,
+/// the rest close up grouped by type, and an arrival without a match into a full dock fails the level.
+/// </summary>
+public sealed class DockComponent : Component
+{
+    public const string BumpTrigger = "Bump";
+    public const float LiftTime = 0.1f;
+    public const float FlightDelay = 0.15f;
+    public const float FlightTime = 0.3f;
+    public const float FlightEndDelay = 0.05f;
+    public const float ResizeDelay = 0.2f;
+    public const float ResizeTime = 0.3f;
+    public const float BumpDelay = 0.45f;
+    public const float RelayDelay = 0.15f;
+    public const float ReviveShift = 0.4f;
+    public const float ReviveShiftTime = 0.15f;
+
+    /// <summary>The slots in dock order, index 0 first; each carries a <see cref="DockSlotComponent"/>.</summary>
+    public List<Transform> Slots = [];
+
+    /// <summary>Kept for content; no behaviour reads it.</summary>
+    public float Offset = 1.1f;
+
+    private readonly List<SlotState> _allSlotStates = [];
+    private readonly List<SlotState> _availableSlots = [];
+    private bool _ordering;
+    private bool _warnedNoLevelData;
+
+    /// <summary>The slots in play, in order (read only, for the screens, bots and checks).</summary>
+    public IReadOnlyList<SlotState> AvailableSlots => _availableSlots;
+
+    public IReadOnlyList<SlotState> AllSlotStates => _allSlotStates;
+
+    /// <summary>Starts the insertion routine for <paramref name="item"/> on the dock.</summary>
+    public void AddItemToSlot(ItemComponent item) => StartCoroutine(AddItemToSlotCO(item));
+
+    /// <summary>
+    /// The insertion routine. Its first step (up to the bump wait) chooses and reserves the slot,
+    /// re-parents and picks the item and sets up its flight, all within the call that starts it.
+    /// </summary>
+    public IEnumerator AddItemToSlotCO(ItemComponent item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        item.Picked = true;
+        while (_ordering)
+        {
+            yield return null;
+        }
+
+        var free = GetFirstFreeSlot();
+        if (free == null)
+        {
+            item.Picked = false;
+            yield break;
+        }
+
+        var last = LastSettledOfType(item.ItemType);
+        var target = free;
+        if (last >= 0 && last < _availableSlots.Count - 1)
+        {
+            while (_ordering)
+            {
+                yield return null;
+            }
+
+            MoveOneToRight(last + 1);
+            target = _availableSlots[last + 1];
+
+            // Between a match and its re-laying the slot after the type may still be held with no
+            // free slot to its right: the item then takes the first free slot instead.
+            if (!IsFree(target))
+            {
+                target = GetFirstFreeSlot();
+                if (target == null)
+                {
+                    item.Picked = false;
+                    yield break;
+                }
+            }
+        }
+
+        target.Item = item;
+        var tr = item.Transform;
+        tr.SetParent(target.Slot, true);
+        item.Pick();
+        item.MovingToDock = true;
+
+        var end = target.Slot.Position;
+        tr.MoveTo(tr.Position - Vector3.UnitZ, LiftTime).SetEase(Ease.OutQuad);
+        tr.RotateTo(Quaternion.Identity, LiftTime).SetEase(Ease.OutQuad);
+        tr.MoveTo(end, FlightTime)
+            .SetEase(Ease.InQuad)
+            .SetDelay(FlightDelay)
+            .SetEndDelay(FlightEndDelay)
+            .OnComplete(() => OnArrival(item));
+        tr.ScaleTo(DefaultSize(), ResizeTime).SetEase(Ease.OutQuad).SetDelay(ResizeDelay);
+        item.SetFaceSize();
+
+        yield return WaitAndBumpDock(target.Slot);
+    }
+
+    /// <summary>The first free slot in play, or none.</summary>
+    public SlotState? GetFirstFreeSlot()
+    {
+        foreach (var s in _availableSlots)
+        {
+            if (IsFree(s))
+            {
+                return s;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Moves every held item from <paramref name="index"/> on one slot right, into free slots only.</summary>
+    public void MoveOneToRight(int index)
+    {
+        if (_ordering)
+        {
+            return;
+        }
+
+        _ordering = true;
+        for (var j = _availableSlots.Count - 2; j >= Math.Max(index, 0); j--)
+        {
+            var from = _availableSlots[j];
+            var to = _availableSlots[j + 1];
+            if (IsFree(to) && !IsFree(from))
+            {
+                MoveItem(from.Item!, to);
+                from.Item = null;
+            }
+        }
+
+        _ordering = false;
+    }
+
+    /// <summary>Lays the held items out again from slot 0, grouped by type in order of first appearance.</summary>
+    public void OrderDockSlots()
+    {
+        if (_ordering)
+        {
+            return;
+        }
+
+        _ordering = true;
+        var groups = new List<List<ItemComponent>>();
+        foreach (var s in _availableSlots)
+        {
+            if (IsFree(s))
+            {
+                continue;
+            }
+
+            var item = s.Item!;
+            var group = groups.Find(g => g[0].ItemType == item.ItemType);
+            if (group == null)
+            {
+                groups.Add([item]);
+            }
+            else
+            {
+                group.Add(item);
+            }
+        }
+
+        var ordered = groups.SelectMany(g => g).ToList();
+        for (var k = 0; k < _availableSlots.Count; k++)
+        {
+            var s = _availableSlots[k];
+            if (k < ordered.Count)
+            {
+                MoveItem(ordered[k], s);
+            }
+            else
+            {
+                s.Item = null;
+            }
+        }
+
+        _ordering = false;
+    }
+
+    /// <summary>Removes the first three of every type that has three or more settled items; true when it removed any.</summary>
+    public bool CheckIfSameTypes()
+    {
+        var groups = new List<List<SlotState>>();
+        foreach (var s in _availableSlots)
+        {
+            if (!IsSettled(s.Item))
+            {
+                continue;
+            }
+
+            var group = groups.Find(g => g[0].Item!.ItemType == s.Item!.ItemType);
+            if (group == null)
+            {
+                groups.Add([s]);
+            }
+            else
+            {
+                group.Add(s);
+            }
+        }
+
+        var matched = groups.Where(g => g.Count > 2).ToList();
+        var result = false;
+        foreach (var group in matched)
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                var s = group[i];
+                var item = s.Item!;
+                item.IsDestroyed = true;
+                PlaceMatchEffect(item);
+                SceneObject.Destroy(item.SceneObject);
+                s.Item = null;
+            }
+
+            result = true;
+        }
+
+        if (result)
+        {
+            HapticsManager.OnMatchDestroy();
+            if (SoundManager.Instance.IsAlive())
+            {
+                SoundManager.Instance.PlayMatchSound();
+            }
+
+            if (!LevelCompletion.TryCheckComplete() && !_warnedNoLevelData)
+            {
+                _warnedNoLevelData = true;
+                Log.Warning("Dock: no LevelData in the scene, the level cannot complete");
+            }
+
+            Tweens.DelayedCall(RelayDelay, OrderDockSlots).SetLink(SceneObject);
+        }
+
+        return result;
+    }
+
+    /// <summary>The revive: opens the first extra slot at the end of the row and sends <c>Revive</c>.</summary>
+    public void ContinueAfterFail()
+    {
+        var extra = _allSlotStates.Find(s => s.Extra);
+
+        // A second revive in one level finds the extra slot in play already and adds nothing.
+        if (extra != null && !_availableSlots.Contains(extra))
+        {
+            _availableSlots.Add(extra);
+            extra.Slot.SceneObject.SetActive(true);
+            Transform.MoveTo(Transform.Position - (Vector3.UnitX * ReviveShift), ReviveShiftTime).SetEase(Ease.OutQuad);
+        }
+
+        MessageBusStatic.Bus.Send(new Revive(Progression.Load().CurrentLevel));
+    }
+
+    /// <summary>Waits until the flight reaches its end point, then bumps the slot.</summary>
+    public IEnumerator WaitAndBumpDock(Transform slot)
+    {
+        ArgumentNullException.ThrowIfNull(slot);
+        yield return new WaitForSeconds(BumpDelay);
+        if (slot.IsAlive())
+        {
+            slot.SceneObject.GetComponent<Animator>()?.SetTrigger(BumpTrigger);
+        }
+    }
+
+    /// <summary>
+    /// Broken rules of the dock, empty when all hold: a slot holds at most one item, an item is held
+    /// by at most one slot, a held item is a child of its slot, and every item that left the pile is
+    /// held by a slot until it is matched.
+    /// </summary>
+    public List<string> CheckInvariants()
+    {
+        var problems = new List<string>();
+        var holders = new Dictionary<ItemComponent, int>();
+        for (var i = 0; i < _availableSlots.Count; i++)
+        {
+            var s = _availableSlots[i];
+            if (_availableSlots.IndexOf(s) != i)
+            {
+                problems.Add($"slot {i} ({s.Slot.Name}) is in play twice");
+            }
+
+            if (!s.Slot.SceneObject.ActiveInHierarchy)
+            {
+                problems.Add($"slot {i} ({s.Slot.Name}) is in play but switched off");
+            }
+
+            if (IsFree(s))
+            {
+                continue;
+            }
+
+            var item = s.Item!;
+            if (holders.TryGetValue(item, out var other))
+            {
+                problems.Add($"item {item.Name} is held by slots {other} and {i}");
+            }
+            else
+            {
+                holders[item] = i;
+            }
+
+            if (item.Transform.Parent != s.Slot)
+            {
+                problems.Add($"item {item.Name} held by slot {i} is a child of {item.Transform.Parent?.Name ?? "nothing"}");
+            }
+
+            if (!item.Picked)
+            {
+                problems.Add($"item {item.Name} held by slot {i} is not picked");
+            }
+        }
+
+        foreach (var s in _allSlotStates)
+        {
+            if (!_availableSlots.Contains(s) && !IsFree(s))
+            {
+                problems.Add($"slot {s.Slot.Name} is out of play but holds {s.Item!.Name}");
+            }
+        }
+
+        foreach (var item in SceneObject.FindObjectsOfType<ItemComponent>())
+        {
+            if (item.Picked && !item.IsDestroyed && !holders.ContainsKey(item))
+            {
+                problems.Add($"item {item.Name} left the pile but no slot holds it");
+            }
+        }
+
+        return problems;
+    }
+
+    protected override void Awake()
+    {
+        foreach (var slot in Slots)
+        {
+            var marker = slot.SceneObject.GetComponent<DockSlotComponent>();
+            var state = new SlotState { Slot = slot, Extra = marker != null && marker.Extra };
+            _allSlotStates.Add(state);
+            if (state.Extra)
+            {
+                slot.SceneObject.SetActive(false);
+            }
+            else
+            {
+                _availableSlots.Add(state);
+            }
+        }
+    }
+
+    private static bool IsFree(SlotState s) => !s.Item.IsAlive();
+
+    private static bool IsSettled(ItemComponent? item) => item.IsAlive() && !item.IsDestroyed && item.InDock;
+
+    private static Vector3 DefaultSize()
+    {
+        var catalogue = ResourceManager.Instance;
+        return new Vector3(catalogue.IsAlive() ? catalogue.DefaultSize : 0.8f);
+    }
+
+    private static void MoveItem(ItemComponent item, SlotState to)
+    {
+        to.Item = item;
+        item.Transform.SetParent(to.Slot, true);
+    }
+
+    private static void PlaceMatchEffect(ItemComponent item)
+    {
+        var catalogue = ResourceManager.Instance;
+        if (!catalogue.IsAlive() || catalogue.AnimBallPrefab == null)
+        {
+            return;
+        }
+
+        var fx = SceneObject.Instantiate(catalogue.AnimBallPrefab, item.Transform.Position, Quaternion.Identity);
+        var match = fx.GetComponent<MatchItemComponent>();
+        if (match != null && item.ModelMesh != null)
+        {
+            match.SetMaterial(item.ModelMesh.SharedMaterial);
+        }
+    }
+
+    private int LastSettledOfType(ResourceManager.ItemTypesEnum type)
+    {
+        for (var i = _availableSlots.Count - 1; i >= 0; i--)
+        {
+            var item = _availableSlots[i].Item;
+            if (IsSettled(item) && item!.ItemType == type)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private void OnArrival(ItemComponent item)
+    {
+        if (!item.IsAlive())
+        {
+            return;
+        }
+
+        item.MovingToDock = false;
+        item.InDock = true;
+        if (CheckIfSameTypes())
+        {
+            return;
+        }
+
+        var settled = _availableSlots.Count(s => IsSettled(s.Item));
+        if (settled >= _availableSlots.Count)
+        {
+            MessageBusStatic.Bus.Send(new Failed(Progression.Load().CurrentLevel));
+        }
+    }
+
+    /// <summary>One slot: the item that holds it (none when free), its transform, and whether it is the extra slot.</summary>
+    public sealed class SlotState
+    {
+        public ItemComponent? Item;
+        public Transform Slot = null!;
+        public bool Extra;
+    }
+}

@@ -1,0 +1,9 @@
+namespace MatchPile.Game.Levels.Files;
+
+/// <summary>A ball size and its weight.</summary>
+public sealed class BallSizeSpec
+{
+    public float? Size { get; set; }
+
+    public float? Probability { get; set; }
+}

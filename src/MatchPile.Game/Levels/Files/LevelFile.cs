@@ -1,0 +1,30 @@
+namespace MatchPile.Game.Levels.Files;
+
+/// <summary>
+/// One level as it is written in its JSON file. Every member may be missing in the text, so the
+/// reader can name what is missing instead of silently taking a default.
+/// </summary>
+public sealed class LevelFile
+{
+    /// <summary>A short title for designers; the game does not show it.</summary>
+    public string? Name { get; set; }
+
+    public ContainerSpec? Container { get; set; }
+
+    public List<BallSpec>? Balls { get; set; }
+
+    public List<CoverSpec>? Covers { get; set; }
+
+    public List<BlockerSpec>? Blockers { get; set; }
+
+    public List<TubeSpec>? Tubes { get; set; }
+
+    /// <summary>Top of the zone that puts fallen bodies back; below the container and the dock.</summary>
+    public float? FailSafeY { get; set; }
+
+    /// <summary>The level's types and their weights for the drawn triples.</summary>
+    public List<ItemWeightSpec>? Items { get; set; }
+
+    /// <summary>Ball sizes with weights, read by the grid tool.</summary>
+    public List<BallSizeSpec>? Sizes { get; set; }
+}

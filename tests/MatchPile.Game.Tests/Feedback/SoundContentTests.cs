@@ -1,0 +1,59 @@
+using MatchPile.Engine.Scenes;
+using MatchPile.Game.Content;
+using MatchPile.Game.Feedback;
+using MatchPile.Game.Tests.Support;
+
+namespace MatchPile.Game.Tests.Feedback;
+
+public sealed class SoundContentTests
+{
+    [Fact]
+    public void Every_clip_is_short_bounded_click_free_distinct_and_the_same_each_time()
+    {
+        var clips = SoundContent.CreateClips();
+        var again = SoundContent.CreateClips();
+        Assert.Equal(8, clips.Count);
+        foreach (var (name, clip) in clips)
+        {
+            Assert.Equal(name, clip.Name);
+            Assert.Equal(44100, clip.SampleRate);
+            Assert.InRange(clip.Length, 0.05f, 1f);
+            Assert.All(clip.Samples, s => Assert.InRange(s, -1f, 1f));
+            Assert.InRange(clip.Samples.Max(MathF.Abs), 0.3f, 1f);
+            Assert.True(MathF.Abs(clip.Samples[0]) < 0.01f && MathF.Abs(clip.Samples[^1]) < 0.05f, name + " clicks at an end");
+            Assert.Equal(clip.Samples, again[name].Samples);
+        }
+
+        var names = clips.Keys.ToArray();
+        for (var i = 0; i < names.Length; i++)
+        {
+            for (var j = i + 1; j < names.Length; j++)
+            {
+                Assert.False(clips[names[i]].Samples.AsSpan().SequenceEqual(clips[names[j]].Samples), names[i] + " = " + names[j]);
+            }
+        }
+    }
+
+    [Fact]
+    public void The_sound_manager_gets_every_clip_through_a_mixer_at_full_level()
+    {
+        var t = new TestHost();
+        var m = SoundContent.AddSoundManager(new SceneObject("Sound"));
+        Assert.Same(m, SoundManager.Instance);
+        Assert.True(m.Audio!.OutputAudioMixerGroup!.Mixer.GetFloat("FXVolume", out var db));
+        Assert.Equal(0f, db);
+        m.PlayItemPickUpSound();
+        m.PlayItemDropSound();
+        m.PlayMatchSound();
+        m.PlayGlassHitSound();
+        m.PlayBubbleHit();
+        SoundManager.PlayVictorySound();
+        SoundManager.PlayFailureSound();
+        m.PlayBubbleBreakSound();
+        t.Step(1, 0.06f);
+        Assert.Equal(
+            ["ItemPickUp", "ItemDrop", "MatchMade", "GlassHit", "BubbleHit", "Victory", "Failure", "BubbleBreak"],
+            t.Audio.Played.Select(p => p.Clip));
+        Assert.All(t.Audio.Played, p => Assert.Equal(1f, p.Gain));
+    }
+}
