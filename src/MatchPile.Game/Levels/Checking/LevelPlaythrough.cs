@@ -38,17 +38,7 @@ public static class LevelPlaythrough
     {
         ArgumentNullException.ThrowIfNull(firstLevels);
         ArgumentNullException.ThrowIfNull(loopingLevels);
-        var input = new ScriptedInput();
-        var host = new GameHost(new HostOptions
-        {
-            Store = new InMemoryKeyValueStore(),
-            Input = input,
-            LogSinks = log == null ? null : [log],
-        });
-        Tweens.WarnWhenEndEqualsStart = false;
-        Progression.Save(new Progression { CurrentLevel = playIndex });
-        host.Scenes.Register(SceneName, _ => BuildScene(firstLevels, loopingLevels));
-
+        var (host, input) = CreateHost(firstLevels, loopingLevels, playIndex, log);
         var won = false;
         var failed = false;
         Action<Completed> onCompleted = _ => won = true;
@@ -58,7 +48,6 @@ public static class LevelPlaythrough
         bus.Bind(onFailed);
         try
         {
-            host.Scenes.LoadSceneNow(SceneName);
             var bot = new PickBot(botSeed);
             var taps = 0;
             var nextTap = 0.5;
@@ -89,6 +78,26 @@ public static class LevelPlaythrough
             bus.UnBind(onCompleted);
             bus.UnBind(onFailed);
         }
+    }
+
+    /// <summary>
+    /// A headless host with the play scene loaded for the saved level <paramref name="playIndex"/>:
+    /// the level is placed on the first frame.
+    /// </summary>
+    public static (GameHost Host, ScriptedInput Input) CreateHost(List<Template> firstLevels, List<Template> loopingLevels, int playIndex, ILogSink? log = null)
+    {
+        var input = new ScriptedInput();
+        var host = new GameHost(new HostOptions
+        {
+            Store = new InMemoryKeyValueStore(),
+            Input = input,
+            LogSinks = log == null ? null : [log],
+        });
+        Tweens.WarnWhenEndEqualsStart = false;
+        Progression.Save(new Progression { CurrentLevel = playIndex });
+        host.Scenes.Register(SceneName, _ => BuildScene(firstLevels, loopingLevels));
+        host.Scenes.LoadSceneNow(SceneName);
+        return (host, input);
     }
 
     /// <summary>The templates a set's usable levels give, first and looping, as the game builds them.</summary>
