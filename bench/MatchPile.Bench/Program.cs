@@ -6,10 +6,16 @@ public static class Program
     {
         switch (args.Length > 0 ? args[0] : "")
         {
+            case "engine":
+                return EngineBench.Run();
             case "pile":
                 return PileBenchmark.Run(args[1..]);
+            case "dock":
+                return DockBench.Run();
+            case "draw":
+                return DrawListBenchmark.Run();
             default:
-                Console.WriteLine("usage: MatchPile.Bench <engine|pile|startup>");
+                Console.WriteLine("usage: MatchPile.Bench <engine|pile|startup|draw|dock>");
                 return args.Length == 0 ? 2 : 0;
         }
     }

@@ -48,8 +48,20 @@ public sealed class ScriptedInput : IInputSource
         state.PrimaryHeld = Held;
         _pressQueued = false;
         _releaseQueued = false;
+        // A key is pressed in the first frame it is held.
+        foreach (var key in KeysHeld)
+        {
+            if (!state.KeysHeld.Contains(key))
+            {
+                state.KeysPressed.Add(key);
+            }
+        }
+
         state.KeysHeld.Clear();
-        state.KeysHeld.UnionWith(KeysHeld);
+        foreach (var key in KeysHeld)
+        {
+            state.KeysHeld.Add(key);
+        }
         state.Touches.Clear();
         state.Touches.AddRange(Touches);
     }

@@ -33,6 +33,9 @@ public sealed class GameHost
 
     /// <summary>Enabled event systems, the last enabled last.</summary>
     internal readonly List<EventSystem> EventSystems = [];
+
+    /// <summary>Enabled canvases, in the order they were switched on.</summary>
+    internal readonly List<Canvas> Canvases = [];
     private int _buildDepth;
     private int _order;
     private double _fixedAccumulator;
@@ -54,6 +57,10 @@ public sealed class GameHost
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
         TweenEngine = new TweenEngine();
+        if (!Options.RethrowComponentErrors)
+        {
+            TweenEngine.ErrorLog = Log;
+        }
         Physics = new PhysicsWorld2D();
         Input = new InputState();
         _inputSource = Options.Input ?? new ScriptedInput();
@@ -263,8 +270,11 @@ public sealed class GameHost
             return;
         }
 
-        foreach (var c in obj.ComponentList.ToArray())
+        // By index: a step may add components, and switching objects on and off must not allocate.
+        var list = obj.ComponentList;
+        for (var i = 0; i < list.Count; i++)
         {
+            var c = list[i];
             if (c.Destroyed)
             {
                 continue;
@@ -381,8 +391,9 @@ public sealed class GameHost
     internal T? FindObjectOfType<T>(bool includeInactive)
         where T : class
     {
-        foreach (var scene in Scenes.AllScenes())
+        for (var si = 0; si < Scenes.SceneCount; si++)
         {
+            var scene = Scenes.SceneAt(si);
             foreach (var root in scene.RootList)
             {
                 var hit = FindIn<T>(root, includeInactive);
@@ -400,8 +411,9 @@ public sealed class GameHost
         where T : class
     {
         var list = new List<T>();
-        foreach (var scene in Scenes.AllScenes())
+        for (var si = 0; si < Scenes.SceneCount; si++)
         {
+            var scene = Scenes.SceneAt(si);
             foreach (var root in scene.RootList)
             {
                 CollectIn(root, includeInactive, list);
@@ -413,8 +425,9 @@ public sealed class GameHost
 
     internal SceneObject? FindWithTag(string tag)
     {
-        foreach (var scene in Scenes.AllScenes())
+        for (var si = 0; si < Scenes.SceneCount; si++)
         {
+            var scene = Scenes.SceneAt(si);
             foreach (var root in scene.RootList)
             {
                 var hit = FindTag(root, tag);
@@ -437,8 +450,9 @@ public sealed class GameHost
         }
 
         _mainCamera = null;
-        foreach (var scene in Scenes.AllScenes())
+        for (var si = 0; si < Scenes.SceneCount; si++)
         {
+            var scene = Scenes.SceneAt(si);
             foreach (var root in scene.RootList)
             {
                 var cam = FindCamera(root);
@@ -469,7 +483,7 @@ public sealed class GameHost
             }
         }
 
-        foreach (var child in o.Transform.Children)
+        foreach (var child in o.Transform.ChildList)
         {
             var hit = FindCamera(child.SceneObject);
             if (hit != null)
@@ -497,7 +511,7 @@ public sealed class GameHost
             }
         }
 
-        foreach (var child in o.Transform.Children)
+        foreach (var child in o.Transform.ChildList)
         {
             var hit = FindIn<T>(child.SceneObject, includeInactive);
             if (hit != null)
@@ -525,7 +539,7 @@ public sealed class GameHost
             }
         }
 
-        foreach (var child in o.Transform.Children)
+        foreach (var child in o.Transform.ChildList)
         {
             CollectIn(child.SceneObject, includeInactive, list);
         }
@@ -543,7 +557,7 @@ public sealed class GameHost
             return o;
         }
 
-        foreach (var child in o.Transform.Children)
+        foreach (var child in o.Transform.ChildList)
         {
             var hit = FindTag(child.SceneObject, tag);
             if (hit != null)
@@ -572,7 +586,7 @@ public sealed class GameHost
     private static void MarkGone(SceneObject obj)
     {
         obj.Gone = true;
-        foreach (var child in obj.Transform.Children)
+        foreach (var child in obj.Transform.ChildList)
         {
             MarkGone(child.SceneObject);
         }
@@ -585,15 +599,18 @@ public sealed class GameHost
             return;
         }
 
-        foreach (var c in o.ComponentList.ToArray())
+        var list = o.ComponentList;
+        for (var i = 0; i < list.Count; i++)
         {
+            var c = list[i];
             if (!c.Awoken && !c.Destroyed && o.ActiveInHierarchy)
             {
                 AwakeComponent(c);
             }
         }
 
-        foreach (var child in o.Transform.Children.ToArray())
+        // A copy: a creation step may move its object to another parent.
+        foreach (var child in o.Transform.ChildList.ToArray())
         {
             AwakeTree(child.SceneObject);
         }

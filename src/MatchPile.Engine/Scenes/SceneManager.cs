@@ -88,17 +88,25 @@ public sealed class SceneManager
             _pending.RemoveAt(0);
             if (mode == LoadSceneMode.Single)
             {
-                foreach (var scene in _loaded.ToArray())
+                // Objects that destroy steps make in a scene on its way out go with it.
+                for (var pass = 0; pass < 8 && AnyRoots(); pass++)
                 {
-                    foreach (var root in scene.RootList.ToArray())
+                    foreach (var scene in _loaded)
                     {
-                        _host.DestroyImmediate(root);
+                        foreach (var root in scene.RootList.ToArray())
+                        {
+                            _host.DestroyImmediate(root);
+                        }
                     }
 
+                    _host.FlushDestroyed();
+                }
+
+                foreach (var scene in _loaded)
+                {
                     scene.IsLoaded = false;
                 }
 
-                _host.FlushDestroyed();
                 _loaded.Clear();
             }
 
@@ -116,6 +124,19 @@ public sealed class SceneManager
 
             _host.BuildScene(fresh, _builders[name]);
         }
+    }
+
+    private bool AnyRoots()
+    {
+        foreach (var scene in _loaded)
+        {
+            if (scene.RootList.Count > 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     internal void AddRoot(SceneObject obj, Scene scene)
@@ -144,20 +165,15 @@ public sealed class SceneManager
         SetSceneRecursive(obj, scene);
     }
 
-    internal IEnumerable<Scene> AllScenes()
-    {
-        foreach (var s in _loaded)
-        {
-            yield return s;
-        }
+    /// <summary>Loaded scenes and then the persistent one, walked by index so finds allocate nothing.</summary>
+    internal int SceneCount => _loaded.Count + 1;
 
-        yield return Persistent;
-    }
+    internal Scene SceneAt(int index) => index < _loaded.Count ? _loaded[index] : Persistent;
 
     private static void SetSceneRecursive(SceneObject obj, Scene scene)
     {
         obj.Scene = scene;
-        foreach (var child in obj.Transform.Children)
+        foreach (var child in obj.Transform.ChildList)
         {
             SetSceneRecursive(child.SceneObject, scene);
         }

@@ -119,7 +119,7 @@ public sealed class SceneObject
             return own;
         }
 
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             var hit = child.SceneObject.GetComponentInChildren<T>(includeInactive);
             if (hit != null)
@@ -238,7 +238,7 @@ public sealed class SceneObject
             Host.OnActiveChanged(this, now);
         }
 
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             child.SceneObject.RefreshActive();
         }
@@ -260,7 +260,7 @@ public sealed class SceneObject
             }
         }
 
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             child.SceneObject.CollectInChildren(list, includeInactive);
         }

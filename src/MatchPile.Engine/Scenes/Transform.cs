@@ -35,6 +35,9 @@ public sealed class Transform
 
     public IReadOnlyList<Transform> Children => _children;
 
+    // The list itself, so engine walks enumerate without boxing.
+    internal List<Transform> ChildList => _children;
+
     public int ChildCount => _children.Count;
 
     public Transform GetChild(int index) => _children[index];

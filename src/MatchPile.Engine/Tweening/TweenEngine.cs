@@ -9,6 +9,9 @@ public sealed class TweenEngine
 
     public IReadOnlyList<Tween> Active => _tweens;
 
+    /// <summary>Where a failing callback is logged; null lets the error reach the caller.</summary>
+    internal Services.LogHub? ErrorLog { get; set; }
+
     internal void Add(Tween t) => _tweens.Add(t);
 
     internal void Update(TweenUpdate kind, float dt)
@@ -35,7 +38,7 @@ public sealed class TweenEngine
                 continue;
             }
 
-            if (!t.Advance(dt))
+            if (!Advance(t, dt))
             {
                 anyDone = true;
             }
@@ -48,4 +51,24 @@ public sealed class TweenEngine
     }
 
     internal void KillAll() => _tweens.Clear();
+
+    private bool Advance(Tween t, float dt)
+    {
+        if (ErrorLog == null)
+        {
+            return t.Advance(dt);
+        }
+
+        try
+        {
+            return t.Advance(dt);
+        }
+        catch (Exception e)
+        {
+            // A broken setter or callback ends its own tween, not the frame.
+            t.Kill();
+            ErrorLog.Error($"Tween failed and was stopped: {e}");
+            return false;
+        }
+    }
 }

@@ -15,7 +15,7 @@ public sealed class Canvas : Component
 
     public Camera? WorldCamera { get; set; }
 
-    /// <summary>Among root canvases of one render mode, a higher order draws later, on top.</summary>
+    /// <summary>Among root canvases of one render mode, a higher order draws later, on top; on a tie, the one switched on later.</summary>
     public int SortingOrder { get; set; }
 
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
@@ -81,4 +81,8 @@ public sealed class Canvas : Component
     }
 
     protected internal override void Awake() => RectTransform.LayoutTree();
+
+    protected internal override void OnEnable() => SceneObject.Host.Canvases.Add(this);
+
+    protected internal override void OnDisable() => SceneObject.Host.Canvases.Remove(this);
 }

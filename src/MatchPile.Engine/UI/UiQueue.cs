@@ -24,8 +24,8 @@ public static class UiQueue
 
     /// <summary>
     /// Fills <paramref name="results"/> with the active, enabled root canvases: world-space ones, then
-    /// overlay ones, each group by <see cref="Canvas.SortingOrder"/> (higher on top), then in hierarchy
-    /// order. Lays out their elements first.
+    /// overlay ones, each group by <see cref="Canvas.SortingOrder"/> (higher on top), then in the
+    /// order they were switched on. Lays out their elements first.
     /// </summary>
     public static void CollectCanvases(GameHost host, List<Canvas> results)
     {
@@ -33,18 +33,14 @@ public static class UiQueue
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
         Roots.Clear();
-        var loaded = host.Scenes.Loaded;
-        for (var i = 0; i < loaded.Count; i++)
+        var canvases = host.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
         {
-            foreach (var root in loaded[i].RootList)
+            var c = canvases[i];
+            if (c.IsActiveAndEnabled && c.IsRootCanvas)
             {
-                FindRoots(root);
+                Roots.Add((c, i));
             }
-        }
-
-        foreach (var root in host.Scenes.Persistent.RootList)
-        {
-            FindRoots(root);
         }
 
         Roots.Sort(Order);
@@ -73,32 +69,6 @@ public static class UiQueue
         }
 
         CanvasBuffer.Clear();
-    }
-
-    private static void FindRoots(SceneObject o)
-    {
-        if (!o.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        var canvas = o.GetComponent<Canvas>();
-        if (canvas != null)
-        {
-            if (canvas.IsActiveAndEnabled)
-            {
-                Roots.Add((canvas, Roots.Count));
-            }
-
-            // Canvases below a root belong to it.
-            return;
-        }
-
-        var children = o.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            FindRoots(children[i].SceneObject);
-        }
     }
 
     private static void CollectGraphics(SceneObject o, List<Graphic> results, bool isRoot)

@@ -247,7 +247,12 @@ public sealed class DockComponent : Component
                 SoundManager.Instance.PlayMatchSound();
             }
 
-            if (!LevelCompletion.TryCheckComplete() && !_warnedNoLevelData)
+            var level = SceneObject.FindObjectOfType<LevelData>();
+            if (level != null)
+            {
+                level.CheckComplete();
+            }
+            else if (!_warnedNoLevelData)
             {
                 _warnedNoLevelData = true;
                 Log.Warning("Dock: no LevelData in the scene, the level cannot complete");

@@ -57,4 +57,26 @@ public sealed class ScriptedInputTests
         Assert.Empty(_state.KeysHeld);
         Assert.Empty(_state.Touches);
     }
+
+    [Fact]
+    public void A_key_counts_as_pressed_only_in_its_first_held_frame()
+    {
+        var pressed = new List<bool>();
+        foreach (var held in new[] { false, true, true, false, true })
+        {
+            if (held)
+            {
+                _source.KeysHeld.Add(Key.Escape);
+            }
+            else
+            {
+                _source.KeysHeld.Remove(Key.Escape);
+            }
+
+            Sample();
+            pressed.Add(_state.KeysPressed.Contains(Key.Escape));
+        }
+
+        Assert.Equal([false, true, false, false, true], pressed);
+    }
 }

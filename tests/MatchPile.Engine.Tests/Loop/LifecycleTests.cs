@@ -1,6 +1,7 @@
 using MatchPile.Engine.Input;
 using MatchPile.Engine.Loop;
 using MatchPile.Engine.Scenes;
+using MatchPile.Engine.Services;
 using MatchPile.Engine.Tweening;
 
 namespace MatchPile.Engine.Tests.Loop;
@@ -160,6 +161,40 @@ public sealed class LifecycleTests
         _host.Step(Frame);
 
         Assert.Equal(["up", "down", "key"], _j.Where(e => e is "up" or "down" or "key"));
+    }
+
+    [Fact]
+    public void A_failing_step_is_logged_with_its_object_and_the_others_still_run()
+    {
+        var log = new MemoryLogSink();
+        var host = new GameHost(new HostOptions { LogSinks = [log] });
+        var bad = Probe.Make("bad", _j);
+        bad.OnUpdate = () => throw new InvalidOperationException("broken update");
+        Probe.Make("good", _j);
+
+        host.Step(Frame);
+        host.Step(Frame);
+
+        Assert.Equal(2, _j.Count(e => e == "good:update"));
+        Assert.Equal(2, log.Messages(LogLevel.Error).Count(m => m.Contains("'bad'", StringComparison.Ordinal) && m.Contains("broken update", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void A_delayed_call_of_a_component_runs_once_unless_the_component_is_gone(bool destroy, int calls)
+    {
+        var p = Probe.Make("p", _j);
+        var count = 0;
+        p.Invoke(() => count++, 0.1f);
+        if (destroy)
+        {
+            SceneObject.Destroy(p.SceneObject);
+        }
+
+        _host.Run(0.5f, Frame);
+
+        Assert.Equal(calls, count);
     }
 
     private sealed class FieldReader : Component

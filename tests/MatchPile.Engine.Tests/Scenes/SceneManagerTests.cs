@@ -108,4 +108,28 @@ public sealed class SceneManagerTests
         Assert.Equal(2, level.GetComponentsInChildren<Probe>(includeInactive: true).Count);
         Assert.Single(level.GetComponentsInChildren<Probe>());
     }
+
+    [Fact]
+    public void Objects_made_by_destroy_steps_during_a_load_go_with_the_old_scene()
+    {
+        Scenes.Register("Spawner", _ => new SceneObject("spawner").AddComponent<SpawnsOnDestroy>().Journal = _j);
+        Scenes.LoadSceneNow("Spawner");
+        _host.Step(Frame);
+
+        Scenes.LoadScene("Overlay");
+        _host.Step(Frame);
+        _host.Step(Frame);
+
+        Assert.Contains("leftover:destroy", _j);
+        Assert.DoesNotContain("leftover:update", _j);
+        Assert.Equal(["overlay"], Live);
+        Assert.Equal(["overlay"], Scenes.GetActiveScene().Roots.Select(r => r.Name));
+    }
+
+    private sealed class SpawnsOnDestroy : Component
+    {
+        public List<string> Journal = [];
+
+        protected internal override void OnDestroy() => Probe.Make("leftover", Journal);
+    }
 }

@@ -198,4 +198,20 @@ public sealed class TweenTests
 
         Assert.Equal(warnings, _log.Messages(LogLevel.Warning).Count());
     }
+
+    [Fact]
+    public void A_failing_callback_stops_its_tween_is_logged_and_the_others_go_on()
+    {
+        var log = new MemoryLogSink();
+        var host = new GameHost(new HostOptions { LogSinks = [log] });
+        Tweens.DelayedCall(0.02f, () => throw new InvalidOperationException("bad callback"));
+        Tween(1f, 0.1f).SetEase(Ease.Linear).OnComplete(() => _completed++);
+
+        host.Run(0.2f, Frame);
+
+        Assert.Equal(1, _completed);
+        Assert.Equal(1f, _value);
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("bad callback", StringComparison.Ordinal));
+        Assert.Equal(0, host.TweenEngine.Count);
+    }
 }

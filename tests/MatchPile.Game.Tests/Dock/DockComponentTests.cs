@@ -1,10 +1,13 @@
 using System.Numerics;
+using GameEvents;
 using MatchPile.Engine.Rendering;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Services;
+using MatchPile.Game.Core;
 using MatchPile.Game.Dock;
 using MatchPile.Game.Feedback;
 using MatchPile.Game.Items;
+using MatchPile.Game.Levels;
 
 namespace MatchPile.Game.Tests.Dock;
 
@@ -132,6 +135,23 @@ public sealed class DockComponentTests
         Assert.Contains(rig.T.Audio.Played, p => p.Clip == "MatchMade");
         Assert.Equal(1, rig.T.LogSink.Count("Dock: no LevelData in the scene, the level cannot complete"));
         Assert.True(haptics.IsAlive());
+    }
+
+    [Theory]
+    [InlineData("AAA .", 1)]
+    [InlineData("AAA B .", 0)]
+    [InlineData("AAA ~ BBB .", 1)]
+    public void The_last_triple_asks_the_level_which_completes_once(string script, int completed)
+    {
+        var rig = new DockRig();
+        new SceneObject("Level").AddComponent<LevelData>();
+        rig.T.Step();
+        var sent = 0;
+        MessageBusStatic.Bus.Bind<Completed>(_ => sent++);
+        rig.Play(script);
+        rig.T.Run(1f);
+        Assert.Equal(completed, sent);
+        Assert.False(rig.T.LogSink.Contains("Dock: no LevelData in the scene, the level cannot complete"));
     }
 
     [Fact]
