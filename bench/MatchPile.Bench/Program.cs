@@ -12,6 +12,8 @@ public static class Program
                 return PileBenchmark.Run(args[1..]);
             case "dock":
                 return DockBench.Run();
+            case "startup":
+                return StartupBench.Run(args[1..]);
             case "draw":
                 return DrawListBenchmark.Run();
             default:
