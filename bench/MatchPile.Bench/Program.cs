@@ -10,6 +10,8 @@ public static class Program
                 return EngineBench.Run();
             case "dock":
                 return DockBench.Run();
+            case "startup":
+                return StartupBench.Run(args[1..]);
             case "draw":
                 return DrawListBenchmark.Run();
             default:
