@@ -8,10 +8,12 @@ public static class Program
         {
             case "engine":
                 return EngineBench.Run();
+            case "dock":
+                return DockBench.Run();
             case "draw":
                 return DrawListBenchmark.Run();
             default:
-                Console.WriteLine("usage: MatchPile.Bench <engine|pile|startup|draw>");
+                Console.WriteLine("usage: MatchPile.Bench <engine|pile|startup|draw|dock>");
                 return args.Length == 0 ? 2 : 0;
         }
     }

@@ -1,11 +1,16 @@
+using System.Diagnostics;
+using MatchPile.Desktop.Audio;
 using MatchPile.Desktop.Commands;
 using MatchPile.Desktop.Demo;
 using MatchPile.Desktop.Drawing;
 using MatchPile.Desktop.Haptics;
 using MatchPile.Desktop.Window;
+using MatchPile.Engine.Audio;
 using MatchPile.Engine.Loop;
+using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Services;
 using MatchPile.Engine.Storage;
+using SaveData;
 
 namespace MatchPile.Desktop;
 
@@ -14,8 +19,14 @@ public static class GameLauncher
 {
     public const int NoDisplayExitCode = 1;
 
+    /// <summary>Set to 1, the program prints <see cref="StartupMark"/> once the first frame with the level is on screen, and quits.</summary>
+    public const string StartupProbeVariable = "MATCHPILE_STARTUP_PROBE";
+
+    public const string StartupMark = "first frame with the level drawn";
+
     public static int Run(LaunchOptions options, TextWriter error)
     {
+        var fontLookup = Task.Run(FontLocator.FindSansBold);
         var input = new RaylibInputSource();
         using var window = new GameWindow(input);
         if (!window.Open(options, error))
@@ -23,38 +34,81 @@ public static class GameLauncher
             return NoDisplayExitCode;
         }
 
+        var log = new LogHub();
+        log.Sinks.Add(new ConsoleLogSink());
+        var logDir = DataPaths.LogDirectory();
+        using var file = new FileLogSink(Path.Combine(logDir, "matchpile.log"));
+        log.Sinks.Add(file);
+
+        using var store = new SqliteKeyValueStore(DataPaths.DataDirectory(options.DataDir), log);
+        using var audio = options.Mute ? null : RaylibAudioDevice.Open(log.Warning);
         var haptics = new ShakeHaptics();
-        var store = new InMemoryKeyValueStore();
         var host = new GameHost(new HostOptions
         {
             Store = store,
             Haptics = haptics,
-            Analytics = new NullAnalytics(),
+            Analytics = JsonlAnalytics.Create(logDir, options.NoAnalytics, log: log),
             Input = input,
-            LogSinks = [new ConsoleLogSink()],
+            AudioDevice = (IAudioDevice?)audio ?? new NullAudioDevice(),
+            LogSinks = log.Sinks,
             ScreenWidth = GameWindow.GameWidth,
             ScreenHeight = GameWindow.GameHeight,
         });
+        host.Log.Info($"MatchPile starting: data in {store.FilePath}, logs in {logDir}");
 
-        DemoScene.Register(host.Scenes);
-        host.Scenes.LoadSceneNow(DemoScene.Name);
+        ApplyProgressOptions(options);
+        var firstScene = RegisterScenes(host.Scenes);
+        host.Scenes.LoadSceneNow(firstScene);
 
-        using var balls = new BallTextures();
-        var demo = new DemoDrawer(balls);
+        using var renderer = new SceneRenderer(fontLookup.Result, host.Log.Warning);
+        var probe = Environment.GetEnvironmentVariable(StartupProbeVariable) == "1";
         window.Run(
             host,
-            () => demo.Draw(host, window.DrawScale, window.TargetWidth, window.TargetHeight),
+            () => renderer.Draw(host, window.DrawScale, window.TargetWidth, window.TargetHeight),
             () => haptics.Shake.Offset(haptics.Now),
             options.QuitAfter,
             () =>
             {
-                if (options.Screenshot is { } path)
+                if (options.Screenshot is { } path && window.SaveScreenshot(path, error))
                 {
-                    window.SaveScreenshot(path, error);
+                    host.Log.Info("Screenshot saved to " + path);
                 }
-            });
+            },
+            probe ? () => LevelDrawn(host, renderer) : null);
+
+        if (probe)
+        {
+            Console.Out.WriteLine(StartupMark);
+        }
 
         store.Save();
+        host.Log.Info("MatchPile closed; the store is saved.");
         return 0;
     }
+
+    /// <summary>--reset-progress and --level write the progress record before the first scene loads.</summary>
+    internal static void ApplyProgressOptions(LaunchOptions options)
+    {
+        if (options.ResetProgress)
+        {
+            Progression.Save(new Progression());
+        }
+
+        if (options.Level is { } level)
+        {
+            var p = Progression.Load();
+            p.CurrentLevel = level - 1;
+            Progression.Save(p);
+        }
+    }
+
+    private static string RegisterScenes(SceneManager scenes)
+    {
+        DemoScene.Register(scenes);
+        return DemoScene.Name;
+    }
+
+    // The level is in place once an object tagged "Level" (or, in the demo, anything) is drawn.
+    private static bool LevelDrawn(GameHost host, SceneRenderer renderer) =>
+        renderer.LastDrawn > 0 && (SceneObject.FindWithTag(R.Tag.Level) != null || !host.Scenes.IsLoaded("Game"));
 }

@@ -68,9 +68,10 @@ internal sealed class GameWindow : IDisposable
     /// <summary>
     /// Runs frames until the game quits, the window is closed or <paramref name="quitAfter"/> seconds pass.
     /// <paramref name="drawGame"/> draws the game into the render texture (already begun and cleared).
-    /// <paramref name="beforeQuit"/> runs after the last frame while the picture is still there.
+    /// <paramref name="beforeQuit"/> runs after the last frame while the picture is still there;
+    /// <paramref name="stopWhen"/>, asked after each frame is shown, ends the run when it answers true.
     /// </summary>
-    public void Run(GameHost host, Action drawGame, Func<Vector2> viewOffset, double? quitAfter, Action? beforeQuit)
+    public void Run(GameHost host, Action drawGame, Func<Vector2> viewOffset, double? quitAfter, Action? beforeQuit, Func<bool>? stopWhen = null)
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
@@ -108,7 +109,7 @@ internal sealed class GameWindow : IDisposable
             Present(offset);
             frame++;
 
-            if (quitAfter is { } limit && clock.Elapsed.TotalSeconds >= limit)
+            if ((quitAfter is { } limit && clock.Elapsed.TotalSeconds >= limit) || stopWhen?.Invoke() == true)
             {
                 break;
             }

@@ -158,9 +158,9 @@ public sealed class RectTransform : Component
             }
 
             var l = t.LocalPosition;
-            _offset = new Vector2(l.X, l.Y);
-            _anchored = Vector2.Zero;
-            _written = _offset;
+            _offset = Vector2.Zero;
+            _anchored = new Vector2(l.X, l.Y);
+            _written = _anchored;
             _laidOut = true;
             return;
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using MatchPile.Engine.Input;
 using MatchPile.Engine.Loop;
+using MatchPile.Engine.Rendering;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Services;
 using MatchPile.Engine.UI;
@@ -122,7 +123,10 @@ public sealed class EventSystemTests
         // Pressed on A, released over B: neither clicks.
         _input.Press(new Vector2(100, 100));
         Frame();
+        Assert.True(a.IsHovered);
         _input.PointerPosition = new Vector2(300, 100);
+        Frame();
+        Assert.Equal((false, true), (a.IsHovered, a.IsPressed));
         _input.Release();
         Frame();
         Assert.Equal(["A"], clicksA);
@@ -178,6 +182,34 @@ public sealed class EventSystemTests
         }
 
         Assert.Equal((0, 1, 1, 0, 0), (under.Count, over.Count, onTop.Count, below.Count, blocked.Count));
+    }
+
+    [Fact]
+    public void WorldCanvasIsHitThroughTheCameraAndOverlayStaysOnTop()
+    {
+        var camObj = new SceneObject("cam") { Tag = "MainCamera" };
+        camObj.Transform.Position = new Vector3(0, 0, -10);
+        camObj.AddComponent<Camera>();
+        var world = new SceneObject("World").AddComponent<Canvas>();
+        world.RenderMode = CanvasRenderMode.WorldSpace;
+        world.Transform.Position = new Vector3(2, 2, 0);
+        world.RectTransform.SizeDelta = new Vector2(2, 2);
+        world.SortingOrder = 100;
+        var sign = new SceneObject("Sign", world.Transform);
+        sign.AddComponent<RectTransform>().SizeDelta = new Vector2(2, 2);
+        sign.AddComponent<Image>();
+        var clicks = 0;
+        sign.AddComponent<Button>().Clicked += () => clicks++;
+
+        // (2, 2) in the world is (390, 600) on the 540 x 960 screen (60 pixels a unit).
+        _input.Tap(new Vector2(390, 600));
+        Frame();
+        Assert.Equal(1, clicks);
+
+        MakeImage("cover", new Vector2(390, 600), new Vector2(40, 40));
+        _input.Tap(new Vector2(390, 600));
+        Frame();
+        Assert.Equal(1, clicks);
     }
 
     [Fact]

@@ -1,0 +1,63 @@
+using MatchPile.Engine.Loop;
+using Raylib_cs;
+using Camera = MatchPile.Engine.Rendering.Camera;
+using RColor = Raylib_cs.Color;
+
+namespace MatchPile.Desktop.Drawing;
+
+/// <summary>One frame of the game picture: the backdrop, the world far to near, then the UI canvases.</summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private readonly Painter _painter = new();
+    private readonly BallTextures _balls = new();
+    private readonly ShapeTextures _shapes = new();
+    private readonly TextRenderer _text;
+    private readonly WorldRenderer _world;
+    private readonly UiRenderer _ui;
+
+    public SceneRenderer(string? fontPath, Action<string> warn)
+    {
+        _text = new TextRenderer(fontPath, warn);
+        _world = new WorldRenderer(_balls, _shapes, _text);
+        _ui = new UiRenderer(_balls, _shapes, _text);
+    }
+
+    public string FontName => _text.FontName;
+
+    /// <summary>Renderers and UI graphics drawn in the last frame.</summary>
+    public int LastDrawn => _world.LastCount + _ui.LastCount;
+
+    /// <summary>Draws the host's scenes into the render texture now bound, of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
+    public void Draw(GameHost host, float scale, int width, int height)
+    {
+        var cam = Camera.Main;
+        _painter.Begin(scale, host.Screen.Width, host.Screen.Height, cam);
+        DrawBackdrop(cam, width, height, host.Render.QualityLevel);
+        _world.Draw(host, _painter);
+        _ui.Draw(host, _painter);
+    }
+
+    public void Dispose()
+    {
+        _text.Dispose();
+        _shapes.Dispose();
+        _balls.Dispose();
+    }
+
+    private void DrawBackdrop(Camera? cam, int width, int height, int quality)
+    {
+        var bg = cam?.BackgroundColor ?? new Engine.Rendering.Color(0.11f, 0.13f, 0.2f);
+        var top = Painter.ToRaylib(bg.Scaled(1.55f));
+        var bottom = Painter.ToRaylib(bg.Scaled(0.6f));
+        Raylib.DrawRectangleGradientV(0, 0, width, height, top, bottom);
+        if (quality <= 0)
+        {
+            return;
+        }
+
+        // Two large soft lights give the backdrop some depth.
+        var w = (float)width;
+        Shapes.Quad(_shapes.SoftDisc, new System.Numerics.Vector2(w * 0.15f, height * 0.18f), new System.Numerics.Vector2(w * 1.3f), 0, new RColor(120, 150, 255, 28));
+        Shapes.Quad(_shapes.SoftDisc, new System.Numerics.Vector2(w * 0.9f, height * 0.62f), new System.Numerics.Vector2(w * 1.1f), 0, new RColor(150, 110, 255, 20));
+    }
+}

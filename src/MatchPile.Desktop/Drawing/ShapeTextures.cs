@@ -1,0 +1,129 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace MatchPile.Desktop.Drawing;
+
+/// <summary>The flat shapes as textures, baked once at start: drawn tinted, at any size and angle.</summary>
+internal sealed class ShapeTextures : IDisposable
+{
+    private const int Size = 128;
+    private readonly List<Texture2D> _all = [];
+
+    public ShapeTextures()
+    {
+        Disc = Add(p => Sdf.Circle(p, 0.98f));
+        SoftDisc = BallTextures.Make(SoftDiscPixels(Size));
+        _all.Add(SoftDisc);
+        Ring = Add(p => Sdf.Ring(p, 0.82f, 0.14f));
+        Star = Add(p => Sdf.Star(p, 0.97f, 0.48f));
+        EyeClosed = Add(p => p.Y < 0.2f ? Sdf.Ring(p - new Vector2(0, 0.2f), 0.72f, 0.2f) : MathF.Min(Sdf.Circle(p - new Vector2(-0.72f, 0.2f), 0.2f), Sdf.Circle(p - new Vector2(0.72f, 0.2f), 0.2f)));
+        Mouth = Add(p => MathF.Max(Sdf.Circle(new Vector2(p.X, (p.Y - 0.85f) / 1.85f), 0.97f) * 1.4f, p.Y - 0.85f));
+        Hand = Add(HandShape, 0.09f);
+        Bubble = BallTextures.Make(BubblePixels(Size));
+        _all.Add(Bubble);
+        Marks = new Texture2D[FaceMarks.Count + 1];
+        for (var m = 1; m <= FaceMarks.Count; m++)
+        {
+            var mark = m;
+            Marks[m] = Add(p => FaceMarks.Distance(mark, p));
+        }
+    }
+
+    public Texture2D Disc { get; }
+
+    /// <summary>A disc that fades out to its edge: glows and soft particles.</summary>
+    public Texture2D SoftDisc { get; }
+
+    public Texture2D Ring { get; }
+
+    public Texture2D Star { get; }
+
+    public Texture2D EyeClosed { get; }
+
+    public Texture2D Mouth { get; }
+
+    public Texture2D Hand { get; }
+
+    public Texture2D Bubble { get; }
+
+    /// <summary>Index 1 to 11; index 0 is unused.</summary>
+    public Texture2D[] Marks { get; }
+
+    public void Dispose()
+    {
+        foreach (var t in _all)
+        {
+            Raylib.UnloadTexture(t);
+        }
+
+        _all.Clear();
+    }
+
+    // A pointing hand, finger up, drawn white with a dark outline.
+    private static float HandShape(Vector2 p)
+    {
+        var palm = Sdf.Box(p - new Vector2(0.05f, -0.38f), new Vector2(0.42f, 0.38f), 0.22f);
+        var finger = Sdf.Segment(p, new Vector2(-0.2f, -0.1f), new Vector2(-0.2f, 0.72f), 0.15f);
+        var thumb = Sdf.Segment(p, new Vector2(-0.45f, -0.35f), new Vector2(-0.72f, -0.05f), 0.13f);
+        var knuckles = MathF.Min(
+            Sdf.Segment(p, new Vector2(0.08f, -0.05f), new Vector2(0.08f, 0.05f), 0.14f),
+            Sdf.Segment(p, new Vector2(0.33f, -0.1f), new Vector2(0.33f, 0f), 0.13f));
+        return MathF.Min(MathF.Min(palm, finger), MathF.Min(thumb, knuckles));
+    }
+
+    private static byte[] SoftDiscPixels(int size)
+    {
+        var data = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var p = new Vector2(((x + 0.5f) * 2f / size) - 1f, 1f - ((y + 0.5f) * 2f / size));
+                var a = Math.Clamp(1f - p.Length(), 0f, 1f);
+                var i = ((y * size) + x) * 4;
+                data[i] = data[i + 1] = data[i + 2] = 255;
+                data[i + 3] = (byte)(a * a * 255);
+            }
+        }
+
+        return data;
+    }
+
+    // A soap shell: nearly clear in the middle, brighter to the rim, a highlight at the upper left.
+    private static byte[] BubblePixels(int size)
+    {
+        var data = new byte[size * size * 4];
+        var pixel = 2f / size;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var p = new Vector2(((x + 0.5f) * pixel) - 1f, 1f - ((y + 0.5f) * pixel));
+                var d = p.Length();
+                var edge = ShapeBake.Coverage(d - 0.98f, pixel);
+                if (edge <= 0)
+                {
+                    continue;
+                }
+
+                var rim = MathF.Pow(Math.Clamp(d, 0f, 1f), 5f);
+                var spot = MathF.Max(0f, 1f - ((p - new Vector2(-0.42f, 0.45f)).Length() / 0.22f));
+                var streak = MathF.Max(0f, 1f - (MathF.Abs(Sdf.Ring(p, 0.8f, 0f)) / 0.06f)) * MathF.Max(0f, (p.Y - p.X) * 0.5f);
+                var a = Math.Clamp(0.14f + (0.75f * rim) + spot + (0.5f * streak), 0f, 1f) * edge;
+                var white = Math.Clamp(spot + streak, 0f, 1f);
+                var i = ((y * size) + x) * 4;
+                data[i] = data[i + 1] = data[i + 2] = (byte)(200 + (55 * white));
+                data[i + 3] = (byte)(a * 255);
+            }
+        }
+
+        return data;
+    }
+
+    private Texture2D Add(Func<Vector2, float> distance, float outline = 0f)
+    {
+        var tex = BallTextures.Make(ShapeBake.Bake(Size, distance, outline));
+        _all.Add(tex);
+        return tex;
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace MatchPile.Desktop.Drawing;
+
+/// <summary>Raylib drawing of quads, boxes and lines at a centre, size and angle (counter-clockwise degrees).</summary>
+internal static class Shapes
+{
+    /// <summary>A texture stretched over a box of <paramref name="size"/> texture pixels centred on <paramref name="centre"/>.</summary>
+    public static void Quad(Texture2D tex, Vector2 centre, Vector2 size, float angle, Raylib_cs.Color tint)
+    {
+        if (tint.A == 0 || size.X <= 0.1f || size.Y <= 0.1f)
+        {
+            return;
+        }
+
+        var src = new Rectangle(0, 0, tex.Width, tex.Height);
+        var dst = new Rectangle(centre.X, centre.Y, size.X, size.Y);
+        Raylib.DrawTexturePro(tex, src, dst, size / 2f, -angle, tint);
+    }
+
+    /// <summary>A filled box with an optional outline; rounded when it stands upright.</summary>
+    public static void Box(Vector2 centre, Vector2 size, float angle, Raylib_cs.Color fill, Raylib_cs.Color outline, float outlineWidth, float cornerRadius)
+    {
+        if (size.X <= 0.1f || size.Y <= 0.1f)
+        {
+            return;
+        }
+
+        var upright = MathF.Abs(MathF.IEEERemainder(angle, 90f)) < 0.5f;
+        if (upright)
+        {
+            // A quarter turn swaps the sides.
+            var quarter = (int)MathF.Round(angle / 90f);
+            var s = (quarter & 1) == 0 ? size : new Vector2(size.Y, size.X);
+            var rect = new Rectangle(centre.X - (s.X / 2), centre.Y - (s.Y / 2), s.X, s.Y);
+            var roundness = cornerRadius <= 0 ? 0f : Math.Clamp(2f * cornerRadius / MathF.Min(s.X, s.Y), 0f, 1f);
+            if (fill.A > 0)
+            {
+                Raylib.DrawRectangleRounded(rect, roundness, 8, fill);
+            }
+
+            if (outlineWidth > 0 && outline.A > 0)
+            {
+                Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 8, outlineWidth, outline);
+            }
+
+            return;
+        }
+
+        if (fill.A > 0)
+        {
+            Raylib.DrawRectanglePro(new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2f, -angle, fill);
+        }
+
+        if (outlineWidth > 0 && outline.A > 0)
+        {
+            Span<Vector2> c = stackalloc Vector2[4];
+            Corners(centre, size, angle, c);
+            for (var i = 0; i < 4; i++)
+            {
+                Raylib.DrawLineEx(c[i], c[(i + 1) % 4], outlineWidth, outline);
+            }
+        }
+    }
+
+    /// <summary>The four corners of a turned box in texture pixels (y down), going round.</summary>
+    public static void Corners(Vector2 centre, Vector2 size, float angle, Span<Vector2> corners)
+    {
+        var rad = angle * MathF.PI / 180f;
+        var right = new Vector2(MathF.Cos(rad), -MathF.Sin(rad)) * (size.X / 2);
+        var up = new Vector2(-MathF.Sin(rad), -MathF.Cos(rad)) * (size.Y / 2);
+        corners[0] = centre - right - up;
+        corners[1] = centre + right - up;
+        corners[2] = centre + right + up;
+        corners[3] = centre - right + up;
+    }
+
+    /// <summary>The screen direction (y down) of a local axis turned by <paramref name="angle"/>.</summary>
+    public static Vector2 Up(float angle)
+    {
+        var rad = angle * MathF.PI / 180f;
+        return new Vector2(-MathF.Sin(rad), -MathF.Cos(rad));
+    }
+
+    public static Raylib_cs.Color Scale(Raylib_cs.Color c, float k, float alpha = 1f) =>
+        new((byte)Math.Clamp(c.R * k, 0, 255), (byte)Math.Clamp(c.G * k, 0, 255), (byte)Math.Clamp(c.B * k, 0, 255), (byte)Math.Clamp(c.A * alpha, 0, 255));
+}

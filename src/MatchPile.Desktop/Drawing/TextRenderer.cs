@@ -1,0 +1,130 @@
+using System.Numerics;
+using System.Text;
+using MatchPile.Engine.UI;
+using Raylib_cs;
+
+namespace MatchPile.Desktop.Drawing;
+
+/// <summary>
+/// Draws text in the system font (raylib's own font when none is found, with one warning). Each
+/// distinct string is turned into UTF-8 once and kept, so drawing a frame marshals nothing.
+/// </summary>
+internal sealed unsafe class TextRenderer : IDisposable
+{
+    private const int LoadSize = 96;
+    private const int MaxCached = 1024;
+    private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string, int), Vector2> _measured = [];
+    private readonly bool _ownFont;
+    private Font _font;
+
+    public TextRenderer(string? fontPath, Action<string> warn)
+    {
+        if (fontPath != null)
+        {
+            int[] codepoints = [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96), 0x2022, 0x2026, 0x2013, 0x2014, 0x2190, 0x2192, 0x2605, 0x2665];
+            _font = Raylib.LoadFontEx(fontPath, LoadSize, codepoints, codepoints.Length);
+            if (_font.GlyphCount > 0 && _font.Texture.Id != 0)
+            {
+                _ownFont = true;
+                Raylib.GenTextureMipmaps(ref _font.Texture);
+                Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+                FontName = Path.GetFileName(fontPath);
+                return;
+            }
+        }
+
+        warn(fontPath == null
+            ? "No system font found through fontconfig (fc-match sans:bold); using raylib's built-in font."
+            : $"Font '{fontPath}' could not be loaded; using raylib's built-in font.");
+        _font = Raylib.GetFontDefault();
+        FontName = "raylib default";
+    }
+
+    public string FontName { get; }
+
+    /// <summary>Draws <paramref name="text"/> in the box (texture pixels), centred vertically, aligned as asked.</summary>
+    public void Draw(string text, Rectangle box, float size, TextAlign align, Raylib_cs.Color color)
+    {
+        if (string.IsNullOrEmpty(text) || size < 1f || color.A == 0)
+        {
+            return;
+        }
+
+        var spacing = Spacing(size);
+        var measured = Measure(text, size);
+        var x = align switch
+        {
+            TextAlign.Left => box.X,
+            TextAlign.Right => box.X + box.Width - measured.X,
+            _ => box.X + ((box.Width - measured.X) / 2f),
+        };
+        var y = box.Y + ((box.Height - measured.Y) / 2f);
+        var bytes = Utf8(text);
+        fixed (byte* p = bytes)
+        {
+            Raylib.DrawTextEx(_font, (sbyte*)p, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
+        }
+    }
+
+    /// <summary>Draws <paramref name="text"/> centred on <paramref name="centre"/>.</summary>
+    public void DrawCentred(string text, Vector2 centre, float size, Raylib_cs.Color color)
+    {
+        var m = Measure(text, size);
+        Draw(text, new Rectangle(centre.X - (m.X / 2), centre.Y - (m.Y / 2), m.X, m.Y), size, TextAlign.Center, color);
+    }
+
+    public Vector2 Measure(string text, float size)
+    {
+        // Kept per whole pixel of size: labels keep their size from frame to frame.
+        var key = (text, (int)MathF.Round(size));
+        var k = size / Math.Max(1, key.Item2);
+        if (_measured.TryGetValue(key, out var m))
+        {
+            return m * k;
+        }
+
+        var bytes = Utf8(text);
+        fixed (byte* p = bytes)
+        {
+            m = Raylib.MeasureTextEx(_font, (sbyte*)p, key.Item2, Spacing(key.Item2));
+        }
+
+        if (_measured.Count >= MaxCached)
+        {
+            _measured.Clear();
+        }
+
+        _measured[key] = m;
+        return m * k;
+    }
+
+    public void Dispose()
+    {
+        if (_ownFont)
+        {
+            Raylib.UnloadFont(_font);
+        }
+    }
+
+    private static float Spacing(float size) => size / 24f;
+
+    private byte[] Utf8(string text)
+    {
+        if (_utf8.TryGetValue(text, out var bytes))
+        {
+            return bytes;
+        }
+
+        if (_utf8.Count >= MaxCached)
+        {
+            // A counter that changes every frame would grow this without end.
+            _utf8.Clear();
+        }
+
+        bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        Encoding.UTF8.GetBytes(text, bytes);
+        _utf8[text] = bytes;
+        return bytes;
+    }
+}
