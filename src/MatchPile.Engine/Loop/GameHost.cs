@@ -270,8 +270,11 @@ public sealed class GameHost
             return;
         }
 
-        foreach (var c in obj.ComponentList.ToArray())
+        // By index: a step may add components, and switching objects on and off must not allocate.
+        var list = obj.ComponentList;
+        for (var i = 0; i < list.Count; i++)
         {
+            var c = list[i];
             if (c.Destroyed)
             {
                 continue;
@@ -596,15 +599,18 @@ public sealed class GameHost
             return;
         }
 
-        foreach (var c in o.ComponentList.ToArray())
+        var list = o.ComponentList;
+        for (var i = 0; i < list.Count; i++)
         {
+            var c = list[i];
             if (!c.Awoken && !c.Destroyed && o.ActiveInHierarchy)
             {
                 AwakeComponent(c);
             }
         }
 
-        foreach (var child in o.Transform.Children.ToArray())
+        // A copy: a creation step may move its object to another parent.
+        foreach (var child in o.Transform.ChildList.ToArray())
         {
             AwakeTree(child.SceneObject);
         }

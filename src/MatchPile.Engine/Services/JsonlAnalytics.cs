@@ -82,7 +82,7 @@ public sealed class JsonlAnalytics : IAnalyticsService
         using (var w = new Utf8JsonWriter(_buffer))
         {
             w.WriteStartObject();
-            w.WriteString("time", _clock.UtcNow.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture));
+            w.WriteString("time", _clock.Utc().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture));
             w.WriteString("run", RunId);
             w.WriteString("report", report);
             w.WriteStartObject("args");

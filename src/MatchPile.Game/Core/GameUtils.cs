@@ -1,4 +1,5 @@
 using MatchPile.Engine.Loop;
+using MatchPile.Engine.Services;
 
 namespace MatchPile.Game.Core;
 
@@ -11,7 +12,7 @@ public static partial class GameUtils
     /// </summary>
     public static uint CurrentTimeInSeconds()
     {
-        var seconds = new DateTimeOffset(GameHost.Current.Clock.UtcNow.ToUniversalTime()).ToUnixTimeSeconds();
+        var seconds = new DateTimeOffset(GameHost.Current.Clock.Utc()).ToUnixTimeSeconds();
         return unchecked((uint)seconds);
     }
 }

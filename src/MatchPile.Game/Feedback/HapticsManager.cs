@@ -86,9 +86,12 @@ public sealed class HapticsManager : Component
 
     protected override void Awake()
     {
+        // A second live manager removes itself and leaves the registration to the first, so the
+        // callers keep a working manager rather than one that is being removed.
         if (Instance.IsAlive() && Instance != this)
         {
             SceneObject.Destroy(this);
+            return;
         }
 
         Instance = this;

@@ -69,4 +69,17 @@ public sealed class LogTests
         Assert.Equal(start.AddSeconds(90), clock.UtcNow);
         Assert.Equal(DateTimeKind.Utc, new SystemClock().UtcNow.Kind);
     }
+
+    [Theory]
+    [InlineData(DateTimeKind.Utc)]
+    [InlineData(DateTimeKind.Unspecified)]
+    public void A_clock_reading_without_a_kind_counts_as_utc(DateTimeKind kind)
+    {
+        var clock = new FakeClock(new DateTime(2026, 5, 6, 7, 8, 9, kind));
+
+        var utc = clock.Utc();
+
+        Assert.Equal(DateTimeKind.Utc, utc.Kind);
+        Assert.Equal(new DateTime(2026, 5, 6, 7, 8, 9, DateTimeKind.Utc), utc);
+    }
 }

@@ -155,4 +155,15 @@ public sealed class HapticsManagerTests
         Assert.False(asked);
         Assert.Empty(_t.Haptics.Played);
     }
+
+    [Fact]
+    public void A_second_manager_removes_itself_and_the_first_keeps_playing()
+    {
+        var first = Make();
+        var second = Make();
+        Assert.Same(first, HapticsManager.Instance);
+        Assert.False(second.IsAlive());
+        HapticsManager.OnVictory();
+        Assert.Equal([HapticPreset.Success], _t.Haptics.Played);
+    }
 }

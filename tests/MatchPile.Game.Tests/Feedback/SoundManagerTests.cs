@@ -206,4 +206,16 @@ public sealed class SoundManagerTests
         m.PlayItemPickUpSound();
         Assert.Equal(["pickup"], _t.Audio.Played.Select(p => p.Clip));
     }
+
+    [Fact]
+    public void A_second_manager_removes_itself_and_the_first_keeps_playing()
+    {
+        var first = Make();
+        var second = Make(disable: true);
+        Assert.Same(first, SoundManager.Instance);
+        Assert.False(second.IsAlive());
+        Assert.Equal(0f, Db());
+        second.PlayMatchSound();
+        Assert.Equal([("match", 1f)], _t.Audio.Played);
+    }
 }

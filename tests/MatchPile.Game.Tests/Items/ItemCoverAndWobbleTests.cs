@@ -115,6 +115,24 @@ public sealed class ItemCoverAndWobbleTests
     }
 
     [Fact]
+    public void Without_a_catalogue_each_ball_logs_one_error_and_the_pile_goes_on()
+    {
+        var ball = _p.Ball(0f, 2f);
+        var other = _p.Ball(1.05f, 2f);
+        SceneObject.Destroy(_p.Catalogue.SceneObject);
+
+        _p.Frame(3);
+        other.Pick();
+        _p.Frame();
+
+        Assert.False(ball.Pickable);
+        Assert.True(other.RB!.IsKinematic);
+        var errors = _p.Test.LogSink.Messages(LogLevel.Error).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.All(errors, m => Assert.Contains("no item catalogue", m, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void MakeKinematic_freezes_the_body_and_switches_the_collider_off()
     {
         var ball = _p.Ball(0f, 2f);

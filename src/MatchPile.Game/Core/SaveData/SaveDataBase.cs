@@ -65,7 +65,7 @@ public abstract class SaveDataBase<T>
             }
         }
 
-        var stamp = GameHost.Current.Clock.UtcNow.ToUniversalTime().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var stamp = GameHost.Current.Clock.Utc().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var keep = prefix + stamp;
         for (var n = 2; store.HasKey(keep); n++)
         {
