@@ -6,18 +6,12 @@ namespace MatchPile.Engine.Rendering;
 /// <summary>What the window draws of the world, in drawing order.</summary>
 public static class RenderQueue
 {
-    private static readonly List<Entry> Buffer = [];
-    private static readonly Comparison<Entry> Order = static (a, b) =>
-    {
-        var z = b.Z.CompareTo(a.Z);
-        if (z != 0)
-        {
-            return z;
-        }
-
-        var s = a.Order.CompareTo(b.Order);
-        return s != 0 ? s : a.Index.CompareTo(b.Index);
-    };
+    private static readonly List<Renderer> Found = [];
+    private static readonly int[] Counts = new int[256];
+    private static ulong[] _keys = new ulong[256];
+    private static ulong[] _keysSwap = new ulong[256];
+    private static int[] _items = new int[256];
+    private static int[] _itemsSwap = new int[256];
 
     /// <summary>
     /// Fills <paramref name="results"/> with every visible renderer of the host's loaded scenes, far to
@@ -29,7 +23,7 @@ public static class RenderQueue
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        Buffer.Clear();
+        Found.Clear();
         var loaded = host.Scenes.Loaded;
         for (var i = 0; i < loaded.Count; i++)
         {
@@ -44,13 +38,85 @@ public static class RenderQueue
             Walk(root);
         }
 
-        Buffer.Sort(Order);
-        foreach (var e in Buffer)
+        var n = Found.Count;
+        if (_keys.Length < n)
         {
-            results.Add(e.Renderer);
+            var size = Math.Max(n, _keys.Length * 2);
+            _keys = new ulong[size];
+            _keysSwap = new ulong[size];
+            _items = new int[size];
+            _itemsSwap = new int[size];
         }
 
-        Buffer.Clear();
+        for (var i = 0; i < n; i++)
+        {
+            var r = Found[i];
+            _keys[i] = Key(r.Transform.Position.Z, r.SortingOrder);
+            _items[i] = i;
+        }
+
+        SortStable(n);
+        for (var i = 0; i < n; i++)
+        {
+            results.Add(Found[_items[i]]);
+        }
+
+        Found.Clear();
+    }
+
+    /// <summary>
+    /// Larger z first, then the lower sorting order first: z's bits, flipped so they order as numbers
+    /// and then inverted, above the order's bits.
+    /// </summary>
+    private static ulong Key(float z, int order)
+    {
+        if (z == 0)
+        {
+            // -0 and +0 are the same depth.
+            z = 0;
+        }
+
+        var bits = BitConverter.SingleToUInt32Bits(z);
+        var ascending = (bits & 0x8000_0000u) != 0 ? ~bits : bits | 0x8000_0000u;
+        var depth = ~ascending;
+        return ((ulong)depth << 32) | (uint)(order ^ int.MinValue);
+    }
+
+    /// <summary>Least-significant-byte radix sort: stable, so equal keys keep hierarchy order.</summary>
+    private static void SortStable(int n)
+    {
+        for (var shift = 0; shift < 64; shift += 8)
+        {
+            Array.Clear(Counts);
+            for (var i = 0; i < n; i++)
+            {
+                Counts[(int)((_keys[i] >> shift) & 0xFF)]++;
+            }
+
+            if (Counts[(int)((_keys[0] >> shift) & 0xFF)] == n)
+            {
+                // Every key has the same byte here.
+                continue;
+            }
+
+            var sum = 0;
+            for (var b = 0; b < 256; b++)
+            {
+                var c = Counts[b];
+                Counts[b] = sum;
+                sum += c;
+            }
+
+            for (var i = 0; i < n; i++)
+            {
+                var slot = Counts[(int)((_keys[i] >> shift) & 0xFF)]++;
+                _keysSwap[slot] = _keys[i];
+                _itemsSwap[slot] = _items[i];
+            }
+
+            (_keys, _keysSwap) = (_keysSwap, _keys);
+            (_items, _itemsSwap) = (_itemsSwap, _items);
+        }
     }
 
     private static void Walk(SceneObject o)
@@ -64,7 +130,7 @@ public static class RenderQueue
         {
             if (c is Renderer r && r.IsActiveAndEnabled)
             {
-                Buffer.Add(new Entry(r, o.Transform.Position.Z, r.SortingOrder, Buffer.Count));
+                Found.Add(r);
             }
         }
 
@@ -74,6 +140,4 @@ public static class RenderQueue
             Walk(children[i].SceneObject);
         }
     }
-
-    private readonly record struct Entry(Renderer Renderer, float Z, int Order, int Index);
 }
