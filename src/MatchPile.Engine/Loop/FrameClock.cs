@@ -26,7 +26,7 @@ public sealed class FrameClock
     public float TimeScale
     {
         get => _timeScale;
-        set => _timeScale = value < 0 ? 0 : value;
+        set => _timeScale = float.IsNaN(value) || value < 0 ? 0 : value;
     }
 
     /// <summary>Game seconds since the host started.</summary>

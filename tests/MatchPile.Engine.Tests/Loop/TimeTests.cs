@@ -13,6 +13,8 @@ public sealed class TimeTests
     [InlineData(0.5f, 0.5f, 1f / 6f)]
     [InlineData(0.1f, 0f, 0f)]
     [InlineData(-1f, 1f, 0f)]
+    [InlineData(0.1f, -2f, 0f)]
+    [InlineData(0.1f, float.NaN, 0f)]
     public void Frame_time_is_real_time_capped_at_a_third_of_a_second_times_the_scale(float real, float scale, float expected)
     {
         Time.TimeScale = scale;

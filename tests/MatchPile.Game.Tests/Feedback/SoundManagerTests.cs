@@ -47,16 +47,21 @@ public sealed class SoundManagerTests
     private int Plays(string clip) => _t.Audio.Played.Count(p => p.Clip == clip);
 
     [Theory]
-    [InlineData(0.05f, 1)]
-    [InlineData(0.09f, 1)]
-    [InlineData(0.1f, 2)]
-    [InlineData(0.15f, 2)]
-    public void One_clip_starts_at_most_once_in_a_tenth_of_a_second(float gap, int plays)
+    [InlineData(0.05f, 2, 1, 1)]
+    [InlineData(0.09f, 3, 1, 1)]
+    [InlineData(0.1f, 2, 2, 1)]
+    [InlineData(0.1f, 6, 2, 1)]
+    [InlineData(0.1f, 3, 2, 1)]
+    // Frame times that add up to a tenth of a second in floating point a hair short of it.
+    [InlineData(0.1f, 5, 2, 2)]
+    [InlineData(0.1f, 11, 2, 2)]
+    [InlineData(0.15f, 3, 2, 1)]
+    public void One_clip_starts_at_most_once_in_a_tenth_of_a_second(float gap, int frames, int plays, int framesBefore)
     {
         var m = Make();
-        _t.Step();
+        _t.Step(framesBefore);
         m.PlayItemPickUpSound();
-        _t.Step(2, gap / 2f);
+        _t.Step(frames, gap / frames);
         m.PlayItemPickUpSound();
         Assert.Equal(plays, Plays("pickup"));
         Assert.All(_t.Audio.Played, p => Assert.Equal(1f, p.Gain));
