@@ -8,5 +8,8 @@ public static class Subcommands
     public static readonly IReadOnlyList<Func<CommandContext, Command>> Factories =
     [
         SaveShowCommand.Create,
+        CheckLevelsCommand.Create,
+        RenderLevelsCommand.Create,
+        GridLevelCommand.Create,
     ];
 }

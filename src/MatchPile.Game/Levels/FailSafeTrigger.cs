@@ -9,6 +9,9 @@ public sealed class FailSafeTrigger : Component
 {
     public static readonly Vector2 RespawnPoint = new(0f, 15f);
 
+    /// <summary>Bodies put back so far; the level checker reports a level that throws balls out.</summary>
+    public int Respawns { get; private set; }
+
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         var body = other.AttachedRigidbody;
@@ -17,6 +20,7 @@ public sealed class FailSafeTrigger : Component
             return;
         }
 
+        Respawns++;
         body.Position = RespawnPoint;
         body.Velocity = Vector2.Zero;
     }
