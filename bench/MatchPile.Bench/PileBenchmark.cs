@@ -61,9 +61,11 @@ public static class PileBenchmark
         PrintTable("settling (the first frames after the pile is made, bodies awake)", rows, r => (r.Settling, r.BareSettling));
         PrintTable("at rest (the frames after, most bodies asleep)", rows, r => (r.Resting, r.BareResting));
         Console.WriteLine("awake bodies at rest: " + string.Join(", ", rows.Select(r => $"{r.Balls}: {r.Awake}")));
-        var g300 = rows.First(r => r.Balls == 300).Settling.Ms;
-        var g3000 = rows.First(r => r.Balls == 3000).Settling.Ms;
-        Console.WriteLine($"growth 300 -> 3000 balls (settling): {g3000 / g300:F1}x");
+        var r300 = rows.First(r => r.Balls == 300);
+        var r3000 = rows.First(r => r.Balls == 3000);
+        Console.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"growth 300 -> 3000 balls (settling): {r3000.Settling.Ms / r300.Settling.Ms:F1}x; bare step alone: {r3000.BareSettling.Ms / r300.BareSettling.Ms:F1}x"));
         Console.WriteLine();
 
         // One object per row of the settling table.
@@ -194,11 +196,12 @@ public static class PileBenchmark
             }
         }
 
-        /// <summary>Covers (block layer) over every seventh column, as tall as the pile.</summary>
+        /// <summary>Six covers (block layer) as tall as the pile, spread over its width, as in a level.</summary>
         public IEnumerable<Vector2> Covers()
         {
-            for (var col = 3; col < Columns; col += 7)
+            for (var k = 0; k < 6; k++)
             {
+                var col = (int)((k + 0.5f) * Columns / 6f);
                 yield return new Vector2(-HalfWidth + 0.6f + (col * Spacing), WallHeight / 2f);
             }
         }

@@ -15,7 +15,13 @@ namespace MatchPile.Engine.Physics2D;
 /// when switched off. Before each step, bodies whose transform was moved by other code are put where
 /// the transform says; after it, dynamic bodies write their pose back. Aether forbids changes while
 /// it steps, so changes asked for then are queued and made after the step. Queries keep their
-/// callbacks in fields and allocate nothing once their lists have grown.
+/// callbacks in fields and allocate nothing once their lists have grown; they see triggers too.
+/// <para>
+/// Defaults, chosen so that a pile of balls comes to rest: gravity (0, -9.81); friction 0.4 and
+/// bounciness 0.05 on every collider (Aether mixes friction as the root of the product and takes the
+/// larger bounciness); angular damping 8 and linear damping 0 on every body; mass 1. Layers 7 (covers)
+/// and 11 (effects) collide with nothing; every other pair collides. No continuous collision.
+/// </para>
 /// </summary>
 public sealed class PhysicsWorld2D
 {
