@@ -77,10 +77,10 @@ public static class LevelChecker
     {
         ArgumentNullException.ThrowIfNull(reports);
         var sb = new StringBuilder();
-        sb.AppendLine(CultureInfo.InvariantCulture, $"{"level",5} {"file",-13} {"balls",5} {"types",5} {"mechanics",-28} {"wins",7} {"taps",6} {"secs",6}  problem");
+        sb.AppendLine(CultureInfo.InvariantCulture, $"{"level",5} {"file",-13} {"balls",5} {"types",5} {"mechanics",-44} {"wins",7} {"taps",6} {"secs",6}  problem");
         foreach (var r in reports)
         {
-            sb.AppendLine(CultureInfo.InvariantCulture, $"{r.Level,5} {r.File,-13} {r.Balls,5} {r.Types,5} {r.Mechanics,-28} {r.Wins + "/" + r.Runs,7} {r.MeanTaps,6:0.0} {r.MeanSeconds,6:0.0}  {r.Problem ?? "-"}");
+            sb.AppendLine(CultureInfo.InvariantCulture, $"{r.Level,5} {r.File,-13} {r.Balls,5} {r.Types,5} {r.Mechanics,-44} {r.Wins + "/" + r.Runs,7} {r.MeanTaps,6:0.0} {r.MeanSeconds,6:0.0}  {r.Problem ?? "-"}");
         }
 
         return sb.ToString();
