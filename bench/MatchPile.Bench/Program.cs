@@ -8,8 +8,12 @@ public static class Program
         {
             case "engine":
                 return EngineBench.Run();
+            case "pile":
+                return PileBenchmark.Run(args[1..]);
             case "dock":
                 return DockBench.Run();
+            case "startup":
+                return StartupBench.Run(args[1..]);
             case "draw":
                 return DrawListBenchmark.Run();
             default:

@@ -26,22 +26,30 @@ public static class GameLauncher
 
     public static int Run(LaunchOptions options, TextWriter error)
     {
+        StartupTrace.Step("main");
         var fontLookup = Task.Run(FontLocator.FindSansBold);
-        var input = new RaylibInputSource();
-        using var window = new GameWindow(input);
-        if (!window.Open(options, error))
-        {
-            return NoDisplayExitCode;
-        }
-
+        var fontBake = fontLookup.ContinueWith(t => FontBake.Load(t.Result), TaskScheduler.Default);
+        var baking = DrawingPixels.StartBaking();
         var log = new LogHub();
         log.Sinks.Add(new ConsoleLogSink());
         var logDir = DataPaths.LogDirectory();
         using var file = new FileLogSink(Path.Combine(logDir, "matchpile.log"));
         log.Sinks.Add(file);
 
-        using var store = new SqliteKeyValueStore(DataPaths.DataDirectory(options.DataDir), log);
+        // The store opens on a worker thread while the window opens; only the main thread uses it afterwards.
+        var opening = Task.Run(() => new SqliteKeyValueStore(DataPaths.DataDirectory(options.DataDir), log));
+        var input = new RaylibInputSource();
+        using var window = new GameWindow(input);
+        var opened = window.Open(options, error);
+        using var store = opening.Result;
+        if (!opened)
+        {
+            return NoDisplayExitCode;
+        }
+
+        StartupTrace.Step("window open");
         using var audio = options.Mute ? null : RaylibAudioDevice.Open(log.Warning);
+        StartupTrace.Step("store and audio");
         var haptics = new ShakeHaptics();
         var host = new GameHost(new HostOptions
         {
@@ -60,7 +68,13 @@ public static class GameLauncher
         var firstScene = RegisterScenes(host.Scenes);
         host.Scenes.LoadSceneNow(firstScene);
 
-        using var renderer = new SceneRenderer(fontLookup.Result, host.Log.Warning);
+        StartupTrace.Step("scene loaded");
+        var font = fontLookup.Result;
+        StartupTrace.Step("font found");
+        var baked = baking.Result;
+        StartupTrace.Step("pixels baked");
+        using var renderer = new SceneRenderer(fontBake.Result, font, host.Log.Warning, baked);
+        StartupTrace.Step("renderer ready");
         var probe = Environment.GetEnvironmentVariable(StartupProbeVariable) == "1";
         window.Run(
             host,
@@ -78,6 +92,7 @@ public static class GameLauncher
 
         if (probe)
         {
+            StartupTrace.Step("first frame");
             Console.Out.WriteLine(StartupMark);
         }
 

@@ -11,6 +11,25 @@ internal sealed class BallTextures : IDisposable
 {
     public const int Size = 128;
     private readonly Dictionary<(uint Rgb, bool Flat), Texture2D> _cache = [];
+    private readonly Dictionary<(uint Rgb, bool Flat), byte[]> _baked;
+
+    /// <param name="baked">Pixels baked beforehand by <see cref="Bake"/>, taken as textures on first use.</param>
+    public BallTextures(Dictionary<(uint Rgb, bool Flat), byte[]>? baked = null) => _baked = baked ?? [];
+
+    /// <summary>The pixels of the given colours' balls, lit and flat: plain CPU work for any thread.</summary>
+    public static Dictionary<(uint Rgb, bool Flat), byte[]> Bake(IEnumerable<Vector3> colors)
+    {
+        var keys = colors.Distinct().SelectMany(c => new[] { (c, false), (c, true) }).ToArray();
+        var pixels = new byte[keys.Length][];
+        Parallel.For(0, keys.Length, i => pixels[i] = MipChain.Build(SphereShading.Render(Size, keys[i].c, keys[i].Item2), Size));
+        var baked = new Dictionary<(uint Rgb, bool Flat), byte[]>();
+        for (var i = 0; i < keys.Length; i++)
+        {
+            baked[(Pack(keys[i].c), keys[i].Item2)] = pixels[i];
+        }
+
+        return baked;
+    }
 
     public Texture2D Get(Vector3 color, bool flat)
     {
@@ -20,7 +39,7 @@ internal sealed class BallTextures : IDisposable
             return tex;
         }
 
-        tex = Make(SphereShading.Render(Size, color, flat));
+        tex = Make(_baked.Remove(key, out var px) ? px : SphereShading.Render(Size, color, flat));
         _cache[key] = tex;
         return tex;
     }
@@ -35,23 +54,25 @@ internal sealed class BallTextures : IDisposable
         _cache.Clear();
     }
 
+    /// <summary>A texture of a square RGBA picture with its mip chain (<see cref="MipChain"/>) or the chain itself.</summary>
     internal static unsafe Texture2D Make(byte[] rgba, int size = Size)
     {
+        var levels = MipChain.Levels(size);
+        var data = rgba.Length == size * size * 4 ? MipChain.Build(rgba, size) : rgba;
         Texture2D tex;
-        fixed (byte* p = rgba)
+        fixed (byte* p = data)
         {
             var image = new Image
             {
                 Data = p,
                 Width = size,
                 Height = size,
-                Mipmaps = 1,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             tex = Raylib.LoadTextureFromImage(image);
         }
 
-        Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         return tex;
     }

@@ -9,15 +9,25 @@ namespace MatchPile.Desktop.Drawing;
 internal sealed class SceneRenderer : IDisposable
 {
     private readonly Painter _painter = new();
-    private readonly BallTextures _balls = new();
-    private readonly ShapeTextures _shapes = new();
+    private readonly BallTextures _balls;
+    private readonly ShapeTextures _shapes;
     private readonly TextRenderer _text;
     private readonly WorldRenderer _world;
     private readonly UiRenderer _ui;
 
-    public SceneRenderer(string? fontPath, Action<string> warn)
+    /// <param name="baked">Texture pixels baked ahead on another thread, if any.</param>
+    public SceneRenderer(string? fontPath, Action<string> warn, DrawingPixels? baked = null)
+        : this(FontBake.Load(fontPath), fontPath, warn, baked)
     {
-        _text = new TextRenderer(fontPath, warn);
+    }
+
+    /// <param name="font">The font rasterised ahead on another thread, if found.</param>
+    internal SceneRenderer(FontBake? font, string? fontPath, Action<string> warn, DrawingPixels? baked)
+    {
+        _balls = new BallTextures(baked?.Balls);
+        _shapes = new ShapeTextures(baked?.Shapes);
+        StartupTrace.Step("textures made");
+        _text = new TextRenderer(font, fontPath, warn);
         _world = new WorldRenderer(_balls, _shapes, _text);
         _ui = new UiRenderer(_balls, _shapes, _text);
     }

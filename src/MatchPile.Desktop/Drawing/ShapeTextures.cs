@@ -9,23 +9,22 @@ internal sealed class ShapeTextures : IDisposable
     private const int Size = 128;
     private readonly List<Texture2D> _all = [];
 
-    public ShapeTextures()
+    /// <param name="pixels">Pixels baked beforehand (on another thread); baked here when none are given.</param>
+    public ShapeTextures(ShapePixels? pixels = null)
     {
-        Disc = Add(p => Sdf.Circle(p, 0.98f));
-        SoftDisc = BallTextures.Make(SoftDiscPixels(Size));
-        _all.Add(SoftDisc);
-        Ring = Add(p => Sdf.Ring(p, 0.82f, 0.14f));
-        Star = Add(p => Sdf.Star(p, 0.97f, 0.48f));
-        EyeClosed = Add(p => p.Y < 0.2f ? Sdf.Ring(p - new Vector2(0, 0.2f), 0.72f, 0.2f) : MathF.Min(Sdf.Circle(p - new Vector2(-0.72f, 0.2f), 0.2f), Sdf.Circle(p - new Vector2(0.72f, 0.2f), 0.2f)));
-        Mouth = Add(p => MathF.Max(Sdf.Circle(new Vector2(p.X, (p.Y - 0.85f) / 1.85f), 0.97f) * 1.4f, p.Y - 0.85f));
-        Hand = Add(HandShape, 0.09f);
-        Bubble = BallTextures.Make(BubblePixels(Size));
-        _all.Add(Bubble);
+        pixels ??= Bake();
+        Disc = Add(pixels.Disc);
+        SoftDisc = Add(pixels.SoftDisc);
+        Ring = Add(pixels.Ring);
+        Star = Add(pixels.Star);
+        EyeClosed = Add(pixels.EyeClosed);
+        Mouth = Add(pixels.Mouth);
+        Hand = Add(pixels.Hand);
+        Bubble = Add(pixels.Bubble);
         Marks = new Texture2D[FaceMarks.Count + 1];
         for (var m = 1; m <= FaceMarks.Count; m++)
         {
-            var mark = m;
-            Marks[m] = Add(p => FaceMarks.Distance(mark, p));
+            Marks[m] = Add(pixels.Marks[m]);
         }
     }
 
@@ -120,9 +119,29 @@ internal sealed class ShapeTextures : IDisposable
         return data;
     }
 
-    private Texture2D Add(Func<Vector2, float> distance, float outline = 0f)
+    /// <summary>Every shape's pixels: plain CPU work that may run on any thread.</summary>
+    public static ShapePixels Bake()
     {
-        var tex = BallTextures.Make(ShapeBake.Bake(Size, distance, outline));
+        var marks = new byte[FaceMarks.Count + 1][];
+        marks[0] = [];
+        Parallel.For(1, FaceMarks.Count + 1, m => marks[m] = MipChain.Build(ShapeBake.Bake(Size, p => FaceMarks.Distance(m, p)), Size));
+        return new ShapePixels
+        {
+            Disc = MipChain.Build(ShapeBake.Bake(Size, p => Sdf.Circle(p, 0.98f)), Size),
+            SoftDisc = MipChain.Build(SoftDiscPixels(Size), Size),
+            Ring = MipChain.Build(ShapeBake.Bake(Size, p => Sdf.Ring(p, 0.82f, 0.14f)), Size),
+            Star = MipChain.Build(ShapeBake.Bake(Size, p => Sdf.Star(p, 0.97f, 0.48f)), Size),
+            EyeClosed = MipChain.Build(ShapeBake.Bake(Size, p => p.Y < 0.2f ? Sdf.Ring(p - new Vector2(0, 0.2f), 0.72f, 0.2f) : MathF.Min(Sdf.Circle(p - new Vector2(-0.72f, 0.2f), 0.2f), Sdf.Circle(p - new Vector2(0.72f, 0.2f), 0.2f))), Size),
+            Mouth = MipChain.Build(ShapeBake.Bake(Size, p => MathF.Max(Sdf.Circle(new Vector2(p.X, (p.Y - 0.85f) / 1.85f), 0.97f) * 1.4f, p.Y - 0.85f)), Size),
+            Hand = MipChain.Build(ShapeBake.Bake(Size, HandShape, 0.09f), Size),
+            Bubble = MipChain.Build(BubblePixels(Size), Size),
+            Marks = marks,
+        };
+    }
+
+    private Texture2D Add(byte[] pixels)
+    {
+        var tex = BallTextures.Make(pixels, Size);
         _all.Add(tex);
         return tex;
     }

@@ -11,25 +11,23 @@ namespace MatchPile.Desktop.Drawing;
 /// </summary>
 internal sealed unsafe class TextRenderer : IDisposable
 {
-    private const int LoadSize = 96;
     private const int MaxCached = 1024;
     private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, int), Vector2> _measured = [];
     private readonly bool _ownFont;
     private Font _font;
 
-    public TextRenderer(string? fontPath, Action<string> warn)
+    /// <param name="font">The system font, rasterised beforehand; raylib's own font when none.</param>
+    /// <param name="fontPath">Where the font was looked for, for the warning when it could not be read.</param>
+    public TextRenderer(FontBake? font, string? fontPath, Action<string> warn)
     {
-        if (fontPath != null)
+        if (font != null)
         {
-            int[] codepoints = [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96), 0x2022, 0x2026, 0x2013, 0x2014, 0x2190, 0x2192, 0x2605, 0x2665];
-            _font = Raylib.LoadFontEx(fontPath, LoadSize, codepoints, codepoints.Length);
-            if (_font.GlyphCount > 0 && _font.Texture.Id != 0)
+            _font = font.ToFont();
+            if (_font.Texture.Id != 0)
             {
                 _ownFont = true;
-                Raylib.GenTextureMipmaps(ref _font.Texture);
-                Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
-                FontName = Path.GetFileName(fontPath);
+                FontName = Path.GetFileName(font.Path);
                 return;
             }
         }

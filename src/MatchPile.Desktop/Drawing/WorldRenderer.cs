@@ -11,6 +11,9 @@ namespace MatchPile.Desktop.Drawing;
 /// <summary>Draws the world's renderers, far to near, each by its shape and its material's kind.</summary>
 internal sealed class WorldRenderer
 {
+    /// <summary>The grey of a hidden ball, whatever its material says.</summary>
+    public static readonly Vector3 HiddenBall = new(0.6f, 0.62f, 0.66f);
+
     private static readonly RColor GlassRim = new(225, 240, 255, 220);
     private readonly List<Renderer> _queue = [];
     private readonly BallTextures _balls;
@@ -163,7 +166,7 @@ internal sealed class WorldRenderer
             Shapes.Quad(_shapes.SoftDisc, centre, size * 1.22f, 0, new RColor(255, 255, 255, 46));
         }
 
-        var baseColor = kind == MaterialKind.BallHidden ? new Vector3(0.6f, 0.62f, 0.66f) : new Vector3(color.R, color.G, color.B);
+        var baseColor = kind == MaterialKind.BallHidden ? HiddenBall : new Vector3(color.R, color.G, color.B);
         Shapes.Quad(_balls.Get(baseColor, _flat), centre, size, angle, RColor.White with { A = (byte)(Math.Clamp(color.A, 0, 1) * 255) });
         if (kind == MaterialKind.BallHidden || mark <= 0 || mark >= _shapes.Marks.Length)
         {

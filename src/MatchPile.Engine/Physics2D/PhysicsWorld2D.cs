@@ -15,18 +15,29 @@ namespace MatchPile.Engine.Physics2D;
 /// when switched off. Before each step, bodies whose transform was moved by other code are put where
 /// the transform says; after it, dynamic bodies write their pose back. Aether forbids changes while
 /// it steps, so changes asked for then are queued and made after the step. Queries keep their
-/// callbacks in fields and allocate nothing once their lists have grown.
+/// callbacks in fields and allocate nothing once their lists have grown; they see triggers too.
+/// <para>
+/// Defaults, chosen so that a pile of balls comes to rest: gravity (0, -9.81); friction 0.4 and
+/// bounciness 0.05 on every collider (Aether mixes friction as the root of the product and takes the
+/// larger bounciness); angular damping 8 and linear damping 0 on every body; mass 1. Layers 7 (covers)
+/// and 11 (effects) collide with nothing; every other pair collides. No continuous collision.
+/// </para>
 /// </summary>
 public sealed class PhysicsWorld2D
 {
     /// <summary>Layers that collide with nothing by default: covers (7) must never push balls, effects (11) neither.</summary>
-    public static readonly int[] NonCollidingLayers = [7, 11];
+    private static readonly int[] NonCollidingLayers = [7, 11];
 
     private const float RayReach = 10_000f;
+
+    // A query on layers holding at most this many colliders tests them one by one instead of
+    // walking Aether's tree, which holds every ball: the cover test of each ball looks at a few covers.
+    private const int ScanLimit = 24;
     private readonly World _world;
     private readonly uint[] _matrix = new uint[32];
     private readonly List<Collider2D> _colliders = [];
     private readonly List<Collider2D> _staticColliders = [];
+    private readonly List<Collider2D>[] _byLayer = new List<Collider2D>[32];
     private readonly List<Rigidbody2D> _bodies = [];
     private readonly List<Rigidbody2D> _kinematic = [];
     private readonly List<Rigidbody3D> _bodies3D = [];
@@ -51,6 +62,14 @@ public sealed class PhysicsWorld2D
     private float _rBestDistance;
     private Vector2 _rBestPoint;
 
+    static PhysicsWorld2D()
+    {
+        // Aether's time-of-impact pass allocates on every step. Without it, a ball would have to move
+        // about 40 units a second to pass through a wall 0.5 thick at 50 steps a second; the game's
+        // balls fall from 15 units at most (about 17 units a second).
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+    }
+
     public PhysicsWorld2D()
     {
         _world = new World(new AVector2(_gravity.X, _gravity.Y));
@@ -62,6 +81,11 @@ public sealed class PhysicsWorld2D
         _overlapAllCallback = OverlapAllHit;
         _overlapFirstCallback = OverlapFirstHit;
         _rayCallback = RayHit;
+        for (var i = 0; i < 32; i++)
+        {
+            _byLayer[i] = [];
+        }
+
         Array.Fill(_matrix, uint.MaxValue);
         foreach (var layer in NonCollidingLayers)
         {
@@ -118,8 +142,16 @@ public sealed class PhysicsWorld2D
         SyncFollowers();
         BeginOverlap(point, radius, mask);
         _qBest = null;
-        var box = CircleBox(point, radius);
-        _world.QueryAABB(_overlapFirstCallback, ref box);
+        if (FewOn(mask.Value))
+        {
+            ScanLayers(mask.Value, _overlapFirstCallback);
+        }
+        else
+        {
+            var box = CircleBox(point, radius);
+            _world.QueryAABB(_overlapFirstCallback, ref box);
+        }
+
         var best = _qBest;
         _qBest = null;
         return best;
@@ -133,8 +165,16 @@ public sealed class PhysicsWorld2D
         SyncFollowers();
         BeginOverlap(point, radius, mask);
         _qResults = results;
-        var box = CircleBox(point, radius);
-        _world.QueryAABB(_overlapAllCallback, ref box);
+        if (FewOn(mask.Value))
+        {
+            ScanLayers(mask.Value, _overlapAllCallback);
+        }
+        else
+        {
+            var box = CircleBox(point, radius);
+            _world.QueryAABB(_overlapAllCallback, ref box);
+        }
+
         _qResults = null;
         SortBySerial(results);
         return results.Count;
@@ -232,6 +272,7 @@ public sealed class PhysicsWorld2D
         c.BuiltScale = scale;
         c.SyncedVersion = t.Version;
         ApplyFilter(c);
+        _byLayer[c.BuiltLayer].Add(c);
         _colliders.Add(c);
         if (rb != null)
         {
@@ -257,6 +298,7 @@ public sealed class PhysicsWorld2D
         var f = c.Fixture;
         c.Fixture = null;
         _colliders.Remove(c);
+        _byLayer[c.BuiltLayer].Remove(c);
         if (c.StaticBody != null)
         {
             WakeTouching(c.StaticBody);
@@ -417,6 +459,25 @@ public sealed class PhysicsWorld2D
 
         Teleport(rb, new AVector2(position.X, position.Y), angle);
         rb.SyncedVersion = t.Version;
+    }
+
+    /// <summary>An object changed layer: its colliders take the new layer's collisions and queries at once.</summary>
+    internal void LayerChanged(SceneObject obj)
+    {
+        if (_world.IsLocked && Defer(LayerChanged, obj))
+        {
+            return;
+        }
+
+        foreach (var comp in obj.Components)
+        {
+            if (comp is Collider2D { InWorld: true } c && c.BuiltLayer != obj.Layer)
+            {
+                _byLayer[c.BuiltLayer].Remove(c);
+                ApplyFilter(c);
+                _byLayer[c.BuiltLayer].Add(c);
+            }
+        }
     }
 
     internal void Register(Rigidbody3D body)
@@ -781,11 +842,6 @@ public sealed class PhysicsWorld2D
         {
             var c = _colliders[i];
             var t = c.Transform;
-            if (c.SceneObject.Layer != c.BuiltLayer)
-            {
-                ApplyFilter(c);
-            }
-
             if (c.StaticBody != null && t.Version != c.SyncedVersion)
             {
                 FollowStatic(c, true);
@@ -819,10 +875,23 @@ public sealed class PhysicsWorld2D
             }
 
             var t = rb.Transform;
-            t.Position = new Vector3(p.X, p.Y, t.Position.Z);
-            if (angle != rb.SyncedAngle)
+            var turned = angle != rb.SyncedAngle;
+            if (t.Parent == null)
             {
-                t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle) * rb.Tilt;
+                // A root object: local is world, and no world matrix needs to be made to keep z.
+                t.LocalPosition = new Vector3(p.X, p.Y, t.LocalPosition.Z);
+                if (turned)
+                {
+                    t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle) * rb.Tilt;
+                }
+            }
+            else
+            {
+                t.Position = new Vector3(p.X, p.Y, t.Position.Z);
+                if (turned)
+                {
+                    t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle) * rb.Tilt;
+                }
             }
 
             rb.SyncedPosition = p;
@@ -883,6 +952,39 @@ public sealed class PhysicsWorld2D
         }
 
         _receivers.Clear();
+    }
+
+    private bool FewOn(int mask)
+    {
+        var n = 0;
+        var bits = (uint)mask;
+        while (bits != 0)
+        {
+            n += _byLayer[BitOperations.TrailingZeroCount(bits)].Count;
+            if (n > ScanLimit)
+            {
+                return false;
+            }
+
+            bits &= bits - 1;
+        }
+
+        return true;
+    }
+
+    private void ScanLayers(int mask, QueryReportFixtureDelegate report)
+    {
+        var bits = (uint)mask;
+        while (bits != 0)
+        {
+            var list = _byLayer[BitOperations.TrailingZeroCount(bits)];
+            for (var i = 0; i < list.Count; i++)
+            {
+                report(list[i].Fixture!);
+            }
+
+            bits &= bits - 1;
+        }
     }
 
     private void BeginOverlap(Vector2 point, float radius, LayerMask mask)

@@ -168,6 +168,9 @@ public sealed class Rigidbody2D : Component
         }
     }
 
+    /// <summary>False while the body sleeps (at rest, not simulated) or is not in the world.</summary>
+    public bool IsAwake => Body is { Awake: true, Enabled: true };
+
     internal Body? Body { get; set; }
 
     internal List<Collider2D> Colliders { get; } = [];

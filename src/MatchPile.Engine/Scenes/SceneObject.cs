@@ -42,7 +42,11 @@ public sealed class SceneObject
                 throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is 0 to 31.");
             }
 
-            _layer = value;
+            if (_layer != value)
+            {
+                _layer = value;
+                Host.Physics.LayerChanged(this);
+            }
         }
     }
 

@@ -132,6 +132,29 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void A_switched_off_ball_leaves_the_world_follows_its_transform_and_comes_back()
+    {
+        var f = new PhysicsFixture();
+        Box(new Vector2(0f, -0.25f), new Vector2(6f, 0.5f));
+        var ball = Ball(new Vector2(0f, 3f));
+        var blocker = Ball(new Vector2(0f, 0.5f), name: "under");
+        f.Seconds(1f);
+        Assert.True(ball.Position.Y > 1.2f); // resting on the other ball
+
+        blocker.SceneObject.SetActive(false);
+        Assert.Null(P2.OverlapCircle(new Vector2(0f, 0.5f), 0.01f, Item));
+        blocker.Transform.Position = new Vector3(2f, 0.5f, 0f);
+        f.Seconds(1f);
+        Assert.InRange(ball.Position.Y, 0.4f, 0.6f); // fell into the gap
+
+        blocker.SceneObject.SetActive(true);
+        f.Seconds(1f);
+        Assert.Equal(2f, blocker.Position.X, 0.05f);
+        Assert.InRange(blocker.Position.Y, 0.4f, 0.6f);
+        Assert.Same(blocker.GetComponent<Collider2D>(), P2.OverlapCircle(blocker.Position, 0.01f, Item));
+    }
+
+    [Fact]
     public void Setting_the_position_moves_body_and_transform_at_once()
     {
         _ = new PhysicsFixture();

@@ -58,10 +58,13 @@ public sealed class OverlapTests
         Assert.Same(under.GetComponent<CircleCollider2D>(), P2.OverlapCircle(Centre(under), 0.01f, Item));
     }
 
-    [Fact]
-    public void All_overlaps_on_a_mask_come_in_creation_order_into_a_cleared_list()
+    [Theory]
+    [InlineData(0)] // few colliders on the mask: tested one by one
+    [InlineData(40)] // many: found through the tree
+    public void All_overlaps_on_a_mask_come_in_creation_order_into_a_cleared_list(int farAway)
     {
         _ = new PhysicsFixture();
+        AddFarAway(farAway);
         var balls = new List<Collider2D>();
         // Made right to left, so that the tree's order is not the creation order.
         for (var i = 5; i >= 0; i--)
@@ -128,16 +131,31 @@ public sealed class OverlapTests
         Assert.Null(P2.OverlapCircle(new Vector2(1.2f, 0f), 0.01f, Item));
     }
 
-    [Fact]
-    public void A_layer_change_is_seen_by_the_next_query()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(40)]
+    public void A_layer_change_is_seen_by_the_next_query(int farAway)
     {
         _ = new PhysicsFixture();
+        AddFarAway(farAway);
         var ball = Ball(Vector2.Zero, layer: 8);
         Assert.Null(P2.OverlapCircle(Vector2.Zero, 0.01f, Item));
 
         ball.SceneObject.Layer = 6;
+        Assert.Same(ball.GetComponent<Collider2D>(), P2.OverlapCircle(Vector2.Zero, 0.01f, Item));
 
-        Assert.NotNull(P2.OverlapCircle(Vector2.Zero, 0.01f, Item));
+        ball.SceneObject.Layer = 8;
+        Assert.Null(P2.OverlapCircle(Vector2.Zero, 0.01f, Item));
+        Assert.NotNull(P2.OverlapCircle(Vector2.Zero, 0.01f, LayerMask.FromLayer(8)));
+    }
+
+    /// <summary>Balls on the item layer far from every probe, to make a mask's layer crowded.</summary>
+    private static void AddFarAway(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            _ = Ball(new Vector2(50f + (i * 1.1f), 50f));
+        }
     }
 
     private static Vector2 Centre(Component c) => new(c.Transform.Position.X, c.Transform.Position.Y);

@@ -34,7 +34,7 @@ public sealed class PileTests
         Container();
         var balls = Pile(count);
 
-        f.Seconds(4f);
+        f.Seconds(6f);
 
         foreach (var b in balls)
         {

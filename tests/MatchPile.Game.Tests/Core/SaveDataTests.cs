@@ -1,4 +1,6 @@
+using MatchPile.Engine.Loop;
 using MatchPile.Engine.Services;
+using MatchPile.Engine.Storage;
 using MatchPile.Game.Tests.Support;
 using SaveData;
 
@@ -109,5 +111,30 @@ public sealed class SaveDataTests
 
         var kept = _t.Store.Entries().Where(e => e.Key.StartsWith("GeneralSettings.unreadable.", StringComparison.Ordinal)).Select(e => e.Value);
         Assert.Equal(["first", "second"], kept.Order());
+    }
+
+    [Fact]
+    public void A_saved_record_is_on_disk_when_save_returns()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "matchpile-save-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var store = new SqliteKeyValueStore(dir, _t.LogSink))
+            {
+                _ = new GameHost(new HostOptions { Store = store });
+                Progression.Save(new Progression { CurrentLevel = 3, FailureCount = 1, Coins = 120 });
+            }
+
+            using var reopened = new SqliteKeyValueStore(dir, _t.LogSink);
+            _ = new GameHost(new HostOptions { Store = reopened });
+            Assert.Equal("{\"CurrentLevel\":3,\"FailureCount\":1,\"Coins\":120}", reopened.GetString("Progression"));
+            Assert.Equal(120, Progression.Load().Coins);
+            Assert.Empty(_t.LogSink.Entries);
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(dir, true);
+        }
     }
 }

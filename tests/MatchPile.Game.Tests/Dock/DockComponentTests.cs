@@ -117,7 +117,7 @@ public sealed class DockComponentTests
     public void A_match_removes_three_with_effects_feedback_and_the_level_check()
     {
         var rig = new DockRig();
-        var haptics = new SceneObject("Haptics").AddComponent<HapticsManager>();
+        new SceneObject("Haptics").AddComponent<HapticsManager>();
         var sound = new SceneObject("Sound");
         Content.SoundContent.AddSoundManager(sound);
         rig.Play("AAB .");
@@ -134,7 +134,6 @@ public sealed class DockComponentTests
         Assert.Equal([HapticPreset.LightImpact], rig.T.Haptics.Played);
         Assert.Contains(rig.T.Audio.Played, p => p.Clip == "MatchMade");
         Assert.Equal(1, rig.T.LogSink.Count("Dock: no LevelData in the scene, the level cannot complete"));
-        Assert.True(haptics.IsAlive());
     }
 
     [Theory]

@@ -1,0 +1,292 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using MatchPile.Engine.Loop;
+using MatchPile.Engine.Physics2D;
+using MatchPile.Engine.Scenes;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using P2 = MatchPile.Engine.Physics2D.Physics2D;
+
+namespace MatchPile.Bench;
+
+/// <summary>
+/// Headless frames of a pile of balls in a container: every ball's cover test (a point overlap on the
+/// block layer, as the items make each frame), the physics step and the pose sync; beside the bare
+/// Aether step of the same bodies, built the same way, in the same run.
+/// </summary>
+public static class PileBenchmark
+{
+    private const float Dt = 0.02f;
+    private const int ItemLayer = 6;
+    private const int BlockLayer = 7;
+    private const int WallLayer = 9;
+    private static readonly int[] Sizes = [100, 300, 1000, 3000];
+
+    public static int Run(string[] args)
+    {
+        var settleFrames = IntArg(args, "--settle", 150);
+        var frames = IntArg(args, "--frames", 150);
+        var reps = IntArg(args, "--reps", 3);
+        Console.WriteLine($"pile: {settleFrames} frames from the drop, then {frames} more, of {Dt} s each; engine frame and bare step taken in turn; median frame, best of {reps} runs");
+        // A discarded run first, so that both sides are measured on fully compiled code.
+        _ = Measure(300, settleFrames, frames);
+        Console.WriteLine($"continuous collision: {(nkast.Aether.Physics2D.Settings.ContinuousPhysics ? "on" : "off")} (one setting for both)");
+        Console.WriteLine();
+
+        var rows = new List<Row>();
+        foreach (var n in Sizes)
+        {
+            var best = default(Row);
+            for (var r = 0; r < reps; r++)
+            {
+                var row = Measure(n, settleFrames, frames);
+                if (r == 0 || row.Settling.Ms < best.Settling.Ms)
+                {
+                    best = best with { Settling = row.Settling, BareSettling = row.BareSettling };
+                }
+
+                if (r == 0 || row.Resting.Ms < best.Resting.Ms)
+                {
+                    best = best with { Resting = row.Resting, BareResting = row.BareResting, Awake = row.Awake };
+                }
+
+                best = best with { Balls = n };
+            }
+
+            rows.Add(best);
+        }
+
+        PrintTable("settling (the first frames after the pile is made, bodies awake)", rows, r => (r.Settling, r.BareSettling));
+        PrintTable("at rest (the frames after, most bodies asleep)", rows, r => (r.Resting, r.BareResting));
+        Console.WriteLine("awake bodies at rest: " + string.Join(", ", rows.Select(r => $"{r.Balls}: {r.Awake}")));
+        var r300 = rows.First(r => r.Balls == 300);
+        var r3000 = rows.First(r => r.Balls == 3000);
+        Console.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"growth 300 -> 3000 balls (settling): {r3000.Settling.Ms / r300.Settling.Ms:F1}x; bare step alone: {r3000.BareSettling.Ms / r300.BareSettling.Ms:F1}x"));
+        Console.WriteLine();
+
+        // One object per row of the settling table.
+        var json = new StringBuilder("[");
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var r = rows[i];
+            json.Append(CultureInfo.InvariantCulture, $"{(i > 0 ? "," : "")}{{\"balls\":{r.Balls},\"msPerFrame\":{r.Settling.Ms:F4},\"bytesPerFrame\":{r.Settling.Bytes:F1},\"ratioToBareStep\":{r.Settling.Ms / r.BareSettling.Ms:F3}}}");
+        }
+
+        Console.WriteLine(json.Append(']'));
+        return 0;
+    }
+
+    private static void PrintTable(string title, List<Row> rows, Func<Row, (Sample Engine, Sample Bare)> pick)
+    {
+        Console.WriteLine(title);
+        Console.WriteLine("| balls | ms/frame | bytes/frame | bare ms/step | bare bytes/step | ratio to bare step |");
+        Console.WriteLine("|------:|---------:|------------:|-------------:|----------------:|-------------------:|");
+        foreach (var r in rows)
+        {
+            var (e, b) = pick(r);
+            Console.WriteLine(string.Create(
+                CultureInfo.InvariantCulture,
+                $"| {r.Balls,5} | {e.Ms,8:F3} | {e.Bytes,11:F1} | {b.Ms,12:F3} | {b.Bytes,15:F1} | {e.Ms / b.Ms,18:F2} |"));
+        }
+
+        Console.WriteLine();
+    }
+
+    private static Row Measure(int n, int settleFrames, int frames)
+    {
+        var layout = Layout.For(n);
+
+        // The engine: a host, the container, balls with their cover test, a few covers.
+        var host = new GameHost();
+        layout.BuildScene();
+
+        // The bare world: the same bodies and settings, straight on Aether, stepped in turn with the engine.
+        var world = layout.BuildBare();
+        host.Step(Dt);
+        world.Step(Dt);
+
+        var (engineSettle, bareSettle) = Alternate(() => host.Step(Dt), () => world.Step(Dt), settleFrames);
+        var (engineRest, bareRest) = Alternate(() => host.Step(Dt), () => world.Step(Dt), frames);
+        var awake = 0;
+        foreach (var b in SceneObject.FindObjectsOfType<Rigidbody2D>())
+        {
+            awake += b.IsAwake ? 1 : 0;
+        }
+
+        return new Row(n, engineSettle, bareSettle, engineRest, bareRest, awake);
+    }
+
+    /// <summary>
+    /// One engine frame, then one bare step, <paramref name="count"/> times. The machine may be busy:
+    /// each side's figure is the median of its frames, so a frame that lost the processor counts little.
+    /// </summary>
+    private static (Sample Engine, Sample Bare) Alternate(Action engine, Action bare, int count)
+    {
+        var te = new double[count];
+        var tb = new double[count];
+        long be = 0;
+        long bb = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var b0 = GC.GetAllocatedBytesForCurrentThread();
+            var t0 = Stopwatch.GetTimestamp();
+            engine();
+            var t1 = Stopwatch.GetTimestamp();
+            var b1 = GC.GetAllocatedBytesForCurrentThread();
+            bare();
+            var t2 = Stopwatch.GetTimestamp();
+            var b2 = GC.GetAllocatedBytesForCurrentThread();
+            te[i] = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+            tb[i] = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+            be += b1 - b0;
+            bb += b2 - b1;
+        }
+
+        return (new Sample(Median(te), be / (double)count), new Sample(Median(tb), bb / (double)count));
+    }
+
+    private static double Median(double[] values)
+    {
+        Array.Sort(values);
+        var m = values.Length / 2;
+        return values.Length % 2 == 1 ? values[m] : (values[m - 1] + values[m]) / 2;
+    }
+
+    private static int IntArg(string[] args, string name, int fallback)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var v) ? v : fallback;
+    }
+
+    private readonly record struct Sample(double Ms, double Bytes);
+
+    private readonly record struct Row(int Balls, Sample Settling, Sample BareSettling, Sample Resting, Sample BareResting, int Awake);
+
+    /// <summary>A grid of balls of three sizes in a container wide enough for a square-ish pile.</summary>
+    private sealed record Layout(int Count, int Columns, float HalfWidth, float WallHeight)
+    {
+        private const float Spacing = 1.05f;
+
+        public static Layout For(int n)
+        {
+            var cols = Math.Max(8, (int)MathF.Ceiling(MathF.Sqrt(n) * 1.5f));
+            var rows = (int)MathF.Ceiling(n / (float)cols);
+            return new Layout(n, cols, (cols * Spacing / 2f) + 0.1f, (rows * Spacing) + 4f);
+        }
+
+        public IEnumerable<(Vector2 At, Vector2 Size)> Walls()
+        {
+            yield return (new Vector2(0f, -0.25f), new Vector2((HalfWidth * 2f) + 1f, 0.5f));
+            yield return (new Vector2(-HalfWidth - 0.25f, WallHeight / 2f), new Vector2(0.5f, WallHeight));
+            yield return (new Vector2(HalfWidth + 0.25f, WallHeight / 2f), new Vector2(0.5f, WallHeight));
+        }
+
+        public IEnumerable<(Vector2 At, float Scale)> Balls()
+        {
+            for (var i = 0; i < Count; i++)
+            {
+                var col = i % Columns;
+                var row = i / Columns;
+                var x = -HalfWidth + 0.6f + (col * Spacing) + (0.04f * (row % 2));
+                yield return (new Vector2(x, 0.6f + (row * Spacing)), 0.8f + (0.1f * (i % 3)));
+            }
+        }
+
+        /// <summary>Six covers (block layer) as tall as the pile, spread over its width, as in a level.</summary>
+        public IEnumerable<Vector2> Covers()
+        {
+            for (var k = 0; k < 6; k++)
+            {
+                var col = (int)((k + 0.5f) * Columns / 6f);
+                yield return new Vector2(-HalfWidth + 0.6f + (col * Spacing), WallHeight / 2f);
+            }
+        }
+
+        public void BuildScene()
+        {
+            foreach (var (at, size) in Walls())
+            {
+                var w = new SceneObject("wall") { Layer = WallLayer };
+                w.Transform.Position = new Vector3(at, 0f);
+                w.AddComponent<BoxCollider2D>().Size = size;
+            }
+
+            foreach (var at in Covers())
+            {
+                var c = new SceneObject("cover") { Layer = BlockLayer };
+                c.Transform.Position = new Vector3(at, -0.5f);
+                c.AddComponent<BoxCollider2D>().Size = new Vector2(0.6f, WallHeight);
+            }
+
+            foreach (var (at, scale) in Balls())
+            {
+                var b = new SceneObject("ball") { Layer = ItemLayer };
+                b.Transform.Position = new Vector3(at, 0f);
+                b.Transform.LocalScale = new Vector3(scale);
+                b.AddComponent<Rigidbody2D>();
+                b.AddComponent<CircleCollider2D>().Radius = 0.5f;
+                b.AddComponent<CoverTest>();
+            }
+        }
+
+        public World BuildBare()
+        {
+            var world = new World(new AVector2(0f, -9.81f));
+            world.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
+            world.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
+            world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
+            var wallMask = (Category)unchecked((int)~((1u << BlockLayer) | (1u << 11)));
+            foreach (var (at, size) in Walls())
+            {
+                var body = world.CreateBody(new AVector2(at.X, at.Y), 0f, BodyType.Static);
+                var f = body.CreateRectangle(size.X, size.Y, 1f, AVector2.Zero);
+                Setup(f, WallLayer, wallMask);
+            }
+
+            // Covers collide with nothing; they are in the tree as in the game.
+            foreach (var at in Covers())
+            {
+                var body = world.CreateBody(new AVector2(at.X, at.Y), 0f, BodyType.Static);
+                var f = body.CreateRectangle(0.6f, WallHeight, 1f, AVector2.Zero);
+                Setup(f, BlockLayer, Category.None);
+            }
+
+            foreach (var (at, scale) in Balls())
+            {
+                var body = world.CreateBody(new AVector2(at.X, at.Y), 0f, BodyType.Dynamic);
+                body.AngularDamping = Rigidbody2D.DefaultAngularDamping;
+                var r = 0.5f * scale;
+                var f = body.CreateCircle(r, 1f / (MathF.PI * r * r));
+                Setup(f, ItemLayer, wallMask);
+            }
+
+            return world;
+        }
+
+        private static void Setup(Fixture f, int layer, Category collidesWith)
+        {
+            f.Friction = Collider2D.DefaultFriction;
+            f.Restitution = Collider2D.DefaultBounciness;
+            f.CollisionCategories = (Category)(int)(1u << layer);
+            f.CollidesWith = collidesWith;
+        }
+    }
+
+    /// <summary>What every item does each frame: is a cover over my centre?</summary>
+    private sealed class CoverTest : Component
+    {
+        private static readonly LayerMask Block = LayerMask.FromLayer(BlockLayer);
+
+        public bool Covered { get; private set; }
+
+        protected override void Update()
+        {
+            var p = Transform.Position;
+            Covered = P2.OverlapCircle(new Vector2(p.X, p.Y), 0.01f, Block) != null;
+        }
+    }
+}

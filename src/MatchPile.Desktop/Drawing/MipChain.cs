@@ -1,0 +1,73 @@
+namespace MatchPile.Desktop.Drawing;
+
+/// <summary>
+/// The smaller copies of a square RGBA picture that a texture samples from when drawn small, made on
+/// the CPU (the GPU's own mipmap pass is slow on software renderers). Colour is averaged by alpha so
+/// edges do not darken.
+/// </summary>
+public static class MipChain
+{
+    /// <summary>Levels of a <paramref name="size"/> picture down to 1 pixel.</summary>
+    public static int Levels(int size)
+    {
+        var n = 1;
+        while (size > 1)
+        {
+            size /= 2;
+            n++;
+        }
+
+        return n;
+    }
+
+    /// <summary>Level 0 (the picture itself) followed by each half-size level, back to back.</summary>
+    public static byte[] Build(byte[] level0, int size)
+    {
+        ArgumentNullException.ThrowIfNull(level0);
+        var total = 0;
+        for (var s = size; s >= 1; s /= 2)
+        {
+            total += s * s * 4;
+        }
+
+        var data = new byte[total];
+        Array.Copy(level0, data, size * size * 4);
+        var src = 0;
+        var dst = size * size * 4;
+        for (var s = size; s > 1; s /= 2)
+        {
+            var half = s / 2;
+            for (var y = 0; y < half; y++)
+            {
+                for (var x = 0; x < half; x++)
+                {
+                    float r = 0, g = 0, b = 0, a = 0;
+                    for (var k = 0; k < 4; k++)
+                    {
+                        var i = src + ((((y * 2) + (k >> 1)) * s) + (x * 2) + (k & 1)) * 4;
+                        var w = data[i + 3];
+                        r += data[i] * w;
+                        g += data[i + 1] * w;
+                        b += data[i + 2] * w;
+                        a += w;
+                    }
+
+                    var o = dst + (((y * half) + x) * 4);
+                    if (a > 0)
+                    {
+                        data[o] = (byte)MathF.Round(r / a);
+                        data[o + 1] = (byte)MathF.Round(g / a);
+                        data[o + 2] = (byte)MathF.Round(b / a);
+                    }
+
+                    data[o + 3] = (byte)MathF.Round(a / 4f);
+                }
+            }
+
+            src = dst;
+            dst += half * half * 4;
+        }
+
+        return data;
+    }
+}

@@ -1,0 +1,341 @@
+using System.Numerics;
+using MatchPile.Engine.Input;
+using MatchPile.Engine.Physics2D;
+using MatchPile.Engine.Rendering;
+using MatchPile.Engine.Scenes;
+using MatchPile.Engine.Services;
+using MatchPile.Engine.UI;
+using MatchPile.Game.Content;
+using MatchPile.Game.Dock;
+using MatchPile.Game.Items;
+using MatchPile.Game.Levels;
+using MatchPile.Game.UI;
+
+namespace MatchPile.Game.Bots;
+
+/// <summary>
+/// Plays the game through the real input path: it puts the pointer on a ball's screen point and
+/// taps, so the controls' ray does the picking, and presses the screens' buttons with the pointer
+/// on their rectangles. Call <see cref="Update"/> once before each frame of the host.
+/// Policy: a ball whose type already waits in the dock, else the type with the most pickable
+/// balls; ties are broken by the bot's own seeded generator.
+/// </summary>
+public sealed class MatchBot
+{
+    /// <summary>A ball that stays in the pile after this many taps (under the UI, say) is passed over.</summary>
+    private const int MaxTapsOnOneBall = 4;
+
+    private readonly ScriptedInput _input;
+    private readonly SharedRandom _random;
+    private readonly List<ItemComponent> _pickable = [];
+    private readonly Dictionary<ResourceManager.ItemTypesEnum, int> _inDock = [];
+    private readonly Dictionary<ResourceManager.ItemTypesEnum, int> _pickableByType = [];
+    private readonly List<ResourceManager.ItemTypesEnum> _best = [];
+    private readonly Dictionary<ItemComponent, int> _tapsOn = [];
+    private UIHandler? _ui;
+    private bool _releasePending;
+    private int _cooldown;
+
+    public MatchBot(ScriptedInput input, BotOptions? options = null)
+    {
+        _input = input;
+        Options = options ?? new BotOptions();
+        _random = new SharedRandom(Options.Seed);
+    }
+
+    public BotOptions Options { get; }
+
+    public BotAction LastAction { get; private set; }
+
+    /// <summary>Taps on balls so far.</summary>
+    public int BallTaps { get; private set; }
+
+    public int RevivesPressed { get; private set; }
+
+    /// <summary>Decides this frame's input; call before the host steps the frame.</summary>
+    public void Update()
+    {
+        LastAction = Decide();
+    }
+
+    private BotAction Decide()
+    {
+        if (_releasePending)
+        {
+            _releasePending = false;
+            _input.Release();
+            return BotAction.Release;
+        }
+
+        if (_cooldown > 0)
+        {
+            _cooldown--;
+            return BotAction.Wait;
+        }
+
+        var ui = SceneObject.FindObjectOfType<UIHandler>();
+        if (ui == null)
+        {
+            return BotAction.None;
+        }
+
+        if (ui != _ui)
+        {
+            // A new load of the scene: the old balls are gone.
+            _ui = ui;
+            _tapsOn.Clear();
+        }
+
+        if (Options.UseRevive && Shown(ui.ReviveButton))
+        {
+            RevivesPressed++;
+            return Press(ui.ReviveButton!, BotAction.PressRevive);
+        }
+
+        if (Shown(ui.RestartButton))
+        {
+            return Press(ui.RestartButton, BotAction.PressRestart);
+        }
+
+        var next = UIHandler.FindObject(ui.CompleteScreen, ScreensContent.ContinueButtonName);
+        if (Shown(next))
+        {
+            return Press(next!, BotAction.PressContinue);
+        }
+
+        if (Shown(ui.StartScreen))
+        {
+            var start = UIHandler.FindObject(ui.StartScreen, ScreensContent.StartButtonName);
+            return Shown(start) ? Press(start!, BotAction.PressStart) : BotAction.Wait;
+        }
+
+        if (Shown(ui.FailureScreen) || Shown(ui.CompleteScreen) || Shown(ui.SettingsScreen))
+        {
+            return BotAction.Wait;
+        }
+
+        return TapBall() ? BotAction.TapBall : BotAction.Wait;
+    }
+
+    private static bool Shown(SceneObject? obj) => obj.IsAlive() && obj.ActiveInHierarchy;
+
+    private BotAction Press(SceneObject button, BotAction action)
+    {
+        if (!TryScreenRect(button, out var rect))
+        {
+            return BotAction.Wait;
+        }
+
+        _input.Press(new Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f)));
+        _releasePending = true;
+        _cooldown = Options.ButtonIntervalFrames;
+        return action;
+    }
+
+    /// <summary>The button's rectangle on the screen, in pixels from the lower left.</summary>
+    private static bool TryScreenRect(SceneObject button, out Rect rect)
+    {
+        rect = default;
+        var rt = button.GetComponent<RectTransform>();
+        var canvas = button.GetComponentInParent<Canvas>();
+        if (rt == null || canvas == null)
+        {
+            return false;
+        }
+
+        var corners = rt.GetWorldCorners();
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        var cam = canvas.RenderMode == CanvasRenderMode.ScreenSpaceOverlay ? null : canvas.WorldCamera ?? Camera.Main;
+        foreach (var c in corners)
+        {
+            var p = cam == null ? new Vector2(c.X, c.Y) : Flat(cam.WorldToScreenPoint(c));
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+
+        rect = new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+        return rect.Width > 0 && rect.Height > 0;
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    private bool TapBall()
+    {
+        var cam = Camera.Main;
+        var catalogue = ResourceManager.Instance;
+        if (cam == null || !catalogue.IsAlive())
+        {
+            return false;
+        }
+
+        // Every slot is taken or reserved: a tap now would only be refused.
+        var dock = SceneObject.FindObjectOfType<DockComponent>();
+        if (dock == null || dock.GetFirstFreeSlot() == null)
+        {
+            return false;
+        }
+
+        _pickable.Clear();
+        _inDock.Clear();
+        _pickableByType.Clear();
+        foreach (var item in SceneObject.FindObjectsOfType<ItemComponent>())
+        {
+            if (item.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (item.Picked)
+            {
+                _inDock[item.ItemType] = _inDock.GetValueOrDefault(item.ItemType) + 1;
+            }
+            else if (item.Pickable && _tapsOn.GetValueOrDefault(item) < MaxTapsOnOneBall && Reachable(item, cam, catalogue))
+            {
+                _pickable.Add(item);
+                _pickableByType[item.ItemType] = _pickableByType.GetValueOrDefault(item.ItemType) + 1;
+            }
+        }
+
+        if (_pickable.Count == 0)
+        {
+            return false;
+        }
+
+        var chosen = Options.Policy == BotPolicy.Spread
+            ? SpreadType()
+            : BestType(_inDock, _pickableByType) ?? BestType(_pickableByType, null);
+        if (chosen == null)
+        {
+            return false;
+        }
+
+        var candidates = 0;
+        foreach (var item in _pickable)
+        {
+            if (item.ItemType == chosen.Value)
+            {
+                candidates++;
+            }
+        }
+
+        var pick = _random.Range(0, candidates);
+        foreach (var item in _pickable)
+        {
+            if (item.ItemType != chosen.Value)
+            {
+                continue;
+            }
+
+            if (pick-- == 0)
+            {
+                Tap(item, cam);
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The type with the highest count (among those that have pickable balls when <paramref name="available"/> is given).</summary>
+    private ResourceManager.ItemTypesEnum? BestType(
+        Dictionary<ResourceManager.ItemTypesEnum, int> counts,
+        Dictionary<ResourceManager.ItemTypesEnum, int>? available)
+    {
+        _best.Clear();
+        var top = 0;
+        foreach (var (type, count) in counts)
+        {
+            if (available != null && !available.ContainsKey(type))
+            {
+                continue;
+            }
+
+            if (count > top)
+            {
+                top = count;
+                _best.Clear();
+            }
+
+            if (count == top)
+            {
+                _best.Add(type);
+            }
+        }
+
+        if (_best.Count == 0)
+        {
+            return null;
+        }
+
+        // Dictionary order is insertion order here, which follows the scene; sort so ties do not depend on it.
+        _best.Sort();
+        return _best[_random.Range(0, _best.Count)];
+    }
+
+    /// <summary>The pickable type with the fewest in the dock, preferring those that would make no triple.</summary>
+    private ResourceManager.ItemTypesEnum? SpreadType()
+    {
+        _best.Clear();
+        var fewest = int.MaxValue;
+        foreach (var type in _pickableByType.Keys)
+        {
+            var n = _inDock.GetValueOrDefault(type);
+            if (n < fewest)
+            {
+                fewest = n;
+                _best.Clear();
+            }
+
+            if (n == fewest)
+            {
+                _best.Add(type);
+            }
+        }
+
+        if (_best.Count == 0)
+        {
+            return null;
+        }
+
+        _best.Sort();
+        return _best[_random.Range(0, _best.Count)];
+    }
+
+    /// <summary>The controls' ray through the ball's screen point meets the ball and no cover.</summary>
+    private static bool Reachable(ItemComponent item, Camera cam, ResourceManager catalogue)
+    {
+        var screen = cam.WorldToScreenPoint(item.Transform.Position);
+        if (screen.X < 0 || screen.Y < 0 || screen.X > cam.PixelWidth || screen.Y > cam.PixelHeight)
+        {
+            return false;
+        }
+
+        // The controls ignore a press over the UI.
+        var events = EventSystem.Current;
+        if (events != null && events.RaycastTop(new Vector2(screen.X, screen.Y)) != null)
+        {
+            return false;
+        }
+
+        var ray = cam.ScreenPointToRay(new Vector2(screen.X, screen.Y));
+        if (Physics2D.GetRayIntersection(ray, float.PositiveInfinity, catalogue.BlockLayer).Hit)
+        {
+            return false;
+        }
+
+        var hit = Physics2D.GetRayIntersection(ray, float.PositiveInfinity, catalogue.ItemLayer);
+        var body = hit.Collider?.AttachedRigidbody;
+        return body != null && body.SceneObject.GetComponent<ItemComponent>() == item;
+    }
+
+    private void Tap(ItemComponent item, Camera cam)
+    {
+        var screen = cam.WorldToScreenPoint(item.Transform.Position);
+        _input.Press(new Vector2(screen.X, screen.Y));
+        _releasePending = true;
+        _cooldown = Options.TapIntervalFrames;
+        _tapsOn[item] = _tapsOn.GetValueOrDefault(item) + 1;
+        BallTaps++;
+    }
+}

@@ -1,0 +1,55 @@
+using MatchPile.Engine.Scenes;
+using MatchPile.Game.Bots;
+using MatchPile.Game.Items;
+using MatchPile.Game.Tests.Support;
+using MatchPile.Game.UI;
+
+namespace MatchPile.Game.Tests.Bots;
+
+public class MatchBotTests
+{
+    [Fact]
+    public void The_bot_starts_the_level_and_taps_the_most_plentiful_type_then_the_type_in_the_dock()
+    {
+        var t = new TestHost();
+        using var runner = new BotRunner(t.Host, t.Input);
+        runner.Boot();
+        Assert.True(runner.StepUntil(() => runner.Bot.LastAction == BotAction.PressStart, 2f));
+        Assert.True(runner.StepUntil(() => !SceneObject.FindObjectOfType<UIHandler>()!.StartScreen.ActiveSelf, 1f));
+
+        var counts = PickableCounts();
+        Assert.True(runner.StepUntil(() => Picked().Count == 1, 2f), "the first tap picked nothing");
+        var first = Picked()[0];
+        Assert.Equal(counts.Values.Max(), counts[first]);
+
+        var left = PickableCounts();
+        Assert.True(runner.StepUntil(() => Picked().Count == 2, 2f), "the second tap picked nothing");
+        if (left.GetValueOrDefault(first) > 0)
+        {
+            Assert.Equal(2, Picked().Count(type => type == first));
+        }
+    }
+
+    [Fact]
+    public void The_same_seed_plays_the_same_game()
+    {
+        Assert.Equal(Play(seed: 3), Play(seed: 3));
+    }
+
+    private static (LevelOutcome, int, long) Play(int seed)
+    {
+        var t = new TestHost();
+        using var runner = new BotRunner(t.Host, t.Input, new BotRunnerOptions { Bot = new BotOptions { Seed = seed } });
+        var r = runner.PlayLevel();
+        return (r.Outcome, r.Taps, r.Frames);
+    }
+
+    private static Dictionary<MatchPile.Game.Levels.ResourceManager.ItemTypesEnum, int> PickableCounts() =>
+        SceneObject.FindObjectsOfType<ItemComponent>()
+            .Where(i => i.Pickable && !i.Picked)
+            .GroupBy(i => i.ItemType)
+            .ToDictionary(g => g.Key, g => g.Count());
+
+    private static List<MatchPile.Game.Levels.ResourceManager.ItemTypesEnum> Picked() =>
+        SceneObject.FindObjectsOfType<ItemComponent>().Where(i => i.Picked).Select(i => i.ItemType).ToList();
+}

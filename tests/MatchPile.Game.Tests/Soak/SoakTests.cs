@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using GameEvents;
+using MatchPile.Engine.Scenes;
+using MatchPile.Game.Bots;
+using MatchPile.Game.Core;
+using MatchPile.Game.Dock;
+using MatchPile.Game.Tests.Support;
+using Xunit.Abstractions;
+
+namespace MatchPile.Game.Tests.Soak;
+
+public class SoakTests(ITestOutputHelper output)
+{
+    private const int Attempts = 200;
+
+    [Fact]
+    public void Two_hundred_levels_in_a_row_keep_the_bus_and_the_dock_sound()
+    {
+        var t = new TestHost();
+        using var runner = new BotRunner(t.Host, t.Input, new BotRunnerOptions { Bot = new BotOptions { Seed = 7 } });
+        var bus = MessageBusStatic.Bus;
+        var caught = new List<Exception>();
+        bus.OnHandleMessageException = caught.Add;
+        var violations = new List<string>();
+        long checkedFrames = 0;
+        runner.AfterFrame = () =>
+        {
+            foreach (var dock in SceneObject.FindObjectsOfType<DockComponent>())
+            {
+                checkedFrames++;
+                foreach (var v in dock.CheckInvariants())
+                {
+                    if (violations.Count < 20)
+                    {
+                        violations.Add($"frame {t.Host.Time.FrameCount}: {v}");
+                    }
+                }
+            }
+        };
+
+        var bindings = new List<int[]>();
+        runner.AttemptStarted = () => bindings.Add(BindingCounts(bus));
+        var clock = Stopwatch.StartNew();
+        for (var i = 0; i < Attempts; i++)
+        {
+            runner.PlayLevel();
+        }
+
+        clock.Stop();
+        var results = runner.Results;
+        var won = results.Count(r => r.Outcome == LevelOutcome.Completed);
+        var lost = results.Count(r => r.Outcome == LevelOutcome.Failed);
+        output.WriteLine(
+            $"soak: {results.Count} levels played, {won} won, {lost} lost, {results.Count(r => r.Revived)} revived, " +
+            $"{results.Count(r => r.Outcome == LevelOutcome.TimedOut)} timed out; highest level index {results.Max(r => r.Level)}; " +
+            $"{caught.Count} handler errors caught; {violations.Count} dock violations in {checkedFrames} checked frames; " +
+            $"bindings per type (Start, Failed, Completed, Restart, Continue, LevelLoaded, Revive) first {string.Join('/', bindings[0])} " +
+            $"last {string.Join('/', bindings[^1])}; {runner.Frames} frames, {results.Sum(r => r.GameSeconds):F0} s game time, " +
+            $"{clock.Elapsed.TotalSeconds:F1} s wall");
+
+        Assert.Empty(caught);
+        Assert.Empty(violations);
+        Assert.All(results, r => Assert.NotEqual(LevelOutcome.TimedOut, r.Outcome));
+        Assert.Equal(Attempts, won + lost);
+        Assert.All(bindings, b => Assert.Equal(bindings[0], b));
+    }
+
+    private static int[] BindingCounts(MessageBus bus) =>
+    [
+        bus.BindingCount<Start>(), bus.BindingCount<Failed>(), bus.BindingCount<Completed>(), bus.BindingCount<Restart>(),
+        bus.BindingCount<Continue>(), bus.BindingCount<LevelLoaded>(), bus.BindingCount<Revive>(),
+    ];
+}
