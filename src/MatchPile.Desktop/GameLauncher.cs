@@ -56,7 +56,7 @@ public static class GameLauncher
             Store = store,
             Haptics = haptics,
             Analytics = JsonlAnalytics.Create(logDir, options.NoAnalytics, log: log),
-            Input = input,
+            Input = new DesktopInput(input),
             AudioDevice = (IAudioDevice?)audio ?? new NullAudioDevice(),
             LogSinks = log.Sinks,
             ScreenWidth = GameWindow.GameWidth,

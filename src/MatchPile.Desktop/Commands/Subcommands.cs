@@ -8,6 +8,7 @@ public static class Subcommands
     public static readonly IReadOnlyList<Func<CommandContext, Command>> Factories =
     [
         SaveShowCommand.Create,
+        IconCommand.Create,
         CheckLevelsCommand.Create,
         RenderLevelsCommand.Create,
         GridLevelCommand.Create,

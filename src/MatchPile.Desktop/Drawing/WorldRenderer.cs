@@ -132,7 +132,15 @@ internal sealed class WorldRenderer
                 Shapes.Quad(_balls.Get(new Vector3(color.R, color.G, color.B), _flat), centre, size, angle, RColor.White with { A = c.A });
                 break;
             case MeshShape.Disc:
-                Shapes.Quad(_shapes.Disc, centre, size, angle, c);
+                if (_flat)
+                {
+                    Shapes.Quad(_shapes.Disc, centre, size, angle, c);
+                    break;
+                }
+
+                // A flat disc reads as a hollow: a light lip at the bottom, a shaded bowl.
+                Shapes.Quad(_shapes.Disc, centre, size, angle, Shapes.Scale(c, 1.45f));
+                Shapes.Quad(_shapes.Disc, centre + (Shapes.Up(angle) * size.Y * 0.035f), size * 0.93f, angle, Shapes.Scale(c, 0.7f));
                 break;
             case MeshShape.Ring:
                 Shapes.Quad(_shapes.Ring, centre, size, angle, c);
