@@ -121,7 +121,7 @@ public sealed class MatchBot
 
     private BotAction Press(SceneObject button, BotAction action)
     {
-        if (!TryScreenRect(button, out var rect))
+        if (!TryGetScreenRect(button, out var rect))
         {
             return BotAction.Wait;
         }
@@ -132,8 +132,8 @@ public sealed class MatchBot
         return action;
     }
 
-    /// <summary>The button's rectangle on the screen, in pixels from the lower left.</summary>
-    private static bool TryScreenRect(SceneObject button, out Rect rect)
+    /// <summary>A UI element's rectangle on the screen, in pixels from the lower left.</summary>
+    public static bool TryGetScreenRect(SceneObject button, out Rect rect)
     {
         rect = default;
         var rt = button.GetComponent<RectTransform>();

@@ -99,10 +99,10 @@ public static class ScreensContent
         Fill(screen, Shade, 0f);
         ui.StartScreen = screen;
 
-        var panel = Panel("StartPanel", screen.Transform, new Vector2(440f, 360f), new Vector2(0f, -40f));
+        var panel = Panel("StartPanel", screen.Transform, new Vector2(460f, 360f), new Vector2(0f, 60f));
         Line(panel, "Title", "MatchPile", 64f, Gold, 118f);
-        Line(panel, "Hint", "Tap a free ball to send it to the dock.", 24f, Muted, 40f);
-        Line(panel, "Hint2", "Three of a kind clear away.", 24f, Muted, 8f);
+        Line(panel, "Hint", "Tap a free ball to send it to the dock.", 21f, Muted, 40f);
+        Line(panel, "Hint2", "Three of a kind clear away.", 21f, Muted, 10f);
         var start = BigButton(StartButtonName, panel.Transform, "Play", Green, -108f);
         start.GetComponent<Button>()!.Clicked += ui.OnStartClicked;
     }
@@ -114,11 +114,14 @@ public static class ScreensContent
         Fill(screen, Shade, 0f);
         ui.FailureScreen = screen;
 
-        var panel = Panel("FailurePanel", screen.Transform, new Vector2(440f, 400f), new Vector2(0f, -20f));
+        var panel = Panel("FailurePanel", screen.Transform, new Vector2(440f, 400f), new Vector2(0f, 40f));
         Line(panel, "Title", "Dock full!", 58f, Coral, 130f);
-        Line(panel, "Hint", "Revive opens one more slot.", 24f, Muted, 70f);
 
         var revive = BigButton("ReviveButton", panel.Transform, "Revive", Gold, -10f);
+
+        // The hint belongs to the offer: it goes when no revive is offered.
+        var hint = Text("Hint", revive.Transform, "Revive opens one more slot.", 22f, Muted);
+        Place(hint.SceneObject, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(380f, 30f), new Vector2(0f, 14f));
         revive.GetComponent<Button>()!.Clicked += ui.OnReviveClicked;
         var price = Text("Price", revive.Transform, "100", 28f, Color.FromHex(0x3B2A00), TextAlign.Right);
         Place(price.SceneObject, new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-36f, 0f), Vector2.Zero);

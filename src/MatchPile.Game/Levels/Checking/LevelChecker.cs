@@ -14,7 +14,7 @@ namespace MatchPile.Game.Levels.Checking;
 public static class LevelChecker
 {
     /// <summary>Checks every level of <paramref name="set"/>, or only the 1-based <paramref name="onlyLevel"/>.</summary>
-    public static List<LevelReport> Check(LevelSet set, int runs, int? onlyLevel = null, int firstSeed = 1, Action<LevelReport>? progress = null)
+    public static List<LevelReport> Check(LevelSet set, int runs, int? onlyLevel = null, int firstSeed = 1, Action<LevelReport>? progress = null, float maxSeconds = 300f)
     {
         ArgumentNullException.ThrowIfNull(set);
         var (first, looping) = LevelPlaythrough.Templates(set);
@@ -36,7 +36,7 @@ public static class LevelChecker
                 continue;
             }
 
-            var report = usable ? Play(entry, number, index, first, looping, runs, firstSeed) : Broken(entry, number);
+            var report = usable ? Play(entry, number, index, first, looping, runs, firstSeed, maxSeconds) : Broken(entry, number);
             reports.Add(report);
             progress?.Invoke(report);
         }
@@ -77,10 +77,10 @@ public static class LevelChecker
     {
         ArgumentNullException.ThrowIfNull(reports);
         var sb = new StringBuilder();
-        sb.AppendLine(CultureInfo.InvariantCulture, $"{"level",5} {"file",-13} {"balls",5} {"types",5} {"mechanics",-28} {"wins",7} {"taps",6} {"secs",6}  problem");
+        sb.AppendLine(CultureInfo.InvariantCulture, $"{"level",5} {"file",-13} {"balls",5} {"types",5} {"mechanics",-44} {"wins",7} {"taps",6} {"secs",6}  problem");
         foreach (var r in reports)
         {
-            sb.AppendLine(CultureInfo.InvariantCulture, $"{r.Level,5} {r.File,-13} {r.Balls,5} {r.Types,5} {r.Mechanics,-28} {r.Wins + "/" + r.Runs,7} {r.MeanTaps,6:0.0} {r.MeanSeconds,6:0.0}  {r.Problem ?? "-"}");
+            sb.AppendLine(CultureInfo.InvariantCulture, $"{r.Level,5} {r.File,-13} {r.Balls,5} {r.Types,5} {r.Mechanics,-44} {r.Wins + "/" + r.Runs,7} {r.MeanTaps,6:0.0} {r.MeanSeconds,6:0.0}  {r.Problem ?? "-"}");
         }
 
         return sb.ToString();
@@ -124,7 +124,7 @@ public static class LevelChecker
         return Encoding.UTF8.GetString(stream.ToArray());
     }
 
-    private static LevelReport Play(LevelEntry entry, int number, int playIndex, List<Engine.Scenes.Template> first, List<Engine.Scenes.Template> looping, int runs, int firstSeed)
+    private static LevelReport Play(LevelEntry entry, int number, int playIndex, List<Engine.Scenes.Template> first, List<Engine.Scenes.Template> looping, int runs, int firstSeed, float maxSeconds)
     {
         var level = entry.Result.Level!;
         var balls = (level.Balls?.Count ?? 0) + (level.Tubes?.Sum(static t => t.Balls?.Count ?? 0) ?? 0);
@@ -132,7 +132,7 @@ public static class LevelChecker
         var log = new MemoryLogSink();
         for (var run = 0; run < runs; run++)
         {
-            results.Add(LevelPlaythrough.Play(first, looping, playIndex, firstSeed + run, log: log));
+            results.Add(LevelPlaythrough.Play(first, looping, playIndex, firstSeed + run, maxSeconds, log));
         }
 
         string? problem = null;

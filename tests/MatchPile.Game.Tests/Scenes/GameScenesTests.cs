@@ -1,0 +1,122 @@
+using System.Numerics;
+using MatchPile.Engine.Loop;
+using MatchPile.Engine.Rendering;
+using MatchPile.Engine.Scenes;
+using MatchPile.Engine.UI;
+using MatchPile.Game.Analytics;
+using MatchPile.Game.Bots;
+using MatchPile.Game.Content;
+using MatchPile.Game.Content.Scenes;
+using MatchPile.Game.Core;
+using MatchPile.Game.Dock;
+using MatchPile.Game.Tests.Support;
+using MatchPile.Game.UI;
+using SaveData;
+
+namespace MatchPile.Game.Tests.Scenes;
+
+public class GameScenesTests
+{
+    [Fact]
+    public void The_game_scene_holds_its_camera_dock_screens_and_effects()
+    {
+        var t = Boot();
+        var cam = Camera.Main!;
+        Assert.Equal(WorldLayout.CameraPosition, cam.Transform.Position);
+        Assert.Equal(WorldLayout.CameraOrthographicSize, cam.OrthographicSize);
+
+        var dock = SceneObject.FindObjectOfType<DockComponent>()!;
+        var extra = dock.Slots.Where(s => s.SceneObject.GetComponent<DockSlotComponent>()!.Extra).ToList();
+        Assert.Equal(8, dock.Slots.Count);
+        Assert.Single(extra);
+        Assert.Same(dock.Slots[^1], extra[0]);
+        Assert.False(extra[0].SceneObject.ActiveSelf);
+
+        var ui = SceneObject.FindObjectOfType<UIHandler>()!;
+        Assert.NotNull(UIHandler.FindObject(ui.HapticsToggle, "Cross"));
+        Assert.NotNull(UIHandler.FindObject(ui.SoundsToggle, "Cross"));
+        Assert.Single(SafeAreaHelper.helpers);
+        Assert.NotNull(SafeAreaHelper.helpers[0].safeAreaTransform);
+        Assert.DoesNotContain(t.LogSink.Entries, e => e.Message.StartsWith("Couldn't find safe area container", StringComparison.Ordinal));
+        Assert.NotNull(EventSystem.Current);
+
+        var confetti = SceneObject.FindObjectOfType<GameManager>()!.WinConfettis!;
+        Assert.Equal(ConfettiContent.Name, confetti.Name);
+        Assert.False(confetti.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_analytics_component_is_made_once_per_run_whatever_the_reloads()
+    {
+        var t = Boot();
+        var analytics = SceneObject.FindObjectOfType<AnalyticsManager>();
+        for (var i = 0; i < 3; i++)
+        {
+            SceneObject.FindObjectOfType<UIHandler>()!.OnRestartClicked();
+            t.Step(2);
+        }
+
+        Assert.Same(analytics, Assert.Single(SceneObject.FindObjectsOfType<AnalyticsManager>()));
+        var ui = SceneObject.FindObjectOfType<UIHandler>()!;
+        Click(t, UIHandler.FindObject(ui.StartScreen, ScreensContent.StartButtonName)!);
+        Assert.Equal(["GameStarted LEVEL_0001"], t.Analytics.Reports);
+    }
+
+    [Fact]
+    public void The_settings_button_pauses_and_its_toggles_store_the_settings()
+    {
+        var t = Boot();
+        var ui = SceneObject.FindObjectOfType<UIHandler>()!;
+        Click(t, UIHandler.FindObject(ui.StartScreen, ScreensContent.StartButtonName)!);
+        Assert.False(ui.StartScreen.ActiveSelf);
+
+        Click(t, UIHandler.FindObject(ui.TopPanel, ScreensContent.SettingsButtonName)!);
+        Assert.True(ui.SettingsScreen!.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+
+        Click(t, ui.HapticsToggle);
+        Click(t, ui.SoundsToggle);
+        Click(t, ui.SoundsToggle);
+        var settings = GeneralSettings.Load();
+        Assert.Equal((true, false), (settings.HapticsDisabled, settings.SoundsDisabled));
+        Assert.True(UIHandler.FindObject(ui.HapticsToggle, "Cross")!.ActiveSelf);
+        Assert.False(UIHandler.FindObject(ui.SoundsToggle, "Cross")!.ActiveSelf);
+
+        Click(t, UIHandler.FindObject(ui.SettingsScreen, ScreensContent.ResumeButtonName)!);
+        Assert.False(ui.SettingsScreen.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_tap_on_the_completion_screen_skips_to_the_panel()
+    {
+        var t = Boot();
+        var ui = SceneObject.FindObjectOfType<UIHandler>()!;
+        MessageBusStatic.Bus.Send(new GameEvents.Completed(0, 0));
+        t.Run(0.3f);
+        Assert.False(ui.CompletePanel!.ActiveSelf);
+
+        Click(t, ui.CompleteBanner!, new Vector2(0f, -200f));
+        Assert.True(ui.CompletePanel.ActiveSelf);
+    }
+
+    private static TestHost Boot()
+    {
+        var t = new TestHost();
+        GameScenes.Register(t.Host.Scenes);
+        t.Host.Scenes.LoadSceneNow(GameScenes.Startup);
+        Assert.True(t.RunUntil(() => t.Host.Scenes.GetActiveScene().Name == GameScenes.Game, 1f));
+        t.Step(2);
+        return t;
+    }
+
+    /// <summary>Presses and releases the pointer at the element's centre (plus an offset), a frame each.</summary>
+    private static void Click(TestHost t, SceneObject element, Vector2 offset = default)
+    {
+        Assert.True(MatchBot.TryGetScreenRect(element, out var rect), $"{element.Name} has no rectangle on the screen");
+        t.Input.Press(new Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2)) + offset);
+        t.Step();
+        t.Input.Release();
+        t.Step();
+    }
+}
