@@ -42,14 +42,15 @@ public static class PileBenchmark
             for (var r = 0; r < reps; r++)
             {
                 var row = Measure(n, settleFrames, frames);
-                if (r == 0 || row.Settling.Ms < best.Settling.Ms)
+                // The run where both sides were fastest: the machine was least busy for both.
+                if (r == 0 || row.Settling.Ms + row.BareSettling.Ms < best.Settling.Ms + best.BareSettling.Ms)
                 {
                     best = best with { Settling = row.Settling, BareSettling = row.BareSettling };
                 }
 
-                if (r == 0 || row.Resting.Ms < best.Resting.Ms)
+                if (r == 0 || row.Steady.Ms + row.BareSteady.Ms < best.Steady.Ms + best.BareSteady.Ms)
                 {
-                    best = best with { Resting = row.Resting, BareResting = row.BareResting, Awake = row.Awake };
+                    best = best with { Steady = row.Steady, BareSteady = row.BareSteady, Awake = row.Awake };
                 }
 
                 best = best with { Balls = n };
@@ -58,26 +59,73 @@ public static class PileBenchmark
             rows.Add(best);
         }
 
-        PrintTable("settling (the first frames after the pile is made, bodies awake)", rows, r => (r.Settling, r.BareSettling));
-        PrintTable("at rest (the frames after, most bodies asleep)", rows, r => (r.Resting, r.BareResting));
-        Console.WriteLine("awake bodies at rest: " + string.Join(", ", rows.Select(r => $"{r.Balls}: {r.Awake}")));
+        PrintTable("steady state (the frames after the pile has come down)", rows, r => (r.Steady, r.BareSteady));
+        Console.WriteLine("awake bodies at the end: " + string.Join(", ", rows.Select(r => $"{r.Balls}: {r.Awake}")));
+        Console.WriteLine();
+        PrintTable("settling (the first frames after the drop; the bytes are Aether's new contacts, alike on both sides)", rows, r => (r.Settling, r.BareSettling));
         var r300 = rows.First(r => r.Balls == 300);
         var r3000 = rows.First(r => r.Balls == 3000);
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"growth 300 -> 3000 balls (settling): {r3000.Settling.Ms / r300.Settling.Ms:F1}x; bare step alone: {r3000.BareSettling.Ms / r300.BareSettling.Ms:F1}x"));
+            $"growth 300 -> 3000 balls (steady state): {r3000.Steady.Ms / r300.Steady.Ms:F1}x; bare step alone: {r3000.BareSteady.Ms / r300.BareSteady.Ms:F1}x"));
         Console.WriteLine();
 
-        // One object per row of the settling table.
+        QueryAllocations();
+
+        // One object per row of the steady-state table.
         var json = new StringBuilder("[");
         for (var i = 0; i < rows.Count; i++)
         {
             var r = rows[i];
-            json.Append(CultureInfo.InvariantCulture, $"{(i > 0 ? "," : "")}{{\"balls\":{r.Balls},\"msPerFrame\":{r.Settling.Ms:F4},\"bytesPerFrame\":{r.Settling.Bytes:F1},\"ratioToBareStep\":{r.Settling.Ms / r.BareSettling.Ms:F3}}}");
+            json.Append(CultureInfo.InvariantCulture, $"{(i > 0 ? "," : "")}{{\"balls\":{r.Balls},\"msPerFrame\":{r.Steady.Ms:F4},\"bytesPerFrame\":{r.Steady.Bytes:F1},\"ratioToBareStep\":{r.Steady.Ms / r.BareSteady.Ms:F3}}}");
         }
 
         Console.WriteLine(json.Append(']'));
         return 0;
+    }
+
+    /// <summary>Bytes allocated per query, once the lists have grown, in a settled pile of 300.</summary>
+    private static void QueryAllocations()
+    {
+        var host = new GameHost();
+        var layout = Layout.For(300);
+        layout.BuildScene();
+        for (var i = 0; i < 100; i++)
+        {
+            host.Step(Dt);
+        }
+
+        var item = LayerMask.FromLayer(ItemLayer);
+        var block = LayerMask.FromLayer(BlockLayer);
+        var results = new List<Collider2D>();
+        var probes = layout.Balls().Select(b => b.At).ToArray();
+        var ray = new MatchPile.Engine.Rendering.Ray(new Vector3(0f, 0f, -20f), Vector3.UnitZ);
+        (string Name, Action<Vector2> Query)[] kinds =
+        [
+            ("OverlapCircle, block layer (few colliders)", p => P2.OverlapCircle(p, 0.01f, block)),
+            ("OverlapCircle, item layer (tree)", p => P2.OverlapCircle(p, 0.01f, item)),
+            ("OverlapCircleAll, item layer, radius 1", p => P2.OverlapCircleAll(p, 1f, item, results)),
+            ("GetRayIntersection, item layer", p => P2.GetRayIntersection(ray with { Origin = new Vector3(p, -20f) }, float.PositiveInfinity, item)),
+        ];
+        Console.WriteLine("bytes allocated per query (300 balls at rest, 10,000 queries each):");
+        foreach (var (name, query) in kinds)
+        {
+            foreach (var p in probes)
+            {
+                query(p);
+            }
+
+            var b0 = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 10_000; i++)
+            {
+                query(probes[i % probes.Length]);
+            }
+
+            var perCall = (GC.GetAllocatedBytesForCurrentThread() - b0) / 10_000.0;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {name}: {perCall:F2}"));
+        }
+
+        Console.WriteLine();
     }
 
     private static void PrintTable(string title, List<Row> rows, Func<Row, (Sample Engine, Sample Bare)> pick)
@@ -164,7 +212,7 @@ public static class PileBenchmark
 
     private readonly record struct Sample(double Ms, double Bytes);
 
-    private readonly record struct Row(int Balls, Sample Settling, Sample BareSettling, Sample Resting, Sample BareResting, int Awake);
+    private readonly record struct Row(int Balls, Sample Settling, Sample BareSettling, Sample Steady, Sample BareSteady, int Awake);
 
     /// <summary>A grid of balls of three sizes in a container wide enough for a square-ish pile.</summary>
     private sealed record Layout(int Count, int Columns, float HalfWidth, float WallHeight)

@@ -18,6 +18,7 @@ namespace MatchPile.Game.Bots;
 public sealed class BotRunner : IDisposable
 {
     private readonly ScriptedInput _input;
+    private readonly bool _ownHost;
     private UIHandler? _attemptUi;
     private LevelOutcome? _outcome;
     private bool _revived;
@@ -40,6 +41,7 @@ public sealed class BotRunner : IDisposable
             RethrowComponentErrors = Options.RethrowComponentErrors,
         });
         Bot = new MatchBot(_input, Options.Bot);
+        _ownHost = true;
         BindEvents();
     }
 
@@ -194,6 +196,28 @@ public sealed class BotRunner : IDisposable
         bus.UnBind<Completed>(OnCompleted);
         bus.UnBind<Failed>(OnFailed);
         bus.UnBind<Revive>(OnRevive);
+        if (_ownHost)
+        {
+            TearDown();
+        }
+    }
+
+    /// <summary>
+    /// Destroys everything of the run, the objects that survive loads included, so their handlers
+    /// leave the shared bus and the shared lists: the next runner in this process starts clean.
+    /// </summary>
+    private void TearDown()
+    {
+        foreach (var scene in Host.Scenes.Loaded.Append(Host.Scenes.Persistent).ToList())
+        {
+            foreach (var root in scene.Roots.ToList())
+            {
+                SceneObject.Destroy(root);
+            }
+        }
+
+        // Destructions take effect at the end of a frame.
+        Host.Step(0f);
     }
 
     private static UIHandler? CurrentUi() => SceneObject.FindObjectOfType<UIHandler>();

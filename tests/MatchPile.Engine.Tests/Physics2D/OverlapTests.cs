@@ -110,6 +110,25 @@ public sealed class OverlapTests
     }
 
     [Fact]
+    public void A_collider_without_a_body_follows_its_transform()
+    {
+        var f = new PhysicsFixture();
+        var cover = MakeCover(CoverShape.Box, Vector2.Zero);
+
+        cover.Transform.Position = new Vector3(5f, 0f, 0f);
+
+        Assert.Null(P2.OverlapCircle(Vector2.Zero, 0.01f, Block));
+        Assert.Same(cover, P2.OverlapCircle(new Vector2(5.9f, 0f), 0.01f, Block));
+
+        // A wall moved under a ball holds it where the wall now is.
+        var wall = Box(new Vector2(0f, -5f), new Vector2(4f, 0.5f), layer: 9);
+        var ball = Ball(new Vector2(0f, 2f));
+        wall.Transform.Position = new Vector3(0f, 1f, 0f);
+        f.Seconds(1f);
+        Assert.InRange(ball.Position.Y, 1.65f, 1.85f);
+    }
+
+    [Fact]
     public void A_new_radius_and_the_objects_scale_take_effect_in_queries()
     {
         var f = new PhysicsFixture();

@@ -1,4 +1,5 @@
 using MatchPile.Engine.Scenes;
+using MatchPile.Engine.Services;
 using MatchPile.Game.Bots;
 using MatchPile.Game.Items;
 using MatchPile.Game.Tests.Support;
@@ -34,6 +35,28 @@ public class MatchBotTests
     public void The_same_seed_plays_the_same_game()
     {
         Assert.Equal(Play(seed: 3), Play(seed: 3));
+    }
+
+    [Fact]
+    public void A_runner_leaves_nothing_bound_for_the_next_one()
+    {
+        TestHost.ResetGameStatics();
+        var firstReports = new RecordingAnalytics();
+        using (var first = new BotRunner(new BotRunnerOptions { Analytics = firstReports }))
+        {
+            first.PlayLevel();
+        }
+
+        var seen = firstReports.Reports.Count;
+        var secondReports = new RecordingAnalytics();
+        using (var second = new BotRunner(new BotRunnerOptions { Analytics = secondReports }))
+        {
+            second.PlayLevel();
+        }
+
+        Assert.Equal(seen, firstReports.Reports.Count);
+        Assert.Equal("GameStarted LEVEL_0001", secondReports.Reports[0]);
+        Assert.Single(secondReports.Reports, r => r.StartsWith("GameStarted", StringComparison.Ordinal));
     }
 
     private static (LevelOutcome, int, long) Play(int seed)

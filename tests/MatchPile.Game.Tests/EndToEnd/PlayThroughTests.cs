@@ -1,3 +1,4 @@
+using System.Text.Json;
 using GameEvents;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Services;
@@ -115,6 +116,37 @@ public class PlayThroughTests
             reports.Skip(2).Take(2));
         Assert.StartsWith("GameFinished False ", reports[4], StringComparison.Ordinal);
         Assert.Equal(5, reports.Count);
+    }
+
+    [Fact]
+    public void The_analytics_file_holds_the_reports_of_a_run_in_order()
+    {
+        var dir = Directory.CreateTempSubdirectory("matchpile-analytics-");
+        try
+        {
+            var analytics = new JsonlAnalytics(dir.FullName, runId: "e2e");
+            Support.TestHost.ResetGameStatics();
+            using (var runner = new BotRunner(new BotRunnerOptions { Analytics = analytics }))
+            {
+                Assert.Equal(LevelOutcome.Completed, runner.PlayLevel().Outcome);
+                runner.PlayLevel();
+            }
+
+            var lines = File.ReadAllLines(analytics.FilePath).Select(l => JsonDocument.Parse(l).RootElement).ToList();
+            Assert.All(lines, l => Assert.Equal("e2e", l.GetProperty("run").GetString()));
+            Assert.Equal(
+                ["GameStarted", "GameFinished", "CurrencyGiven", "GameStarted"],
+                lines.Take(4).Select(l => l.GetProperty("report").GetString()));
+            Assert.Equal("LEVEL_0001", lines[0].GetProperty("args").GetProperty("levelName").GetString());
+            Assert.True(lines[1].GetProperty("args").GetProperty("completed").GetBoolean());
+            Assert.Equal("level1", lines[2].GetProperty("args").GetProperty("itemId").GetString());
+            Assert.Equal(10, lines[2].GetProperty("args").GetProperty("amount").GetInt32());
+            Assert.Equal("LEVEL_0002", lines[3].GetProperty("args").GetProperty("levelName").GetString());
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
     }
 
     /// <summary>The first shipped first level whose set-up gives at least <paramref name="types"/> types: with fewer, seven slots cannot fill without a triple.</summary>
