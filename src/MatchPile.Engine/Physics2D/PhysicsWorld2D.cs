@@ -38,6 +38,7 @@ public sealed class PhysicsWorld2D
     private readonly List<Collider2D> _colliders = [];
     private readonly List<Collider2D> _staticColliders = [];
     private readonly List<Collider2D>[] _byLayer = new List<Collider2D>[32];
+    private readonly List<Collider2D> _refused = [];
     private readonly List<Rigidbody2D> _bodies = [];
     // Kinematic and static bodies: their transforms lead, and queries catch up with them first.
     private readonly List<Rigidbody2D> _followingBodies = [];
@@ -261,8 +262,17 @@ public sealed class PhysicsWorld2D
                 _world.Remove(body);
             }
 
+            // Tried again when the object's scale changes (a cover growing in from nothing).
+            c.BuiltScale = scale;
+            if (!_refused.Contains(c))
+            {
+                _refused.Add(c);
+            }
+
             return;
         }
+
+        _refused.Remove(c);
 
         var f = body.CreateFixture(shape);
         f.Tag = c;
@@ -291,8 +301,14 @@ public sealed class PhysicsWorld2D
 
     internal void Unregister(Collider2D c)
     {
-        if ((_world.IsLocked && Defer(Unregister, c)) || c.Fixture == null)
+        if (_world.IsLocked && Defer(Unregister, c))
         {
+            return;
+        }
+
+        if (c.Fixture == null)
+        {
+            _refused.Remove(c);
             return;
         }
 
@@ -836,6 +852,15 @@ public sealed class PhysicsWorld2D
             {
                 var g = new AVector2(_gravity.X * rb.GravityScale * body.Mass, _gravity.Y * rb.GravityScale * body.Mass);
                 body.ApplyForce(ref g);
+            }
+        }
+
+        for (var i = _refused.Count - 1; i >= 0; i--)
+        {
+            var c = _refused[i];
+            if (c.Transform.LossyScale != c.BuiltScale)
+            {
+                Register(c);
             }
         }
 

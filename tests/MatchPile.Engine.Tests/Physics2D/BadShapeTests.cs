@@ -48,5 +48,13 @@ public sealed class BadShapeTests
 
         box.Size = new Vector2(2f, 1f);
         Assert.Same(box, P2.OverlapCircle(Vector2.Zero, 0.01f, LayerMask.FromLayer(9)));
+
+        // Scaled to nothing and grown back.
+        o.Transform.LocalScale = new Vector3(0f, 1f, 1f);
+        f.Steps(1);
+        Assert.Null(P2.OverlapCircle(Vector2.Zero, 0.01f, LayerMask.FromLayer(9)));
+        o.Transform.LocalScale = new Vector3(2f, 1f, 1f);
+        f.Steps(1);
+        Assert.Same(box, P2.OverlapCircle(new Vector2(1.9f, 0f), 0.01f, LayerMask.FromLayer(9)));
     }
 }
