@@ -11,4 +11,7 @@ public enum BotAction
     PressContinue,
     PressRevive,
     PressRestart,
+    PressSettings,
+    PressResume,
+    Noise,
 }

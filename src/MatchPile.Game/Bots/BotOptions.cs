@@ -11,6 +11,13 @@ public sealed class BotOptions
     /// <summary>Buy the revive when the failure screen offers it.</summary>
     public bool UseRevive { get; init; } = true;
 
+    /// <summary>
+    /// Chance, at each decision in play, of a stray input instead of a pick: a tap on a random point
+    /// (press and release in one frame), a second tap on a flying or docked ball, a visit to the pause
+    /// screen with a tap while paused, or a press held for a few frames. 0 plays clean.
+    /// </summary>
+    public float NoiseChance { get; init; }
+
     /// <summary>Frames to wait after a tap on a ball before the next one.</summary>
     public int TapIntervalFrames { get; init; } = 6;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using MatchPile.Engine.Input;
+using MatchPile.Engine.Loop;
 using MatchPile.Engine.Physics2D;
 using MatchPile.Engine.Rendering;
 using MatchPile.Engine.Scenes;
@@ -34,6 +35,7 @@ public sealed class MatchBot
     private readonly Dictionary<ItemComponent, int> _tapsOn = [];
     private UIHandler? _ui;
     private bool _releasePending;
+    private bool _tapWhilePaused;
     private int _cooldown;
 
     public MatchBot(ScriptedInput input, BotOptions? options = null)
@@ -51,6 +53,9 @@ public sealed class MatchBot
     public int BallTaps { get; private set; }
 
     public int RevivesPressed { get; private set; }
+
+    /// <summary>Stray inputs made so far (see <see cref="BotOptions.NoiseChance"/>).</summary>
+    public int NoiseInputs { get; private set; }
 
     /// <summary>Decides this frame's input; call before the host steps the frame.</summary>
     public void Update()
@@ -86,6 +91,19 @@ public sealed class MatchBot
             _tapsOn.Clear();
         }
 
+        // The pause screen lies over everything else: close it first.
+        if (Shown(ui.SettingsScreen))
+        {
+            if (_tapWhilePaused)
+            {
+                _tapWhilePaused = false;
+                return TapAnywhere();
+            }
+
+            var resume = UIHandler.FindObject(ui.SettingsScreen, ScreensContent.ResumeButtonName);
+            return Shown(resume) ? Press(resume!, BotAction.PressResume) : BotAction.Wait;
+        }
+
         if (Options.UseRevive && Shown(ui.ReviveButton))
         {
             RevivesPressed++;
@@ -109,12 +127,69 @@ public sealed class MatchBot
             return Shown(start) ? Press(start!, BotAction.PressStart) : BotAction.Wait;
         }
 
-        if (Shown(ui.FailureScreen) || Shown(ui.CompleteScreen) || Shown(ui.SettingsScreen))
+        if (Shown(ui.FailureScreen) || Shown(ui.CompleteScreen))
         {
             return BotAction.Wait;
         }
 
+        if (Options.NoiseChance > 0 && _random.Value < Options.NoiseChance)
+        {
+            return Noise(ui);
+        }
+
         return TapBall() ? BotAction.TapBall : BotAction.Wait;
+    }
+
+    /// <summary>One stray input of the kinds a restless player makes.</summary>
+    private BotAction Noise(UIHandler ui)
+    {
+        NoiseInputs++;
+        switch (_random.Range(0, 4))
+        {
+            case 0:
+                return TapAnywhere();
+            case 1:
+                // A second tap on a ball that is flying or already docked.
+                foreach (var item in SceneObject.FindObjectsOfType<ItemComponent>())
+                {
+                    if (item.Picked && !item.IsDestroyed && Camera.Main is { } cam)
+                    {
+                        var p = cam.WorldToScreenPoint(item.Transform.Position);
+                        _input.Tap(new Vector2(p.X, p.Y));
+                        return BotAction.Noise;
+                    }
+                }
+
+                return TapAnywhere();
+            case 2:
+                var settings = UIHandler.FindObject(ui.TopPanel, ScreensContent.SettingsButtonName);
+                if (Shown(settings))
+                {
+                    _tapWhilePaused = true;
+                    return Press(settings!, BotAction.PressSettings);
+                }
+
+                return TapAnywhere();
+            default:
+                // A press held for a few frames, then let go.
+                _input.Press(RandomPoint());
+                _releasePending = true;
+                _cooldown = _random.Range(0, 4);
+                return BotAction.Noise;
+        }
+    }
+
+    /// <summary>A press and a release in one frame at a random point of the screen.</summary>
+    private BotAction TapAnywhere()
+    {
+        _input.Tap(RandomPoint());
+        return BotAction.Noise;
+    }
+
+    private Vector2 RandomPoint()
+    {
+        var screen = GameHost.Current.Screen;
+        return new Vector2(_random.Range(0f, screen.Width), _random.Range(0f, screen.Height));
     }
 
     private static bool Shown(SceneObject? obj) => obj.IsAlive() && obj.ActiveInHierarchy;

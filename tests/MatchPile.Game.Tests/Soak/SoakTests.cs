@@ -4,6 +4,7 @@ using MatchPile.Engine.Scenes;
 using MatchPile.Game.Bots;
 using MatchPile.Game.Core;
 using MatchPile.Game.Dock;
+using MatchPile.Game.Items;
 using MatchPile.Game.Tests.Support;
 using Xunit.Abstractions;
 
@@ -12,6 +13,7 @@ namespace MatchPile.Game.Tests.Soak;
 public class SoakTests(ITestOutputHelper output)
 {
     private const int Attempts = 200;
+    private const int StrayAttempts = 30;
 
     [Fact]
     public void Two_hundred_levels_in_a_row_keep_the_bus_and_the_dock_sound()
@@ -63,6 +65,42 @@ public class SoakTests(ITestOutputHelper output)
         Assert.All(results, r => Assert.NotEqual(LevelOutcome.TimedOut, r.Outcome));
         Assert.Equal(Attempts, won + lost);
         Assert.All(bindings, b => Assert.Equal(bindings[0], b));
+    }
+
+    [Fact]
+    public void Stray_taps_and_pauses_never_break_the_dock_nor_lose_a_ball()
+    {
+        var t = new TestHost();
+        using var runner = new BotRunner(t.Host, t.Input, new BotRunnerOptions
+        {
+            Bot = new BotOptions { Seed = 11, NoiseChance = 0.35f, TapIntervalFrames = 2 },
+        });
+        var problems = new List<string>();
+        runner.AfterFrame = () =>
+        {
+            foreach (var dock in SceneObject.FindObjectsOfType<DockComponent>())
+            {
+                problems.AddRange(dock.CheckInvariants().Select(v => $"frame {t.Host.Time.FrameCount}: {v}"));
+            }
+
+            // A ball that left the pile is in a slot until it is matched.
+            foreach (var item in SceneObject.FindObjectsOfType<ItemComponent>())
+            {
+                if (item.Picked && !item.IsDestroyed && item.Transform.Parent?.SceneObject.GetComponent<DockSlotComponent>() == null)
+                {
+                    problems.Add($"frame {t.Host.Time.FrameCount}: {item.Name} was picked but sits in no slot");
+                }
+            }
+        };
+
+        var results = runner.Play(StrayAttempts);
+        output.WriteLine(
+            $"stray input: {results.Count} levels, {results.Count(r => r.Outcome == LevelOutcome.Completed)} won, " +
+            $"{results.Count(r => r.Outcome == LevelOutcome.Failed)} lost, {runner.Bot.NoiseInputs} stray inputs, {problems.Count} problems");
+
+        Assert.Empty(problems.Take(20));
+        Assert.True(runner.Bot.NoiseInputs > StrayAttempts * 5, $"only {runner.Bot.NoiseInputs} stray inputs");
+        Assert.All(results, r => Assert.NotEqual(LevelOutcome.TimedOut, r.Outcome));
     }
 
     private static int[] BindingCounts(MessageBus bus) =>
