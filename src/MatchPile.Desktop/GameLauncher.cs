@@ -97,6 +97,8 @@ public static class GameLauncher
         }
 
         store.Save();
+        host.Log.Info(window.Stats.Summary(host.Render.TargetFrameRate > 0 ? host.Render.TargetFrameRate : 60));
+        host.Log.Info("Swap: " + window.PresentStats.Summary(host.Render.TargetFrameRate > 0 ? host.Render.TargetFrameRate : 60));
         host.Log.Info("MatchPile closed; the store is saved.");
         return 0;
     }

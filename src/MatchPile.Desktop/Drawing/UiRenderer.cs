@@ -74,6 +74,13 @@ internal sealed class UiRenderer
             size *= scale;
         }
 
+        // The pointer hand's "Down" pose: the finger presses in.
+        var anim = g.GetComponent<Animator>() ?? g.Transform.Parent?.SceneObject.GetComponent<Animator>();
+        if (anim != null && anim.GetBool("Down"))
+        {
+            size *= 0.86f;
+        }
+
         var color = Painter.ToRaylib(c);
         switch (g)
         {

@@ -21,7 +21,11 @@ internal sealed class GameWindow : IDisposable
     private RenderTexture2D _target;
     private bool _hasTarget;
     private bool _open;
+    private const int SupersampleWatchFrames = 60;
+    private const float SupersampleBudgetMs = 11f;
+    private readonly List<float> _recent = [];
     private Letterbox _letterbox;
+    private bool _supersampleTooSlow;
 
     public GameWindow(RaylibInputSource input) => _input = input;
 
@@ -32,8 +36,14 @@ internal sealed class GameWindow : IDisposable
 
     public int TargetHeight => _hasTarget ? _target.Texture.Height : 0;
 
-    /// <summary>Supersampling of the game picture: 2 draws edges smoother, 1 is lighter.</summary>
-    public int Supersample { get; set; } = 2;
+    /// <summary>Supersampling of the game picture: 2 draws edges smoother, 1 is lighter (quality level 0).</summary>
+    public int Supersample { get; private set; } = 2;
+
+    /// <summary>Work time of the frames run so far.</summary>
+    public FrameStats Stats { get; } = new();
+
+    /// <summary>Time of putting each frame on the window (the swap, which may wait for v-sync).</summary>
+    public FrameStats PresentStats { get; } = new();
 
     /// <summary>Opens the window; false (with the reason written to <paramref name="error"/>) when there is no display.</summary>
     public bool Open(LaunchOptions options, TextWriter error)
@@ -98,16 +108,29 @@ internal sealed class GameWindow : IDisposable
                 Raylib.ToggleBorderlessWindowed();
             }
 
-            if (Raylib.IsWindowResized() || _letterbox.WindowWidth != Raylib.GetScreenWidth() || _letterbox.WindowHeight != Raylib.GetScreenHeight())
+            var supersample = host.Render.QualityLevel <= 0 || _supersampleTooSlow ? 1 : 2;
+            if (supersample != Supersample || Raylib.IsWindowResized() ||
+                _letterbox.WindowWidth != Raylib.GetScreenWidth() || _letterbox.WindowHeight != Raylib.GetScreenHeight())
             {
+                Supersample = supersample;
                 Relayout();
             }
 
             var offset = viewOffset();
             _input.ViewOffset = offset;
             host.Step(delta);
+            if (frame > 0)
+            {
+                // Stepping and drawing, before the swap (which waits for v-sync). The first
+                // frame carries the start-up work; the start-up benchmark times that.
+                Stats.Add((clock.Elapsed - start).TotalMilliseconds);
+            }
+
+            var presentStart = clock.Elapsed;
             Present(offset);
+            PresentStats.Add((clock.Elapsed - presentStart).TotalMilliseconds);
             frame++;
+            WatchSupersampling((clock.Elapsed - start).TotalMilliseconds, host);
 
             if ((quitAfter is { } limit && clock.Elapsed.TotalSeconds >= limit) || stopWhen?.Invoke() == true)
             {
@@ -176,6 +199,32 @@ internal sealed class GameWindow : IDisposable
         {
             Raylib.CloseWindow();
             _open = false;
+        }
+    }
+
+    // Supersampling quadruples the pixels; a software renderer cannot keep 60 fps with it. After a
+    // second of frames that take too long it is switched off for the rest of the run.
+    private void WatchSupersampling(double frameMs, GameHost host)
+    {
+        if (Supersample == 1 || _supersampleTooSlow)
+        {
+            _recent.Clear();
+            return;
+        }
+
+        _recent.Add((float)frameMs);
+        if (_recent.Count < SupersampleWatchFrames)
+        {
+            return;
+        }
+
+        _recent.Sort();
+        var median = _recent[_recent.Count / 2];
+        _recent.Clear();
+        if (median > SupersampleBudgetMs)
+        {
+            _supersampleTooSlow = true;
+            host.Log.Info($"Drawing without supersampling from now on: frames took {median:F1} ms with it.");
         }
     }
 

@@ -14,18 +14,34 @@ public static class LevelLibrary
 {
     public const string IndexFile = "index.json";
 
+    /// <summary>Starts the log line of a level left out for an error in its file.</summary>
+    public const string SkippedPrefix = "Level skipped: ";
+
+    /// <summary>Starts the log line of an error in the index.</summary>
+    public const string IndexErrorPrefix = "Level index: ";
+
     private const string ResourcePrefix = "Levels/";
 
     private static readonly Lazy<LevelSet> Shipped = new(() => LevelSet.Read(IndexFile, ReadEmbedded));
 
+    private static LevelSet? _override;
+
     /// <summary>Every shipped level with what reading it gave, also the broken ones.</summary>
     public static LevelSet Set => Shipped.Value;
 
+    /// <summary>The levels the game plays: the shipped ones unless a designer's set was put in their place.</summary>
+    public static LevelSet Active => _override ?? Shipped.Value;
+
     /// <summary>Templates of the usable first levels, in play order.</summary>
-    public static List<Template> FirstLevels => Templates(Set.First, Set.IndexErrors);
+    public static List<Template> FirstLevels => Templates(Active.First, Active.IndexErrors);
 
     /// <summary>Templates of the usable looping levels, in play order.</summary>
-    public static List<Template> LoopingLevels => Templates(Set.Looping, Set.IndexErrors);
+    public static List<Template> LoopingLevels => Templates(Active.Looping, Active.IndexErrors);
+
+    /// <summary>Plays <paramref name="set"/> instead of the shipped levels (a folder being checked); null goes back to them.</summary>
+    public static void Override(LevelSet? set) => _override = set;
+
+    internal static void ResetStatics() => _override = null;
 
     /// <summary>The text of a shipped level file, or null.</summary>
     public static string? ReadEmbedded(string file)
@@ -51,7 +67,7 @@ public static class LevelLibrary
         {
             foreach (var problem in indexErrors)
             {
-                Log.Error("Level index: " + problem);
+                Log.Error(IndexErrorPrefix + problem);
             }
         }
 
@@ -68,7 +84,7 @@ public static class LevelLibrary
             {
                 foreach (var problem in entry.Result.Errors)
                 {
-                    Log.Error("Level skipped: " + problem);
+                    Log.Error(SkippedPrefix + problem);
                 }
             }
         }

@@ -117,14 +117,23 @@ public static class ScreensContent
         var panel = Panel("FailurePanel", screen.Transform, new Vector2(440f, 400f), new Vector2(0f, 40f));
         Line(panel, "Title", "Dock full!", 58f, Coral, 130f);
 
-        var revive = BigButton("ReviveButton", panel.Transform, "Revive", Gold, -10f);
+        var dark = Color.FromHex(0x3B2A00);
+        var revive = BigButton("ReviveButton", panel.Transform, "Revive", Gold, -10f, dark);
+        var label = revive.Transform.Find("Label")!.SceneObject;
+        Place(label, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-120f, 0f), new Vector2(-50f, 0f));
 
         // The hint belongs to the offer: it goes when no revive is offered.
         var hint = Text("Hint", revive.Transform, "Revive opens one more slot.", 22f, Muted);
         Place(hint.SceneObject, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(380f, 30f), new Vector2(0f, 14f));
         revive.GetComponent<Button>()!.Clicked += ui.OnReviveClicked;
-        var price = Text("Price", revive.Transform, "100", 28f, Color.FromHex(0x3B2A00), TextAlign.Right);
-        Place(price.SceneObject, new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-36f, 0f), Vector2.Zero);
+        var priceTag = Element("PriceTag", revive.Transform);
+        Place(priceTag, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(110f, 52f), new Vector2(-14f, 0f));
+        Fill(priceTag, dark.WithAlpha(0.85f), 26f, raycast: false);
+        var coin = Element("CoinIcon", priceTag.Transform);
+        Place(coin, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(32f, 32f), new Vector2(10f, 0f));
+        Fill(coin, Gold, 16f, raycast: false).Shape = MeshShape.Disc;
+        var price = Text("Price", priceTag.Transform, UIHandler.RevivePrice.ToString(System.Globalization.CultureInfo.InvariantCulture), 28f, Gold);
+        Place(price.SceneObject, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-44f, 0f), new Vector2(20f, 0f));
         ui.ReviveButton = revive;
 
         var restart = BigButton("RestartButton", panel.Transform, "Try again", Blue, -118f);
@@ -229,11 +238,11 @@ public static class ScreensContent
         Place(label.SceneObject, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-32f, size * 1.3f), new Vector2(0f, y));
     }
 
-    private static SceneObject BigButton(string name, Transform parent, string text, Color color, float y)
+    private static SceneObject BigButton(string name, Transform parent, string text, Color color, float y, Color? textColor = null)
     {
         var button = ButtonObject(name, parent, color, 30f);
         Place(button, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(300f, 84f), new Vector2(0f, y));
-        Centered(Text("Label", button.Transform, text, 40f, Ink));
+        Centered(Text("Label", button.Transform, text, 40f, textColor ?? Ink));
         return button;
     }
 

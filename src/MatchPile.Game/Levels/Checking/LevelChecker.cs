@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using MatchPile.Engine.Services;
+using MatchPile.Game.Content;
 using MatchPile.Game.Levels.Files;
 
 namespace MatchPile.Game.Levels.Checking;
@@ -17,7 +18,6 @@ public static class LevelChecker
     public static List<LevelReport> Check(LevelSet set, int runs, int? onlyLevel = null, int firstSeed = 1, Action<LevelReport>? progress = null, float maxSeconds = 300f)
     {
         ArgumentNullException.ThrowIfNull(set);
-        var (first, looping) = LevelPlaythrough.Templates(set);
         var reports = new List<LevelReport>();
         var number = 0;
         var playIndex = 0;
@@ -36,7 +36,7 @@ public static class LevelChecker
                 continue;
             }
 
-            var report = usable ? Play(entry, number, index, first, looping, runs, firstSeed, maxSeconds) : Broken(entry, number);
+            var report = usable ? Play(set, entry, number, index, runs, firstSeed, maxSeconds) : Broken(entry, number);
             reports.Add(report);
             progress?.Invoke(report);
         }
@@ -124,7 +124,7 @@ public static class LevelChecker
         return Encoding.UTF8.GetString(stream.ToArray());
     }
 
-    private static LevelReport Play(LevelEntry entry, int number, int playIndex, List<Engine.Scenes.Template> first, List<Engine.Scenes.Template> looping, int runs, int firstSeed, float maxSeconds)
+    private static LevelReport Play(LevelSet set, LevelEntry entry, int number, int playIndex, int runs, int firstSeed, float maxSeconds)
     {
         var level = entry.Result.Level!;
         var balls = (level.Balls?.Count ?? 0) + (level.Tubes?.Sum(static t => t.Balls?.Count ?? 0) ?? 0);
@@ -132,7 +132,7 @@ public static class LevelChecker
         var log = new MemoryLogSink();
         for (var run = 0; run < runs; run++)
         {
-            results.Add(LevelPlaythrough.Play(first, looping, playIndex, firstSeed + run, maxSeconds, log));
+            results.Add(LevelPlaythrough.Play(set, playIndex, firstSeed + run, maxSeconds, log));
         }
 
         string? problem = null;
@@ -144,7 +144,7 @@ public static class LevelChecker
         {
             problem = "fell out: " + fell.ToString(CultureInfo.InvariantCulture) + " ball(s) left the container";
         }
-        else if (log.Messages(LogLevel.Error).FirstOrDefault() is { } error)
+        else if (log.Messages(LogLevel.Error).FirstOrDefault(static m => !m.StartsWith(LevelLibrary.SkippedPrefix, StringComparison.Ordinal) && !m.StartsWith(LevelLibrary.IndexErrorPrefix, StringComparison.Ordinal)) is { } error)
         {
             problem = "error: " + error;
         }

@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Reflection;
 using GameEvents;
 using MatchPile.Engine.Input;
 using MatchPile.Engine.Loop;
@@ -7,6 +7,7 @@ using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Services;
 using MatchPile.Engine.Storage;
 using MatchPile.Engine.Tweening;
+using MatchPile.Game.Bots;
 using MatchPile.Game.Content;
 using MatchPile.Game.Core;
 using MatchPile.Game.Dock;
@@ -25,58 +26,56 @@ public static class LevelPlaythrough
 {
     public const string SceneName = "LevelCheck";
 
-    /// <summary>Seconds of game time between two taps of the bot.</summary>
-    public const float TapInterval = 0.3f;
-
-    private const float Frame = 1f / 60f;
-
     /// <summary>
-    /// Plays the level at <paramref name="playIndex"/> of the play order (the saved level number,
-    /// so the loader seeds the level as the game does) with a bot seeded by <paramref name="botSeed"/>.
+    /// Plays the level at <paramref name="playIndex"/> of the play order of <paramref name="set"/>
+    /// in the whole game (screens, dock, controls), with the game's bot seeded by
+    /// <paramref name="botSeed"/> and no revive. The level loader seeds the level as the game does.
     /// </summary>
-    public static LevelRun Play(List<Template> firstLevels, List<Template> loopingLevels, int playIndex, int botSeed, float maxSeconds = 300f, ILogSink? log = null)
+    public static LevelRun Play(LevelSet set, int playIndex, int botSeed, float maxSeconds = 300f, ILogSink? log = null)
     {
-        ArgumentNullException.ThrowIfNull(firstLevels);
-        ArgumentNullException.ThrowIfNull(loopingLevels);
-        var (host, input) = CreateHost(firstLevels, loopingLevels, playIndex, log);
-        var won = false;
-        var failed = false;
-        Action<Completed> onCompleted = _ => won = true;
-        Action<Failed> onFailed = _ => failed = true;
-        var bus = MessageBusStatic.Bus;
-        bus.Bind(onCompleted);
-        bus.Bind(onFailed);
+        ArgumentNullException.ThrowIfNull(set);
+
+        // Each run is a fresh process as far as the game can tell.
+        ResetGameStatics();
+        LevelLibrary.Override(ReferenceEquals(set, LevelLibrary.Set) ? null : set);
+        using var runner = new BotRunner(new BotRunnerOptions
+        {
+            StartLevel = playIndex,
+            StartCoins = 0,
+            Bot = new BotOptions { Seed = botSeed, UseRevive = false },
+            MaxSecondsPerLevel = maxSeconds,
+            LogSinks = log == null ? null : [log],
+        });
+        List<FailSafeTrigger> zones = [];
+        var fellOut = 0;
+        runner.AttemptStarted = () => zones = SceneObject.FindObjectsOfType<FailSafeTrigger>();
+        runner.AfterFrame = () =>
+        {
+            var sum = 0;
+            foreach (var zone in zones)
+            {
+                sum += zone.Respawns;
+            }
+
+            fellOut = Math.Max(fellOut, sum);
+        };
         try
         {
-            var bot = new PickBot(botSeed);
-            var taps = 0;
-            var nextTap = 0.5;
-            var frames = (int)(maxSeconds / Frame);
-            for (var f = 0; f < frames && !won && !failed; f++)
-            {
-                if (host.Time.TimeSinceLevelLoad >= nextTap && bot.Choose() is { } target && Camera.Main is { } cam)
-                {
-                    var screen = cam.WorldToScreenPoint(target.Transform.Position);
-                    input.Tap(new Vector2(screen.X, screen.Y));
-                    taps++;
-                    nextTap = host.Time.TimeSinceLevelLoad + TapInterval;
-                }
-
-                host.Step(Frame);
-            }
-
-            var fellOut = 0;
-            foreach (var zone in SceneObject.FindObjectsOfType<FailSafeTrigger>())
-            {
-                fellOut += zone.Respawns;
-            }
-
-            return new LevelRun(won, failed, taps, host.Time.TimeSinceLevelLoad, fellOut);
+            var result = runner.PlayLevel();
+            return new LevelRun(result.Outcome == LevelOutcome.Completed, result.Outcome == LevelOutcome.Failed, result.Taps, result.GameSeconds, fellOut);
         }
         finally
         {
-            bus.UnBind(onCompleted);
-            bus.UnBind(onFailed);
+            LevelLibrary.Override(null);
+        }
+    }
+
+    /// <summary>Calls every static ResetStatics() of the game, as a fresh start of the program would leave them.</summary>
+    internal static void ResetGameStatics()
+    {
+        foreach (var type in typeof(LevelPlaythrough).Assembly.GetTypes())
+        {
+            type.GetMethod("ResetStatics", BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.Invoke(null, null);
         }
     }
 
