@@ -2,6 +2,7 @@ using System.Numerics;
 using MatchPile.Engine.Input;
 using MatchPile.Engine.Rendering;
 using MatchPile.Engine.Scenes;
+using MatchPile.Engine.Services;
 using MatchPile.Engine.UI;
 
 namespace MatchPile.Game.Dock;
@@ -19,10 +20,18 @@ public sealed class UAHandler : Component
 
     protected override void Start()
     {
-        if (ShowCursorOnlyWhenPressing)
+        if (!ShowCursorOnlyWhenPressing)
         {
-            MouseCursorHandImage!.SceneObject.SetActive(false);
+            return;
         }
+
+        if (MouseCursorHandImage == null)
+        {
+            Log.Warning("UAHandler on " + Name + " shows the hand only while pressing but has no hand image");
+            return;
+        }
+
+        MouseCursorHandImage.SceneObject.SetActive(false);
     }
 
     protected override void Update()
@@ -37,7 +46,7 @@ public sealed class UAHandler : Component
         {
             if (ShowCursorOnlyWhenPressing)
             {
-                MouseCursorHandImage!.SceneObject.SetActive(true);
+                MouseCursorHandImage?.SceneObject.SetActive(true);
             }
 
             down = true;
@@ -46,7 +55,7 @@ public sealed class UAHandler : Component
         {
             if (ShowCursorOnlyWhenPressing)
             {
-                MouseCursorHandImage!.SceneObject.SetActive(false);
+                MouseCursorHandImage?.SceneObject.SetActive(false);
             }
 
             down = false;

@@ -109,6 +109,29 @@ public class CursorOverlayTests
         Assert.False(anim!.GetBool("Down"));
     }
 
+    [Fact]
+    public void Without_a_hand_the_overlay_warns_once_and_still_drives_the_finger()
+    {
+        var t = UiFixture.Host();
+        var anim = new SceneObject("Finger").AddComponent<Animator>();
+        using (t.Host.BeginBuild())
+        {
+            var overlay = new SceneObject("CursorOverlay").AddComponent<UAHandler>();
+            overlay.FingerAnim = anim;
+            overlay.ShowCursorOnlyWhenPressing = true;
+        }
+
+        t.Input.Press(new Vector2(10, 10));
+        t.Step();
+        t.Input.Release();
+        t.Step();
+        t.Input.Press(new Vector2(10, 10));
+        t.Step();
+
+        Assert.True(anim.GetBool("Down"));
+        Assert.Single(t.LogSink.Entries, e => e.Level == MatchPile.Engine.Services.LogLevel.Warning);
+    }
+
     private static (TestHost Host, Image Hand, Animator? Anim) Overlay(bool onlyWhenPressing, bool withAnimator)
     {
         var t = UiFixture.Host();
