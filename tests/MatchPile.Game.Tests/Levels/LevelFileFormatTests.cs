@@ -126,4 +126,25 @@ public class LevelFileFormatTests
 
         Assert.Contains(errors, e => e.File == "index.json" && e.Field == field);
     }
+
+    [Fact]
+    public void The_example_of_the_level_guide_is_a_clean_level()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "MatchPile.sln")))
+        {
+            dir = dir.Parent;
+        }
+
+        Assert.NotNull(dir);
+        var guide = File.ReadAllText(Path.Combine(dir.FullName, "docs", "levels.md"));
+        var start = guide.IndexOf("## A level file", StringComparison.Ordinal);
+        var open = guide.IndexOf("```json", start, StringComparison.Ordinal) + "```json".Length;
+        var example = guide[open..guide.IndexOf("```", open, StringComparison.Ordinal)];
+
+        var result = LevelFileFormat.Read("levels.md", example);
+
+        Assert.True(result.IsUsable, string.Join("; ", result.Errors));
+        Assert.Empty(result.Warnings);
+    }
 }
