@@ -21,6 +21,9 @@ public sealed class BotOptions
     /// <summary>Frames to wait after a tap on a ball before the next one.</summary>
     public int TapIntervalFrames { get; init; } = 6;
 
+    /// <summary>Frames the pointer stays down for a tap or a press (at least one); more looks like a finger in a window.</summary>
+    public int HoldFrames { get; init; } = 1;
+
     /// <summary>Frames to wait after a button press before looking at the screens again.</summary>
     public int ButtonIntervalFrames { get; init; } = 3;
 }

@@ -34,7 +34,7 @@ public sealed class MatchBot
     private readonly List<ResourceManager.ItemTypesEnum> _best = [];
     private readonly Dictionary<ItemComponent, int> _tapsOn = [];
     private UIHandler? _ui;
-    private bool _releasePending;
+    private int _releaseIn = -1;
     private bool _tapWhilePaused;
     private int _cooldown;
 
@@ -65,9 +65,15 @@ public sealed class MatchBot
 
     private BotAction Decide()
     {
-        if (_releasePending)
+        if (_releaseIn > 0)
         {
-            _releasePending = false;
+            _releaseIn--;
+            return BotAction.Wait;
+        }
+
+        if (_releaseIn == 0)
+        {
+            _releaseIn = -1;
             _input.Release();
             return BotAction.Release;
         }
@@ -173,8 +179,7 @@ public sealed class MatchBot
             default:
                 // A press held for a few frames, then let go.
                 _input.Press(RandomPoint());
-                _releasePending = true;
-                _cooldown = _random.Range(0, 4);
+                _releaseIn = _random.Range(0, 4);
                 return BotAction.Noise;
         }
     }
@@ -202,7 +207,7 @@ public sealed class MatchBot
         }
 
         _input.Press(new Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f)));
-        _releasePending = true;
+        _releaseIn = Math.Max(0, Options.HoldFrames - 1);
         _cooldown = Options.ButtonIntervalFrames;
         return action;
     }
@@ -408,7 +413,7 @@ public sealed class MatchBot
     {
         var screen = cam.WorldToScreenPoint(item.Transform.Position);
         _input.Press(new Vector2(screen.X, screen.Y));
-        _releasePending = true;
+        _releaseIn = Math.Max(0, Options.HoldFrames - 1);
         _cooldown = Options.TapIntervalFrames;
         _tapsOn[item] = _tapsOn.GetValueOrDefault(item) + 1;
         BallTaps++;

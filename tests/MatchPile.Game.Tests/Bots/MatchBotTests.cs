@@ -31,6 +31,33 @@ public class MatchBotTests
         }
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void A_press_holds_the_pointer_down_for_its_frames(int holdFrames)
+    {
+        var t = new TestHost();
+        using var runner = new BotRunner(t.Host, t.Input, new BotRunnerOptions { Bot = new BotOptions { HoldFrames = holdFrames } });
+        runner.Boot();
+        Assert.True(runner.StepUntil(() => runner.Bot.LastAction == BotAction.PressStart, 2f));
+        var held = 1;
+        while (true)
+        {
+            runner.Step();
+            if (!t.Host.Input.PrimaryHeld)
+            {
+                break;
+            }
+
+            held++;
+        }
+
+        Assert.Equal(holdFrames, held);
+        Assert.Equal(BotAction.Release, runner.Bot.LastAction);
+        Assert.True(t.Host.Input.PrimaryReleased);
+        Assert.False(SceneObject.FindObjectOfType<UIHandler>()!.StartScreen.ActiveSelf);
+    }
+
     [Fact]
     public void The_same_seed_plays_the_same_game()
     {

@@ -1,7 +1,10 @@
 using GameEvents;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Services;
+using MatchPile.Engine.Tweening;
+using MatchPile.Game.Content;
 using MatchPile.Game.Core;
+using MatchPile.Game.Items;
 using MatchPile.Game.Levels;
 using MatchPile.Game.Tests.Support;
 using SaveData;
@@ -110,5 +113,31 @@ public class LevelLoaderTests
         }
 
         Assert.Equal(expected.NextUInt(), test.Host.Random.NextUInt());
+    }
+
+    [Fact]
+    public void A_level_placed_by_the_loader_gets_the_same_types_each_time_its_number_is_played()
+    {
+        List<ResourceManager.ItemTypesEnum> Play(int currentLevel)
+        {
+            var test = new TestHost();
+            Tweens.WarnWhenEndEqualsStart = false;
+            Progression.Save(new Progression { CurrentLevel = currentLevel });
+            var level = LevelLibrary.Set.First.Single(e => e.File == "level10.json").Result.Level!;
+            using (test.Host.BeginBuild())
+            {
+                CatalogueContent.Build(null);
+                var loader = new SceneObject("LevelLoader").AddComponent<LevelLoader>();
+                loader.FirstLevels = Enumerable.Range(0, 8).Select(_ => LevelTemplates.Create("level10", level)).ToList();
+            }
+
+            test.Step();
+            return SceneObject.FindObjectsOfType<ItemComponent>().Select(i => i.ItemType).ToList();
+        }
+
+        var first = Play(4);
+        Assert.DoesNotContain(ResourceManager.ItemTypesEnum.None, first);
+        Assert.Equal(first, Play(4));
+        Assert.NotEqual(first, Play(5));
     }
 }

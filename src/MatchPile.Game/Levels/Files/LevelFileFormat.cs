@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using MatchPile.Game.Content;
 
 namespace MatchPile.Game.Levels.Files;
@@ -9,7 +10,7 @@ namespace MatchPile.Game.Levels.Files;
 /// Reads and writes level files and checks them. Every error names the file, the field (as a JSON
 /// path such as "balls[3].position") and the reason; a level with any error is not usable.
 /// </summary>
-public static class LevelFileFormat
+public static partial class LevelFileFormat
 {
     /// <summary>How far a ball's edge may reach past a wall or below the floor before it counts as outside.</summary>
     public const float PositionTolerance = 0.05f;
@@ -44,7 +45,12 @@ public static class LevelFileFormat
         return new LevelReadResult(file, level, errors, warnings);
     }
 
-    public static string Write(LevelFile level) => JsonSerializer.Serialize(level, LevelJsonContext.Default.LevelFile) + "\n";
+    /// <summary>The level as indented JSON, with each [x, y] on one line as people write them.</summary>
+    public static string Write(LevelFile level)
+    {
+        var json = JsonSerializer.Serialize(level, LevelJsonContext.Default.LevelFile);
+        return NumberArray().Replace(json, static m => "[" + string.Join(", ", m.Groups[1].Value.Split(',', StringSplitOptions.TrimEntries)) + "]") + "\n";
+    }
 
     public static LevelIndex? ReadIndex(string file, string json, List<LevelProblem> errors)
     {
@@ -93,6 +99,9 @@ public static class LevelFileFormat
     /// <summary>Reads [x, y]; null when the array is not two finite numbers.</summary>
     public static Vector2? ToVector(float[]? v) =>
         v is { Length: 2 } && float.IsFinite(v[0]) && float.IsFinite(v[1]) ? new Vector2(v[0], v[1]) : null;
+
+    [GeneratedRegex(@"\[\s*(-?[0-9][-0-9.eE+]*(?:\s*,\s*-?[0-9][-0-9.eE+]*)*)\s*\]")]
+    private static partial Regex NumberArray();
 
     private static string FieldOf(string? jsonPath)
     {
