@@ -115,7 +115,8 @@ public abstract class Collider2D : Component
     /// <summary>Rebuilds the fixture so a change of size or offset takes effect at once.</summary>
     internal void ShapeChanged()
     {
-        if (Fixture != null && SceneObjectOrNull != null)
+        // Also when the last shape was refused: a good one now joins the world.
+        if (SceneObjectOrNull != null && EnabledCalled)
         {
             SceneObject.Host.Physics.Rebuild(this);
         }

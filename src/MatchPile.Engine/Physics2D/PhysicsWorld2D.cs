@@ -38,8 +38,10 @@ public sealed class PhysicsWorld2D
     private readonly List<Collider2D> _colliders = [];
     private readonly List<Collider2D> _staticColliders = [];
     private readonly List<Collider2D>[] _byLayer = new List<Collider2D>[32];
+    private readonly List<Collider2D> _refused = [];
     private readonly List<Rigidbody2D> _bodies = [];
-    private readonly List<Rigidbody2D> _kinematic = [];
+    // Kinematic and static bodies: their transforms lead, and queries catch up with them first.
+    private readonly List<Rigidbody2D> _followingBodies = [];
     private readonly List<Rigidbody3D> _bodies3D = [];
     private readonly List<Action> _deferred = [];
     private readonly List<(Collider2D A, Collider2D B)> _entered = [];
@@ -260,8 +262,17 @@ public sealed class PhysicsWorld2D
                 _world.Remove(body);
             }
 
+            // Tried again when the object's scale changes (a cover growing in from nothing).
+            c.BuiltScale = scale;
+            if (!_refused.Contains(c))
+            {
+                _refused.Add(c);
+            }
+
             return;
         }
+
+        _refused.Remove(c);
 
         var f = body.CreateFixture(shape);
         f.Tag = c;
@@ -290,8 +301,14 @@ public sealed class PhysicsWorld2D
 
     internal void Unregister(Collider2D c)
     {
-        if ((_world.IsLocked && Defer(Unregister, c)) || c.Fixture == null)
+        if (_world.IsLocked && Defer(Unregister, c))
         {
+            return;
+        }
+
+        if (c.Fixture == null)
+        {
+            _refused.Remove(c);
             return;
         }
 
@@ -406,7 +423,7 @@ public sealed class PhysicsWorld2D
         rb.Detach();
         rb.Registered = false;
         _bodies.Remove(rb);
-        _kinematic.Remove(rb);
+        _followingBodies.Remove(rb);
         // A collider that outlives its body stays in the world as a static shape.
         foreach (var c in colliders)
         {
@@ -427,10 +444,10 @@ public sealed class PhysicsWorld2D
         WakeTouching(rb.Body);
         rb.Body.BodyType = Rigidbody2D.ToAether(rb.BodyType);
         rb.UpdateMass();
-        _kinematic.Remove(rb);
-        if (rb.BodyType == BodyType2D.Kinematic)
+        _followingBodies.Remove(rb);
+        if (rb.BodyType != BodyType2D.Dynamic)
         {
-            _kinematic.Add(rb);
+            _followingBodies.Add(rb);
         }
 
         if (rb.BodyType != BodyType2D.Static)
@@ -731,9 +748,9 @@ public sealed class PhysicsWorld2D
         {
             rb.Registered = true;
             _bodies.Add(rb);
-            if (rb.BodyType == BodyType2D.Kinematic)
+            if (rb.BodyType != BodyType2D.Dynamic)
             {
-                _kinematic.Add(rb);
+                _followingBodies.Add(rb);
             }
         }
     }
@@ -805,9 +822,9 @@ public sealed class PhysicsWorld2D
             }
         }
 
-        for (var i = 0; i < _kinematic.Count; i++)
+        for (var i = 0; i < _followingBodies.Count; i++)
         {
-            var rb = _kinematic[i];
+            var rb = _followingBodies[i];
             if (rb.Body != null && rb.Transform.Version != rb.SyncedVersion)
             {
                 Follow(rb, false);
@@ -835,6 +852,15 @@ public sealed class PhysicsWorld2D
             {
                 var g = new AVector2(_gravity.X * rb.GravityScale * body.Mass, _gravity.Y * rb.GravityScale * body.Mass);
                 body.ApplyForce(ref g);
+            }
+        }
+
+        for (var i = _refused.Count - 1; i >= 0; i--)
+        {
+            var c = _refused[i];
+            if (c.Transform.LossyScale != c.BuiltScale)
+            {
+                Register(c);
             }
         }
 
