@@ -54,13 +54,14 @@ public static class GameLauncher
         StartupTrace.Step("store and audio");
         var haptics = new ShakeHaptics();
         var desktopInput = new DesktopInput(input);
+        using var knobs = new DeveloperKnobs(Environment.GetEnvironmentVariable);
         MatchBot? bot = null;
         if (options.Autoplay)
         {
             // The bot plays through the same path as a person: pointer taps on balls and buttons.
             var scripted = new ScriptedInput();
             desktopInput.Bot = scripted;
-            bot = new MatchBot(scripted, new BotOptions { Seed = Environment.TickCount & 0xFFFF });
+            bot = new MatchBot(scripted, new BotOptions { Seed = knobs.Seed, Policy = knobs.Policy, UseRevive = knobs.Policy == BotPolicy.Match });
         }
 
         var host = new GameHost(new HostOptions
@@ -100,8 +101,14 @@ public static class GameLauncher
                     host.Log.Info("Screenshot saved to " + path);
                 }
             },
-            probe ? () => LevelDrawn(renderer) : null,
-            bot == null ? null : bot.Update);
+            () => knobs.StopRequested || (probe && LevelDrawn(renderer)),
+            bot == null ? null : () =>
+            {
+                if (!knobs.EventSeen)
+                {
+                    bot.Update();
+                }
+            });
 
         if (probe)
         {
