@@ -1,15 +1,17 @@
 using System.Diagnostics;
 using MatchPile.Desktop.Audio;
 using MatchPile.Desktop.Commands;
-using MatchPile.Desktop.Demo;
 using MatchPile.Desktop.Drawing;
 using MatchPile.Desktop.Haptics;
 using MatchPile.Desktop.Window;
 using MatchPile.Engine.Audio;
+using MatchPile.Engine.Input;
 using MatchPile.Engine.Loop;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Services;
 using MatchPile.Engine.Storage;
+using MatchPile.Game.Bots;
+using MatchPile.Game.Content.Scenes;
 using SaveData;
 
 namespace MatchPile.Desktop;
@@ -51,12 +53,22 @@ public static class GameLauncher
         using var audio = options.Mute ? null : RaylibAudioDevice.Open(log.Warning);
         StartupTrace.Step("store and audio");
         var haptics = new ShakeHaptics();
+        var desktopInput = new DesktopInput(input);
+        MatchBot? bot = null;
+        if (options.Autoplay)
+        {
+            // The bot plays through the same path as a person: pointer taps on balls and buttons.
+            var scripted = new ScriptedInput();
+            desktopInput.Bot = scripted;
+            bot = new MatchBot(scripted, new BotOptions { Seed = Environment.TickCount & 0xFFFF });
+        }
+
         var host = new GameHost(new HostOptions
         {
             Store = store,
             Haptics = haptics,
             Analytics = JsonlAnalytics.Create(logDir, options.NoAnalytics, log: log),
-            Input = new DesktopInput(input),
+            Input = desktopInput,
             AudioDevice = (IAudioDevice?)audio ?? new NullAudioDevice(),
             LogSinks = log.Sinks,
             ScreenWidth = GameWindow.GameWidth,
@@ -88,7 +100,8 @@ public static class GameLauncher
                     host.Log.Info("Screenshot saved to " + path);
                 }
             },
-            probe ? () => LevelDrawn(host, renderer) : null);
+            probe ? () => LevelDrawn(renderer) : null,
+            bot == null ? null : bot.Update);
 
         if (probe)
         {
@@ -121,11 +134,11 @@ public static class GameLauncher
 
     private static string RegisterScenes(SceneManager scenes)
     {
-        DemoScene.Register(scenes);
-        return DemoScene.Name;
+        GameScenes.Register(scenes);
+        return GameScenes.Startup;
     }
 
-    // The level is in place once an object tagged "Level" (or, in the demo, anything) is drawn.
-    private static bool LevelDrawn(GameHost host, SceneRenderer renderer) =>
-        renderer.LastDrawn > 0 && (SceneObject.FindWithTag(R.Tag.Level) != null || !host.Scenes.IsLoaded("Game"));
+    // The level is in place once the object tagged "Level" exists and the frame drew it.
+    private static bool LevelDrawn(SceneRenderer renderer) =>
+        renderer.LastDrawn > 0 && SceneObject.FindWithTag(R.Tag.Level) != null;
 }

@@ -8,6 +8,10 @@ namespace MatchPile.Desktop.Drawing;
 /// <summary>One frame of the game picture: the backdrop, the world far to near, then the UI canvases.</summary>
 internal sealed class SceneRenderer : IDisposable
 {
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
     private readonly Painter _painter = new();
     private readonly BallTextures _balls;
     private readonly ShapeTextures _shapes;
@@ -42,9 +46,15 @@ internal sealed class SceneRenderer : IDisposable
     {
         var cam = Camera.Main;
         _painter.Begin(scale, host.Screen.Width, host.Screen.Height, cam);
+
+        // Colour blends as usual; alpha adds up toward 1, so the picture stays opaque where
+        // translucent glass and shades are drawn over it.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         DrawBackdrop(cam, width, height, host.Render.QualityLevel);
         _world.Draw(host, _painter);
         _ui.Draw(host, _painter);
+        Raylib.EndBlendMode();
     }
 
     public void Dispose()

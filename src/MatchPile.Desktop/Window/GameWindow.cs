@@ -79,9 +79,10 @@ internal sealed class GameWindow : IDisposable
     /// Runs frames until the game quits, the window is closed or <paramref name="quitAfter"/> seconds pass.
     /// <paramref name="drawGame"/> draws the game into the render texture (already begun and cleared).
     /// <paramref name="beforeQuit"/> runs after the last frame while the picture is still there;
-    /// <paramref name="stopWhen"/>, asked after each frame is shown, ends the run when it answers true.
+    /// <paramref name="stopWhen"/>, asked after each frame is shown, ends the run when it answers true;
+    /// <paramref name="beforeStep"/> runs before each frame is stepped (a bot decides its input).
     /// </summary>
-    public void Run(GameHost host, Action drawGame, Func<Vector2> viewOffset, double? quitAfter, Action? beforeQuit, Func<bool>? stopWhen = null)
+    public void Run(GameHost host, Action drawGame, Func<Vector2> viewOffset, double? quitAfter, Action? beforeQuit, Func<bool>? stopWhen = null, Action? beforeStep = null)
     {
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
@@ -118,6 +119,7 @@ internal sealed class GameWindow : IDisposable
 
             var offset = viewOffset();
             _input.ViewOffset = offset;
+            beforeStep?.Invoke();
             host.Step(delta);
             if (frame > 0)
             {
