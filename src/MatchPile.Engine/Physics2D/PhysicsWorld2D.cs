@@ -105,6 +105,9 @@ public sealed class PhysicsWorld2D
         }
     }
 
+    /// <summary>The Aether world underneath, for tests that need to act inside its step.</summary>
+    internal World Aether => _world;
+
     /// <summary>Bodies in the world (for tests and the benchmark).</summary>
     public int BodyCount => _world.BodyList.Count;
 
