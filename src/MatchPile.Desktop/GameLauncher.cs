@@ -11,6 +11,7 @@ using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Services;
 using MatchPile.Engine.Storage;
 using MatchPile.Game.Bots;
+using MatchPile.Game.Content;
 using MatchPile.Game.Content.Scenes;
 using SaveData;
 
@@ -32,6 +33,10 @@ public static class GameLauncher
         var fontLookup = Task.Run(FontLocator.FindSansBold);
         var fontBake = fontLookup.ContinueWith(t => FontBake.Load(t.Result), TaskScheduler.Default);
         var baking = DrawingPixels.StartBaking();
+
+        // The level files are read once per run; reading them now, beside the window's opening,
+        // takes that off the first load of the level scene.
+        _ = Task.Run(() => LevelLibrary.Set);
         var log = new LogHub();
         log.Sinks.Add(new ConsoleLogSink());
         var logDir = DataPaths.LogDirectory();
@@ -101,7 +106,15 @@ public static class GameLauncher
                     host.Log.Info("Screenshot saved to " + path);
                 }
             },
-            () => knobs.StopRequested || (probe && LevelDrawn(renderer)),
+            () =>
+            {
+                if (probe)
+                {
+                    StartupTrace.Step("frame " + host.Time.FrameCount + " " + host.Scenes.GetActiveScene().Name);
+                }
+
+                return knobs.StopRequested || (probe && LevelDrawn(renderer));
+            },
             bot == null ? null : () =>
             {
                 if (!knobs.EventSeen)

@@ -44,6 +44,17 @@ internal sealed class BallTextures : IDisposable
         return tex;
     }
 
+    /// <summary>Turns up to <paramref name="count"/> baked pictures into textures ahead of use: a few a frame while little is drawn.</summary>
+    public void UploadAhead(int count)
+    {
+        while (count-- > 0 && _baked.Count > 0)
+        {
+            var key = _baked.Keys.First();
+            _cache[key] = Make(_baked[key]);
+            _baked.Remove(key);
+        }
+    }
+
     public void Dispose()
     {
         foreach (var t in _cache.Values)

@@ -55,6 +55,7 @@ internal sealed class SceneRenderer : IDisposable
         _world.Draw(host, _painter);
         _ui.Draw(host, _painter);
         Raylib.EndBlendMode();
+        _balls.UploadAhead(4);
     }
 
     public void Dispose()
