@@ -130,8 +130,9 @@ public static class GameLauncher
         }
 
         store.Save();
-        host.Log.Info(window.Stats.Summary(host.Render.TargetFrameRate > 0 ? host.Render.TargetFrameRate : 60));
-        host.Log.Info("Swap: " + window.PresentStats.Summary(host.Render.TargetFrameRate > 0 ? host.Render.TargetFrameRate : 60));
+        var rate = host.Render.TargetFrameRate > 0 ? host.Render.TargetFrameRate : 60;
+        host.Log.Info(window.Stats.Summary(rate));
+        host.Log.Info(window.PresentStats.Summary(rate, "Swap (with any wait for v-sync)"));
         host.Log.Info("MatchPile closed; the store is saved.");
         return 0;
     }

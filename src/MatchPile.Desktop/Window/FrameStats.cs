@@ -26,8 +26,8 @@ public sealed class FrameStats
     /// <summary>Frames whose work took longer than one frame at <paramref name="frameRate"/>.</summary>
     public int Over(int frameRate) => frameRate <= 0 ? 0 : _ms.Count(m => m > 1000f / frameRate);
 
-    public string Summary(int frameRate) =>
+    public string Summary(int frameRate, string what = "Frame work") =>
         _ms.Count == 0
             ? "No frames were drawn."
-            : $"Frame work over {_ms.Count} frames: median {Percentile(0.5):F2} ms, 99th percentile {Percentile(0.99):F2} ms, slowest {Percentile(1):F2} ms; {Over(frameRate)} over the {frameRate} fps budget.";
+            : $"{what} over {_ms.Count} frames: median {Percentile(0.5):F2} ms, 99th percentile {Percentile(0.99):F2} ms, slowest {Percentile(1):F2} ms; {Over(frameRate)} over the {frameRate} fps budget.";
 }

@@ -1,0 +1,41 @@
+using MatchPile.Desktop.Commands;
+using MatchPile.Engine.Loop;
+using MatchPile.Engine.Storage;
+
+namespace MatchPile.Desktop.Tests.Commands;
+
+public class ProgressOptionsTests
+{
+    private const string Saved = "{\"CurrentLevel\":6,\"FailureCount\":2,\"Coins\":130}";
+
+    // --reset-progress, --level N -> the stored record before the first scene
+    [Theory]
+    [InlineData(false, null, Saved)]
+    [InlineData(true, null, "{\"CurrentLevel\":0,\"FailureCount\":0,\"Coins\":0}")]
+    [InlineData(false, 3, "{\"CurrentLevel\":2,\"FailureCount\":2,\"Coins\":130}")]
+    [InlineData(true, 12, "{\"CurrentLevel\":11,\"FailureCount\":0,\"Coins\":0}")]
+    [InlineData(false, 1, "{\"CurrentLevel\":0,\"FailureCount\":2,\"Coins\":130}")]
+    public void Progress_options_write_the_record_before_the_start(bool reset, int? level, string expected)
+    {
+        var store = new InMemoryKeyValueStore();
+        store.SetString("Progression", Saved);
+        store.SetString("GeneralSettings", "{\"SoundDisabled\":true}");
+        _ = new GameHost(new HostOptions { Store = store });
+
+        GameLauncher.ApplyProgressOptions(new LaunchOptions { ResetProgress = reset, Level = level });
+
+        Assert.Equal(expected, store.GetString("Progression"));
+        Assert.Equal("{\"SoundDisabled\":true}", store.GetString("GeneralSettings"));
+    }
+
+    [Fact]
+    public void A_level_on_an_empty_store_starts_a_fresh_record_there()
+    {
+        var store = new InMemoryKeyValueStore();
+        _ = new GameHost(new HostOptions { Store = store });
+
+        GameLauncher.ApplyProgressOptions(new LaunchOptions { Level = 5 });
+
+        Assert.Equal("{\"CurrentLevel\":4,\"FailureCount\":0,\"Coins\":0}", store.GetString("Progression"));
+    }
+}
