@@ -58,8 +58,8 @@ public static class SphereShading
         lit += color * bounce;
 
         var half = Vector3.Normalize(Light + Vector3.UnitZ);
-        var spec = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, half)), 40f) * 0.75f;
-        lit += new Vector3(spec);
+        var shine = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, half)), 40f) * 0.75f;
+        lit += new Vector3(shine);
 
         // Darker towards the silhouette.
         var rim = MathF.Pow(d, 6f) * 0.35f;
