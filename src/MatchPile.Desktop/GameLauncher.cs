@@ -133,6 +133,7 @@ public static class GameLauncher
         var rate = host.Render.TargetFrameRate > 0 ? host.Render.TargetFrameRate : 60;
         host.Log.Info(window.Stats.Summary(rate));
         host.Log.Info(window.PresentStats.Summary(rate, "Swap (with any wait for v-sync)"));
+        host.Log.Info($"Garbage collections: {GC.CollectionCount(0)} young, {GC.CollectionCount(1)} middle, {GC.CollectionCount(2)} full; {GC.GetTotalAllocatedBytes() / (1024 * 1024)} MiB allocated in all.");
         host.Log.Info("MatchPile closed; the store is saved.");
         return 0;
     }
