@@ -1,10 +1,10 @@
 using System.Numerics;
-using System.Reflection;
 using MatchPile.Engine.Audio;
 using MatchPile.Engine.Input;
 using MatchPile.Engine.Loop;
 using MatchPile.Engine.Services;
 using MatchPile.Engine.Storage;
+using MatchPile.Game.Core;
 
 namespace MatchPile.Game.Tests.Support;
 
@@ -84,11 +84,6 @@ internal sealed class TestHost
     /// <summary>Calls every static ResetStatics() of the game assembly, so one test's singletons never reach the next.</summary>
     public static void ResetGameStatics()
     {
-        var gameAssembly = typeof(GameAssemblyMarker).Assembly;
-        foreach (var type in gameAssembly.GetTypes())
-        {
-            var reset = type.GetMethod("ResetStatics", BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-            reset?.Invoke(null, null);
-        }
+        GameStatics.ResetAll();
     }
 }

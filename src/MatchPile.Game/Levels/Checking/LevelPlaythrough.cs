@@ -1,4 +1,3 @@
-using System.Reflection;
 using GameEvents;
 using MatchPile.Engine.Input;
 using MatchPile.Engine.Loop;
@@ -36,7 +35,7 @@ public static class LevelPlaythrough
         ArgumentNullException.ThrowIfNull(set);
 
         // Each run is a fresh process as far as the game can tell.
-        ResetGameStatics();
+        GameStatics.ResetAll();
         LevelLibrary.Override(ReferenceEquals(set, LevelLibrary.Set) ? null : set);
         using var runner = new BotRunner(new BotRunnerOptions
         {
@@ -67,15 +66,6 @@ public static class LevelPlaythrough
         finally
         {
             LevelLibrary.Override(null);
-        }
-    }
-
-    /// <summary>Calls every static ResetStatics() of the game, as a fresh start of the program would leave them.</summary>
-    internal static void ResetGameStatics()
-    {
-        foreach (var type in typeof(LevelPlaythrough).Assembly.GetTypes())
-        {
-            type.GetMethod("ResetStatics", BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.Invoke(null, null);
         }
     }
 
