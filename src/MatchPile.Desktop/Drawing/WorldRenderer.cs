@@ -1,5 +1,6 @@
 using System.Numerics;
 using MatchPile.Engine.Loop;
+using MatchPile.Engine.Physics2D;
 using MatchPile.Engine.Rendering;
 using MatchPile.Engine.UI;
 using Raylib_cs;
@@ -20,6 +21,7 @@ internal sealed class WorldRenderer
     private readonly ShapeTextures _shapes;
     private readonly TextRenderer _text;
     private Painter _p = null!;
+    private Vector2[] _polygon = new Vector2[8];
     private bool _flat;
     private int _quality;
 
@@ -65,6 +67,14 @@ internal sealed class WorldRenderer
     private void DrawMesh(MeshRenderer m)
     {
         var t = m.Transform;
+        if (m.Shape == MeshShape.Quad && m.SharedMaterial?.Kind is MaterialKind.Glass or MaterialKind.Tube &&
+            m.GetComponent<PolygonCollider2D>() is { Points.Length: >= 3 } polygon)
+        {
+            // A polygon cover has no mesh of its own: its collider gives the corners.
+            DrawGlassPolygon(polygon, m.SharedMaterial.Color);
+            return;
+        }
+
         var centre = _p.WorldToTex(t.Position);
         var scale = t.LossyScale * Bump(m);
         var size = new Vector2(m.Size.X * scale.X, m.Size.Y * scale.Y) * _p.PixelsPerUnit;
@@ -234,6 +244,45 @@ internal sealed class WorldRenderer
                 }
 
                 break;
+        }
+    }
+
+    private void DrawGlassPolygon(PolygonCollider2D polygon, EColor color)
+    {
+        var points = polygon.Points;
+        if (_polygon.Length < points.Length)
+        {
+            _polygon = new Vector2[points.Length * 2];
+        }
+
+        var centre = Vector2.Zero;
+        for (var i = 0; i < points.Length; i++)
+        {
+            var local = points[i] + polygon.Offset;
+            _polygon[i] = _p.WorldToTex(polygon.Transform.TransformPoint(new Vector3(local, 0)));
+            centre += _polygon[i];
+        }
+
+        centre /= points.Length;
+        var fill = Painter.ToRaylib(color with { A = MathF.Min(color.A, 0.32f) });
+        for (var i = 0; i < points.Length; i++)
+        {
+            var a = _polygon[i];
+            var b = _polygon[(i + 1) % points.Length];
+
+            // Raylib fills a triangle only when its corners go round counter-clockwise on screen.
+            if (((a.X - centre.X) * (b.Y - centre.Y)) - ((a.Y - centre.Y) * (b.X - centre.X)) > 0)
+            {
+                (a, b) = (b, a);
+            }
+
+            Raylib.DrawTriangle(centre, a, b, fill);
+        }
+
+        var rim = MathF.Max(1.5f, 2.2f * _p.Scale);
+        for (var i = 0; i < points.Length; i++)
+        {
+            Raylib.DrawLineEx(_polygon[i], _polygon[(i + 1) % points.Length], rim, GlassRim);
         }
     }
 
