@@ -34,7 +34,7 @@ public static class ConfettiContent
             emitter.Lifetime = 1.8f;
             emitter.Speed = 6.5f;
             emitter.Size = 0.22f;
-            emitter.Gravity = -7f;
+            emitter.Gravity = 6f;
             emitter.Color = Colors[i];
             emitter.PlayOnAwake = true;
             emitter.SortingOrder = 50;

@@ -29,7 +29,8 @@ public class PlayThroughTests
         runner.Boot();
         Assert.Equal(GameScenes.Startup, t.Host.Scenes.GetActiveScene().Name);
         Assert.True(runner.StepUntil(() => t.Host.Scenes.GetActiveScene().Name == GameScenes.Game, 1f));
-        Assert.InRange(t.Host.Time.GameTime, 0.32, 0.36);
+        // The start-up scene switches on its first frame.
+        Assert.Equal(1, t.Host.Time.FrameCount);
         Assert.Single(SceneObject.FindObjectsOfType<AnalyticsManager>());
 
         var ui = SceneObject.FindObjectOfType<UIHandler>()!;

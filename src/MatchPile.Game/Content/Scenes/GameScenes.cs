@@ -41,6 +41,9 @@ public static class GameScenes
         var loader = startup.AddComponent<AdditiveSceneLoader>();
         loader.UseSceneSwitch = true;
         loader.SingleScene = Game;
+
+        // The start-up scene has nothing to show, so the level scene follows on the next frame.
+        loader.Delay = 0f;
     }
 
     private static void BuildGame()
