@@ -86,17 +86,17 @@ public static class LevelTemplates
         return root;
     }
 
-    private static void BuildContainer(Transform root, ContainerSpec? spec)
+    private static void BuildContainer(Transform root, ContainerEntry? entry)
     {
         var container = new SceneObject("Container", root) { Layer = WorldLayout.Layers.Walls };
-        var hw = spec?.HalfWidth ?? WorldLayout.ContainerHalfWidth;
-        var height = spec?.Height ?? WorldLayout.ContainerWallHeight;
+        var hw = entry?.HalfWidth ?? WorldLayout.ContainerHalfWidth;
+        var height = entry?.Height ?? WorldLayout.ContainerWallHeight;
         var t = WorldLayout.WallThickness;
         var floor = WorldLayout.ContainerFloorY;
         AddWallBox(container.Transform, "Floor", new Vector2(0f, floor - (t / 2)), new Vector2((2 * hw) + (2 * t), t), 0f);
         AddWallBox(container.Transform, "WallLeft", new Vector2(-hw - (t / 2), floor + (height / 2)), new Vector2(t, height), 0f);
         AddWallBox(container.Transform, "WallRight", new Vector2(hw + (t / 2), floor + (height / 2)), new Vector2(t, height), 0f);
-        foreach (var wall in spec?.Walls ?? [])
+        foreach (var wall in entry?.Walls ?? [])
         {
             var from = LevelFileFormat.ToVector(wall.From) ?? Vector2.Zero;
             var to = LevelFileFormat.ToVector(wall.To) ?? Vector2.Zero;
@@ -118,7 +118,7 @@ public static class LevelTemplates
 
     private static Dictionary<int, TutoHand> BuildHands(Transform root, LevelFile level)
     {
-        var marked = new SortedDictionary<int, BallSpec>();
+        var marked = new SortedDictionary<int, BallEntry>();
         foreach (var ball in AllBalls(level))
         {
             if (ball.Hand is { } h)
@@ -151,7 +151,7 @@ public static class LevelTemplates
         return hands;
     }
 
-    private static IEnumerable<BallSpec> AllBalls(LevelFile level)
+    private static IEnumerable<BallEntry> AllBalls(LevelFile level)
     {
         foreach (var ball in level.Balls ?? [])
         {
@@ -167,21 +167,21 @@ public static class LevelTemplates
         }
     }
 
-    private static void AddBall(Transform parent, BallSpec spec, Dictionary<int, TutoHand> hands, int layer)
+    private static void AddBall(Transform parent, BallEntry entry, Dictionary<int, TutoHand> hands, int layer)
     {
-        var at = LevelFileFormat.ToVector(spec.Position) ?? Vector2.Zero;
-        var item = ItemTemplates.CreateBall(parent, new Vector3(at, 0f), spec.Scale ?? 1f);
-        if (LevelFileFormat.ParseType(spec.Type) is { } type)
+        var at = LevelFileFormat.ToVector(entry.Position) ?? Vector2.Zero;
+        var item = ItemTemplates.CreateBall(parent, new Vector3(at, 0f), entry.Scale ?? 1f);
+        if (LevelFileFormat.ParseType(entry.Type) is { } type)
         {
             item.PredefinedType = true;
             item.ItemType = type;
         }
 
-        item.Hidden = spec.Hidden;
-        item.InsideBubble = spec.Bubble;
-        item.RevealAdjacentOnPick = spec.RevealAdjacent;
-        item.UseExplosionForce = spec.Push;
-        if (spec.Hand is { } h && hands.TryGetValue(h, out var hand))
+        item.Hidden = entry.Hidden;
+        item.InsideBubble = entry.Bubble;
+        item.RevealAdjacentOnPick = entry.RevealAdjacent;
+        item.UseExplosionForce = entry.Push;
+        if (entry.Hand is { } h && hands.TryGetValue(h, out var hand))
         {
             item.tutoHand = hand;
         }
@@ -201,48 +201,48 @@ public static class LevelTemplates
         }
     }
 
-    private static void AddCover(Transform parent, CoverSpec spec)
+    private static void AddCover(Transform parent, CoverEntry entry)
     {
         var cover = new SceneObject("Cover", parent) { Layer = WorldLayout.Layers.Block };
-        cover.Transform.LocalPosition = new Vector3(LevelFileFormat.ToVector(spec.Position) ?? Vector2.Zero, -0.6f);
-        cover.Transform.LocalEulerAngles = new Vector3(0f, 0f, spec.Rotation ?? 0f);
-        switch (spec.Shape)
+        cover.Transform.LocalPosition = new Vector3(LevelFileFormat.ToVector(entry.Position) ?? Vector2.Zero, -0.6f);
+        cover.Transform.LocalEulerAngles = new Vector3(0f, 0f, entry.Rotation ?? 0f);
+        switch (entry.Shape)
         {
             case "disc":
-                var radius = spec.Radius ?? 1f;
+                var radius = entry.Radius ?? 1f;
                 cover.AddComponent<CircleCollider2D>().Radius = radius;
                 LevelLooks.GlassDisc(cover, radius);
                 break;
             case "polygon":
-                var points = (spec.Points ?? []).Select(static p => LevelFileFormat.ToVector(p) ?? Vector2.Zero).ToArray();
+                var points = (entry.Points ?? []).Select(static p => LevelFileFormat.ToVector(p) ?? Vector2.Zero).ToArray();
                 cover.AddComponent<PolygonCollider2D>().Points = points;
                 LevelLooks.GlassPolygon(cover, points);
                 break;
             default:
-                var size = LevelFileFormat.ToVector(spec.Size) ?? Vector2.One;
+                var size = LevelFileFormat.ToVector(entry.Size) ?? Vector2.One;
                 cover.AddComponent<BoxCollider2D>().Size = size;
                 LevelLooks.GlassBox(cover, size);
                 break;
         }
 
-        if (spec.Turning)
+        if (entry.Turning)
         {
             cover.AddComponent<FixedRotate>();
         }
     }
 
-    private static void AddBlocker(Transform parent, BlockerSpec spec)
+    private static void AddBlocker(Transform parent, BlockerEntry entry)
     {
-        var at = LevelFileFormat.ToVector(spec.Position) ?? Vector2.Zero;
-        var size = LevelFileFormat.ToVector(spec.Size) ?? Vector2.One;
-        ItemTemplates.CreateBlocker(parent, new Vector3(at, 0f), size, spec.Dynamic, spec.Rotation ?? 0f);
+        var at = LevelFileFormat.ToVector(entry.Position) ?? Vector2.Zero;
+        var size = LevelFileFormat.ToVector(entry.Size) ?? Vector2.One;
+        ItemTemplates.CreateBlocker(parent, new Vector3(at, 0f), size, entry.Dynamic, entry.Rotation ?? 0f);
     }
 
-    private static void AddTube(Transform root, TubeSpec spec, int index, Dictionary<int, TutoHand> hands)
+    private static void AddTube(Transform root, TubeEntry entry, int index, Dictionary<int, TutoHand> hands)
     {
-        var mouth = LevelFileFormat.ToVector(spec.Position) ?? Vector2.Zero;
-        var width = spec.Width ?? 1.2f;
-        var height = spec.Height ?? 3f;
+        var mouth = LevelFileFormat.ToVector(entry.Position) ?? Vector2.Zero;
+        var width = entry.Width ?? 1.2f;
+        var height = entry.Height ?? 3f;
         var tube = new SceneObject("Tube " + index, root) { Layer = WorldLayout.Layers.Walls };
         tube.Transform.LocalPosition = new Vector3(mouth, 0f);
         var half = (width / 2) + (TubeWallThickness / 2);
@@ -263,7 +263,7 @@ public static class LevelTemplates
         mouthTrigger.AddComponent<TubeColliderTrigger>();
 
         var balls = new SceneObject("TubeBalls", root);
-        foreach (var ball in spec.Balls ?? [])
+        foreach (var ball in entry.Balls ?? [])
         {
             AddBall(balls.Transform, ball, hands, WorldLayout.Layers.InPile);
         }

@@ -89,7 +89,7 @@ public sealed class GridSpawner : Component
         foreach (var p in GridPositions())
         {
             var size = GetRandomBall()?.Size ?? 1f;
-            level.Balls.Add(new BallSpec
+            level.Balls.Add(new BallEntry
             {
                 Position = [Round(p.X), Round(floor + p.Y)],
                 Scale = size == 1f ? null : size,
@@ -100,12 +100,12 @@ public sealed class GridSpawner : Component
         {
             foreach (var item in data.Items)
             {
-                level.Items.Add(new ItemWeightSpec { Type = item.ItemType.ToString(), Probability = item.Probability });
+                level.Items.Add(new ItemWeightEntry { Type = item.ItemType.ToString(), Probability = item.Probability });
             }
 
             if (data.Balls.Count > 0)
             {
-                level.Sizes = data.Balls.Select(static b => new BallSizeSpec { Size = b.Size, Probability = b.Probability }).ToList();
+                level.Sizes = data.Balls.Select(static b => new BallSizeEntry { Size = b.Size, Probability = b.Probability }).ToList();
             }
         }
 

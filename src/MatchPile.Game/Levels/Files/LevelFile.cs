@@ -9,22 +9,22 @@ public sealed class LevelFile
     /// <summary>A short title for designers; the game does not show it.</summary>
     public string? Name { get; set; }
 
-    public ContainerSpec? Container { get; set; }
+    public ContainerEntry? Container { get; set; }
 
-    public List<BallSpec>? Balls { get; set; }
+    public List<BallEntry>? Balls { get; set; }
 
-    public List<CoverSpec>? Covers { get; set; }
+    public List<CoverEntry>? Covers { get; set; }
 
-    public List<BlockerSpec>? Blockers { get; set; }
+    public List<BlockerEntry>? Blockers { get; set; }
 
-    public List<TubeSpec>? Tubes { get; set; }
+    public List<TubeEntry>? Tubes { get; set; }
 
     /// <summary>Top of the zone that puts fallen bodies back; below the container and the dock.</summary>
     public float? FailSafeY { get; set; }
 
     /// <summary>The level's types and their weights for the drawn triples.</summary>
-    public List<ItemWeightSpec>? Items { get; set; }
+    public List<ItemWeightEntry>? Items { get; set; }
 
     /// <summary>Ball sizes with weights, read by the grid tool.</summary>
-    public List<BallSizeSpec>? Sizes { get; set; }
+    public List<BallSizeEntry>? Sizes { get; set; }
 }

@@ -163,7 +163,7 @@ public static partial class LevelFileFormat
             }
         }
 
-        private void CheckContainer(ContainerSpec? container)
+        private void CheckContainer(ContainerEntry? container)
         {
             if (container == null)
             {
@@ -197,7 +197,7 @@ public static partial class LevelFileFormat
             CheckList(container.Walls, "container.walls", CheckWall);
         }
 
-        private void CheckWall(WallSpec wall, string field)
+        private void CheckWall(WallEntry wall, string field)
         {
             var from = Vector(wall.From, field + ".from");
             var to = Vector(wall.To, field + ".to");
@@ -212,7 +212,7 @@ public static partial class LevelFileFormat
             }
         }
 
-        private void CheckBall(BallSpec ball, string field, (Vector2 Min, Vector2 Max)? tube)
+        private void CheckBall(BallEntry ball, string field, (Vector2 Min, Vector2 Max)? tube)
         {
             _ballCount++;
             var scale = ball.Scale ?? 1f;
@@ -275,7 +275,7 @@ public static partial class LevelFileFormat
             _ballPositions.Add((p, field));
         }
 
-        private void CheckCover(CoverSpec cover, string field)
+        private void CheckCover(CoverEntry cover, string field)
         {
             Vector(cover.Position, field + ".position");
             switch (cover.Shape)
@@ -325,7 +325,7 @@ public static partial class LevelFileFormat
             }
         }
 
-        private void CheckBlocker(BlockerSpec blocker, string field)
+        private void CheckBlocker(BlockerEntry blocker, string field)
         {
             Vector(blocker.Position, field + ".position");
             if (Vector(blocker.Size, field + ".size") is { } size && !(size.X > 0 && size.Y > 0))
@@ -334,7 +334,7 @@ public static partial class LevelFileFormat
             }
         }
 
-        private void CheckTube(TubeSpec tube, string field)
+        private void CheckTube(TubeEntry tube, string field)
         {
             var mouth = Vector(tube.Position, field + ".position");
             var width = Positive(tube.Width, field + ".width");
@@ -357,7 +357,7 @@ public static partial class LevelFileFormat
             }
         }
 
-        private void CheckItems(List<ItemWeightSpec>? items)
+        private void CheckItems(List<ItemWeightEntry>? items)
         {
             if (items == null)
             {
@@ -390,7 +390,7 @@ public static partial class LevelFileFormat
             }
         }
 
-        private void CheckSizes(List<BallSizeSpec>? sizes)
+        private void CheckSizes(List<BallSizeEntry>? sizes)
         {
             if (sizes == null)
             {

@@ -1,7 +1,7 @@
 namespace MatchPile.Game.Levels.Files;
 
 /// <summary>A glass cover over part of the pile: a box, a disc or a polygon, maybe turning.</summary>
-public sealed class CoverSpec
+public sealed class CoverEntry
 {
     /// <summary>"box", "disc" or "polygon".</summary>
     public string? Shape { get; set; }

@@ -1,7 +1,7 @@
 namespace MatchPile.Game.Levels.Files;
 
 /// <summary>A ball: where it starts, its scale, its fixed type if any, and its flags.</summary>
-public sealed class BallSpec
+public sealed class BallEntry
 {
     public float[]? Position { get; set; }
 

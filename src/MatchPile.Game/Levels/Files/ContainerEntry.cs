@@ -1,7 +1,7 @@
 namespace MatchPile.Game.Levels.Files;
 
 /// <summary>The container: floor, two side walls, and optional extra wall segments (a funnel, a shelf).</summary>
-public sealed class ContainerSpec
+public sealed class ContainerEntry
 {
     /// <summary>Inner half width; the shared layout's width when missing.</summary>
     public float? HalfWidth { get; set; }
@@ -9,5 +9,5 @@ public sealed class ContainerSpec
     /// <summary>Wall height above the floor; the shared layout's height when missing.</summary>
     public float? Height { get; set; }
 
-    public List<WallSpec>? Walls { get; set; }
+    public List<WallEntry>? Walls { get; set; }
 }

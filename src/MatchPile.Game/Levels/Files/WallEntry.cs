@@ -1,7 +1,7 @@
 namespace MatchPile.Game.Levels.Files;
 
 /// <summary>A straight static wall from one point to another.</summary>
-public sealed class WallSpec
+public sealed class WallEntry
 {
     public float[]? From { get; set; }
 

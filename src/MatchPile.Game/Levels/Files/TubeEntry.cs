@@ -4,7 +4,7 @@ namespace MatchPile.Game.Levels.Files;
 /// A vertical glass tube standing in the container: its balls start out of play and join the pile
 /// when they drop out of its mouth.
 /// </summary>
-public sealed class TubeSpec
+public sealed class TubeEntry
 {
     /// <summary>Centre of the tube's mouth (its lower end).</summary>
     public float[]? Position { get; set; }
@@ -13,5 +13,5 @@ public sealed class TubeSpec
 
     public float? Height { get; set; }
 
-    public List<BallSpec>? Balls { get; set; }
+    public List<BallEntry>? Balls { get; set; }
 }

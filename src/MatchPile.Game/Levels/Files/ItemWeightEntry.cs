@@ -1,7 +1,7 @@
 namespace MatchPile.Game.Levels.Files;
 
 /// <summary>A type of the level and its weight in the drawn triples.</summary>
-public sealed class ItemWeightSpec
+public sealed class ItemWeightEntry
 {
     public string? Type { get; set; }
 

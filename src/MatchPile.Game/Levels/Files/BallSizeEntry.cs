@@ -1,7 +1,7 @@
 namespace MatchPile.Game.Levels.Files;
 
 /// <summary>A ball size and its weight.</summary>
-public sealed class BallSizeSpec
+public sealed class BallSizeEntry
 {
     public float? Size { get; set; }
 

@@ -1,7 +1,7 @@
 namespace MatchPile.Game.Levels.Files;
 
 /// <summary>A blocker that goes when a ball beside it is picked.</summary>
-public sealed class BlockerSpec
+public sealed class BlockerEntry
 {
     public float[]? Position { get; set; }
 
