@@ -23,14 +23,8 @@ public static class EffectTemplates
     private static SceneObject BuildSpark()
     {
         var root = new SceneObject("Spark") { Layer = WorldLayout.Layers.Fx };
-        var sparks = root.AddComponent<ParticleEmitter>();
-        sparks.Count = 10;
-        sparks.Lifetime = 0.35f;
-        sparks.Speed = 4f;
-        sparks.Size = 0.09f;
-        sparks.Color = Color.FromHex(0xFFF3B0);
-        sparks.SharedMaterial = Particle("Spark", Color.FromHex(0xFFF3B0));
-        sparks.SortingOrder = 30;
+        var sparks = Burst(root, 10, 0.35f, 4f, 0.09f, Color.FromHex(0xFFF3B0), 30);
+        sparks.SharedMaterial = Particle("Spark", sparks.Color);
         root.AddComponent<DestroyAfterTime>().Time = 1f;
         return root;
     }
@@ -48,13 +42,7 @@ public static class EffectTemplates
         mesh.SortingOrder = 30;
 
         var burst = new SceneObject("Burst", root.Transform) { Layer = WorldLayout.Layers.Fx };
-        var particles = burst.AddComponent<ParticleEmitter>();
-        particles.Count = 16;
-        particles.Lifetime = 0.5f;
-        particles.Speed = 5f;
-        particles.Size = 0.12f;
-        particles.Color = Color.White;
-        particles.SortingOrder = 31;
+        var particles = Burst(burst, 16, 0.5f, 5f, 0.12f, Color.White, 31);
 
         match.ModelMesh = mesh;
         match.particles = particles;
@@ -64,15 +52,21 @@ public static class EffectTemplates
     private static SceneObject BuildBlockerBurst()
     {
         var root = new SceneObject("BlockerBurst") { Layer = WorldLayout.Layers.Fx };
-        var burst = root.AddComponent<ParticleEmitter>();
-        burst.Count = 14;
-        burst.Lifetime = 0.45f;
-        burst.Speed = 3.5f;
-        burst.Size = 0.14f;
-        burst.Color = Color.FromHex(0x8A6E52);
-        burst.SharedMaterial = Particle("Blocker Burst", Color.FromHex(0x8A6E52));
-        burst.SortingOrder = 30;
+        var burst = Burst(root, 14, 0.45f, 3.5f, 0.14f, Color.FromHex(0x8A6E52), 30);
+        burst.SharedMaterial = Particle("Blocker Burst", burst.Color);
         return root;
+    }
+
+    private static ParticleEmitter Burst(SceneObject on, int count, float lifetime, float speed, float size, Color color, int order)
+    {
+        var emitter = on.AddComponent<ParticleEmitter>();
+        emitter.Count = count;
+        emitter.Lifetime = lifetime;
+        emitter.Speed = speed;
+        emitter.Size = size;
+        emitter.Color = color;
+        emitter.SortingOrder = order;
+        return emitter;
     }
 
     private static Material Particle(string name, Color color) => new(name, color) { Kind = MaterialKind.Particle };
