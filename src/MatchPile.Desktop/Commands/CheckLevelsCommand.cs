@@ -76,12 +76,10 @@ public static class CheckLevelsCommand
             }
 
             List<string> levelArgs = r.GetValue(file) is { } f ? ["--file", Path.GetFullPath(f)] : r.GetValue(dir) is { } d ? ["--dir", Path.GetFullPath(d)] : [];
-            var usable = set.All.Where(static e => e.Result.IsUsable).Select(static e => e.Result.Level!).ToList();
-            var pool = new CheckWorkers(workers, levelArgs, i => (usable[i].Balls?.Count ?? 0) + (usable[i].Tubes?.Sum(static t => t.Balls?.Count ?? 0) ?? 0));
             List<LevelReport> reports;
             try
             {
-                reports = LevelChecker.Check(set, runCount, only, r.GetValue(seed), runner: workers == 1 ? null : pool.Run);
+                reports = Check(set, levelArgs, workers, runCount, only, r.GetValue(seed));
             }
             catch (InvalidOperationException e)
             {
@@ -110,7 +108,16 @@ public static class CheckLevelsCommand
         return command;
     }
 
-    private static LevelSet? Levels(string? dir, string? file, TextWriter error)
+    /// <summary>Checks the set on <paramref name="workers"/> processes (here, when one), each started on <paramref name="levelArgs"/>.</summary>
+    public static List<LevelReport> Check(LevelSet set, IReadOnlyList<string> levelArgs, int workers, int runs, int? only = null, int firstSeed = 1)
+    {
+        ArgumentNullException.ThrowIfNull(set);
+        var usable = set.All.Where(static e => e.Result.IsUsable).Select(static e => e.Result.Level!).ToList();
+        var pool = new CheckWorkers(workers, levelArgs, i => (usable[i].Balls?.Count ?? 0) + (usable[i].Tubes?.Sum(static t => t.Balls?.Count ?? 0) ?? 0));
+        return LevelChecker.Check(set, runs, only, firstSeed, runner: workers == 1 ? null : pool.Run);
+    }
+
+    internal static LevelSet? Levels(string? dir, string? file, TextWriter error)
     {
         if (file != null)
         {
