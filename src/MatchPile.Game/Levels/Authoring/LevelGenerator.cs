@@ -19,6 +19,9 @@ public static class LevelGenerator
 
     private const int TubeBalls = 6;
 
+    // A big pile leaves room above it for a shorter tube only.
+    private const int BigPile = 66;
+
     private const float BigShare = 0.2f;
 
     private const float BigFactor = 1.15f;
@@ -39,7 +42,7 @@ public static class LevelGenerator
         var height = WorldLayout.ContainerWallHeight;
         var level = new LevelFile
         {
-            Name = options.Name ?? string.Create(CultureInfo.InvariantCulture, $"Generated: {options.Balls} balls, {options.Types} types, seed {options.Seed}"),
+            Name = options.Name ?? Knobs(options, "generate-level"),
             Balls = [],
             Items = Types(options.Types, random),
         };
@@ -71,7 +74,7 @@ public static class LevelGenerator
 
         level.Blockers = blockers.Count > 0 ? blockers : null;
 
-        var tubeCount = has(GeneratorOptions.Tube) ? TubeBalls : 0;
+        var tubeCount = has(GeneratorOptions.Tube) ? (options.Balls >= BigPile ? TubeBalls / 2 : TubeBalls) : 0;
         var pileCount = options.Balls - tubeCount;
         var scales = Enumerable.Range(0, pileCount).Select(_ => random.Value < BigShare ? R(options.Scale * BigFactor) : options.Scale).ToList();
         var drop = PileDrop.Drop(level, scales, options.Seed);
@@ -129,6 +132,14 @@ public static class LevelGenerator
         }
 
         return level;
+    }
+
+    /// <summary>The command line that makes this level again.</summary>
+    public static string Knobs(GeneratorOptions o, string command)
+    {
+        ArgumentNullException.ThrowIfNull(o);
+        var mechanics = o.Mechanics.Count == 0 ? "" : " --mechanics " + string.Join(',', GeneratorOptions.KnownMechanics.Where(o.Mechanics.Contains));
+        return string.Create(CultureInfo.InvariantCulture, $"{command} --balls {o.Balls} --types {o.Types} --scale {o.Scale:0.###}{mechanics} --covers {o.Covers} --seed {o.Seed}");
     }
 
     private static string? Knobs(GeneratorOptions o)
@@ -197,15 +208,19 @@ public static class LevelGenerator
         switch (random.Range(0, 3))
         {
             case 0:
-                var w = random.Range(3f, 6.5f);
-                var h = Math.Min(random.Range(1.2f, 2.6f), ceiling - GlassFloor);
-                return new CoverEntry { Shape = "box", Position = [R(random.Range(-hw + (w / 2), hw - (w / 2))), R(random.Range(GlassFloor + (h / 2), ceiling - (h / 2)))], Size = [R(w), R(h)], Rotation = R(random.Range(-12f, 12f)) };
+                var w = random.Range(4f, 7.6f);
+                var h = Math.Min(random.Range(1.5f, 3.2f), ceiling - GlassFloor);
+                var turn = random.Range(-8f, 8f);
+
+                // A tilted box reaches lower at one end: lift it so it never comes down to the bottom row.
+                var dip = (h / 2) + (MathF.Abs(MathF.Sin(turn * MathF.PI / 180f)) * w / 2);
+                return new CoverEntry { Shape = "box", Position = [R(random.Range(-hw + (w / 2), hw - (w / 2))), R(random.Range(GlassFloor + dip, Math.Max(GlassFloor + dip, ceiling - (h / 2))))], Size = [R(w), R(h)], Rotation = R(turn) };
             case 1:
-                var radius = Math.Min(random.Range(1.1f, 1.9f), (ceiling - GlassFloor) / 2);
+                var radius = Math.Min(random.Range(1.4f, 2.3f), (ceiling - GlassFloor) / 2);
                 return new CoverEntry { Shape = "disc", Position = [R(random.Range(-hw + radius, hw - radius)), R(random.Range(GlassFloor + radius, ceiling - radius))], Radius = R(radius) };
             default:
-                var half = random.Range(1.5f, 2.4f);
-                var rise = Math.Min(random.Range(1.2f, 2.2f), ceiling - GlassFloor);
+                var half = random.Range(2f, 3.2f);
+                var rise = Math.Min(random.Range(1.6f, 3f), ceiling - GlassFloor);
                 var y = random.Range(GlassFloor, ceiling - rise);
                 float[][] shape = random.Value < 0.5f
                     ? [[-half, 0f], [half, 0f], [0f, rise]]
