@@ -18,6 +18,13 @@ internal sealed class RaylibInputSource : IInputSource
         (KeyboardKey.F11, Key.F11),
         (KeyboardKey.LeftAlt, Key.LeftAlt),
         (KeyboardKey.RightAlt, Key.RightAlt),
+        (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.LeftShift, Key.LeftShift),
+        (KeyboardKey.RightShift, Key.RightShift),
     ];
 
     private readonly TouchTracker _touches = new();
@@ -35,6 +42,7 @@ internal sealed class RaylibInputSource : IInputSource
         var inside = Letterbox.Contains(mouse);
         state.PointerPosition = ToGame(mouse);
         state.MousePresent = inside;
+        state.PointerMoved = Raylib.GetMouseDelta() != Vector2.Zero;
 
         var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left) && inside;
         var released = Raylib.IsMouseButtonReleased(MouseButton.Left) && _held;
