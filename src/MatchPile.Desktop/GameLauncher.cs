@@ -98,6 +98,7 @@ public static class GameLauncher
         using var renderer = new SceneRenderer(fontBake.Result, font, host.Log.Warning, baked);
         StartupTrace.Step("renderer ready");
         var probe = Environment.GetEnvironmentVariable(StartupProbeVariable) == "1";
+        window.FixedStep = knobs.FixedStep;
         window.Run(
             host,
             () => renderer.Draw(host, window.DrawScale, window.TargetWidth, window.TargetHeight),
@@ -115,6 +116,11 @@ public static class GameLauncher
                 if (probe)
                 {
                     StartupTrace.Step("frame " + host.Time.FrameCount + " " + host.Scenes.GetActiveScene().Name);
+                }
+
+                if (knobs.FrameToSave(host.Time.GameTime, host.Time.FrameCount) is { } framePath)
+                {
+                    window.SaveScreenshot(framePath, error);
                 }
 
                 return knobs.StopRequested || (probe && LevelDrawn(renderer));

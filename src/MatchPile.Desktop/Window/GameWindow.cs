@@ -40,6 +40,9 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Supersampling of the game picture: 2 draws edges smoother, 1 is lighter (quality level 0).</summary>
     public int Supersample { get; private set; } = 2;
 
+    /// <summary>Seconds each frame is stepped by, for repeatable pictures; none steps by the real time.</summary>
+    public float? FixedStep { get; set; }
+
     /// <summary>Work time of the frames run so far.</summary>
     public FrameStats Stats { get; } = new();
 
@@ -109,7 +112,7 @@ internal sealed class GameWindow : IDisposable
         while (!Raylib.WindowShouldClose() && !host.QuitRequested)
         {
             var start = clock.Elapsed;
-            var delta = (float)(start - last).TotalSeconds;
+            var delta = FixedStep ?? (float)(start - last).TotalSeconds;
             last = start;
 
             _input.Collect();
