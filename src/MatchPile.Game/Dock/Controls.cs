@@ -40,9 +40,9 @@ public sealed class Controls : Component
         var events = EventSystem.Current;
         _highlight?.Step(events != null && (events.ActiveGroup != null || events.KeysUsed));
 
-        if (!GameUtils.IsPointerOverUIGameObject(out _) && Input.PrimaryPressed)
+        if (!GameUtils.IsPointerOverUIGameObject(out _) && PrimaryWentDown(out var at))
         {
-            Tap(Input.PointerPosition);
+            Tap(at);
 
             // One press a frame: a key's tap waits for the next one.
             return;
@@ -120,5 +120,19 @@ public sealed class Controls : Component
         }
 
         HapticsManager.OnBlockHit();
+    }
+
+    // The first touch beginning, or the primary button going down; aimed where it went down.
+    private static bool PrimaryWentDown(out Vector2 at)
+    {
+        var touches = Input.Touches;
+        if (touches.Count > 0 && touches[0].Phase == TouchPhase.Began)
+        {
+            at = touches[0].Position;
+            return true;
+        }
+
+        at = Input.PointerPosition;
+        return Input.PrimaryPressed;
     }
 }
