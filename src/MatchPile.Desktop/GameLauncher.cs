@@ -81,6 +81,10 @@ public static class GameLauncher
             ScreenHeight = GameWindow.GameHeight,
         });
         host.Log.Info($"MatchPile starting: data in {store.FilePath}, logs in {logDir}");
+        if (!window.HookButtons)
+        {
+            host.Log.Warning($"Mouse buttons are read once a frame ({window.HookProblem}): a click shorter than a frame may be lost.");
+        }
 
         ApplyProgressOptions(options);
         var firstScene = RegisterScenes(host.Scenes);
