@@ -81,6 +81,10 @@ public static class GameLauncher
             ScreenHeight = GameWindow.GameHeight,
         });
         host.Log.Info($"MatchPile starting: data in {store.FilePath}, logs in {logDir}");
+        if (!window.HookButtons)
+        {
+            host.Log.Warning($"Mouse buttons are read once a frame ({window.HookProblem}): a click shorter than a frame may be lost.");
+        }
 
         ApplyProgressOptions(options);
         var firstScene = RegisterScenes(host.Scenes);
@@ -94,6 +98,7 @@ public static class GameLauncher
         using var renderer = new SceneRenderer(fontBake.Result, font, host.Log.Warning, baked);
         StartupTrace.Step("renderer ready");
         var probe = Environment.GetEnvironmentVariable(StartupProbeVariable) == "1";
+        window.FixedStep = knobs.FixedStep;
         window.Run(
             host,
             () => renderer.Draw(host, window.DrawScale, window.TargetWidth, window.TargetHeight),
@@ -111,6 +116,18 @@ public static class GameLauncher
                 if (probe)
                 {
                     StartupTrace.Step("frame " + host.Time.FrameCount + " " + host.Scenes.GetActiveScene().Name);
+                }
+
+                // A switch or a fade of the effects' volume reaches the clips that are playing.
+                audio?.Refresh();
+                if (audio != null && knobs.SoundBurstDue())
+                {
+                    PlayEveryClip(audio);
+                }
+
+                if (knobs.FrameToSave(host.Time.GameTime, host.Time.FrameCount) is { } framePath)
+                {
+                    window.SaveScreenshot(framePath, error);
                 }
 
                 return knobs.StopRequested || (probe && LevelDrawn(renderer));
@@ -158,6 +175,18 @@ public static class GameLauncher
     {
         GameScenes.Register(scenes);
         return GameScenes.Startup;
+    }
+
+    private static void PlayEveryClip(RaylibAudioDevice audio)
+    {
+        var mixer = SoundContent.CreateMixer();
+        foreach (var clip in SoundContent.CreateClips().Values)
+        {
+            for (var v = 0; v < RaylibAudioDevice.VoicesPerClip; v++)
+            {
+                audio.Play(clip, 1f, mixer);
+            }
+        }
     }
 
     // The level is in place once the object tagged "Level" exists and the frame drew it.
