@@ -14,7 +14,7 @@ namespace MatchPile.Game.Dock;
 /// Turns each new press into one outcome: a cover sparks, a pickable item goes to the dock, an item
 /// that cannot be picked wobbles. Presses over the UI are ignored.
 /// </summary>
-public sealed class Controls : Component
+public sealed class Controls : Component, IUpdate
 {
     public const float SparkLifetime = 0.5f;
 
@@ -30,7 +30,7 @@ public sealed class Controls : Component
         _dock = SceneObject.FindObjectOfType<DockComponent>();
     }
 
-    protected override void Update()
+    public void Update()
     {
         if (GameUtils.IsPointerOverUIGameObject(out _))
         {
