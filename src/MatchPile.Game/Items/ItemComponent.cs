@@ -39,6 +39,9 @@ public sealed class ItemComponent : Component
 
     public SceneObject? Hidden_QuestionMark;
 
+    /// <summary>The drawn answer to a pick or a wobble; optional.</summary>
+    public BallLook? Look;
+
     /// <summary>Skips the cover test; the item waits to be freed by a neighbour or the fail-safe.</summary>
     public bool RevealAdjacentOnPick = false;
 
@@ -101,6 +104,7 @@ public sealed class ItemComponent : Component
     {
         Picked = true;
         Hidden = false;
+        Look?.OnPicked();
         CharaAnim?.SetBool("GoToDock", true);
         tutoHand?.EnableNextHand();
 
@@ -145,6 +149,7 @@ public sealed class ItemComponent : Component
         }
 
         scaling = true;
+        Look?.OnWobble();
         var collider = Collider;
         var radius = collider.Radius;
         if (_scaleTween is { IsActive: true })
