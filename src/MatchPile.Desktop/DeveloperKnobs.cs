@@ -9,7 +9,11 @@ namespace MatchPile.Desktop;
 /// Environment switches for pictures and measurements, not for players:
 /// MATCHPILE_BOT_POLICY (Match or Spread) picks how --autoplay plays; MATCHPILE_BOT_SEED seeds it;
 /// MATCHPILE_STOP_ON (Failed or Completed) ends the run MATCHPILE_STOP_DELAY seconds (default 1.5)
-/// after that event, so --screenshot catches the screen it brings.
+/// after that event, so --screenshot catches the screen it brings. For sequences of pictures:
+/// MATCHPILE_FIXED_STEP steps every frame by that many seconds whatever the real time, so a run is
+/// the same each time; MATCHPILE_FRAMES_DIR saves frames there as frame-NNNN.png, from
+/// MATCHPILE_FRAMES_START seconds of game time on, every MATCHPILE_FRAMES_EVERY-th frame (default
+/// 1), MATCHPILE_FRAMES_COUNT of them (default 40).
 /// </summary>
 internal sealed class DeveloperKnobs : IDisposable
 {
@@ -26,6 +30,11 @@ internal sealed class DeveloperKnobs : IDisposable
         Seed = int.TryParse(env("MATCHPILE_BOT_SEED"), out var s) ? s : 1;
         _stopOn = env("MATCHPILE_STOP_ON");
         _stopDelay = double.TryParse(env("MATCHPILE_STOP_DELAY"), System.Globalization.CultureInfo.InvariantCulture, out var d) ? d : 1.5;
+        FixedStep = float.TryParse(env("MATCHPILE_FIXED_STEP"), System.Globalization.CultureInfo.InvariantCulture, out var f) && f > 0 ? f : null;
+        FramesDir = env("MATCHPILE_FRAMES_DIR");
+        FramesStart = double.TryParse(env("MATCHPILE_FRAMES_START"), System.Globalization.CultureInfo.InvariantCulture, out var fs) ? fs : 0;
+        FramesEvery = int.TryParse(env("MATCHPILE_FRAMES_EVERY"), out var fe) && fe > 0 ? fe : 1;
+        FramesCount = int.TryParse(env("MATCHPILE_FRAMES_COUNT"), out var fc) && fc > 0 ? fc : 40;
         _onFailed = _ => Mark(nameof(Failed));
         _onCompleted = _ => Mark(nameof(Completed));
         if (_stopOn != null)
@@ -38,6 +47,32 @@ internal sealed class DeveloperKnobs : IDisposable
     public BotPolicy Policy { get; }
 
     public int Seed { get; }
+
+    /// <summary>Seconds every frame is stepped by, whatever the real time; none steps by the real time.</summary>
+    public float? FixedStep { get; }
+
+    public string? FramesDir { get; }
+
+    public double FramesStart { get; }
+
+    public int FramesEvery { get; }
+
+    public int FramesCount { get; }
+
+    /// <summary>Frames saved so far.</summary>
+    public int FramesSaved { get; private set; }
+
+    /// <summary>Whether this frame, at <paramref name="gameTime"/> seconds, is one to save; its path if so.</summary>
+    public string? FrameToSave(double gameTime, long frame)
+    {
+        if (FramesDir == null || gameTime < FramesStart || FramesSaved >= FramesCount || frame % FramesEvery != 0)
+        {
+            return null;
+        }
+
+        FramesSaved++;
+        return Path.Combine(FramesDir, $"frame-{FramesSaved:D4}.png");
+    }
 
     /// <summary>The stop event has come: the bot stops too, so the screen it brings stays.</summary>
     public bool EventSeen => _eventAt != null;

@@ -93,6 +93,10 @@ public static class GameLauncher
             ScreenHeight = GameWindow.GameHeight,
         });
         host.Log.Info($"MatchPile starting: data in {store.FilePath}, logs in {logDir}");
+        if (!window.HookButtons)
+        {
+            host.Log.Warning($"Mouse buttons are read once a frame ({window.HookProblem}): a click shorter than a frame may be lost.");
+        }
 
         ApplyProgressOptions(options);
         var firstScene = RegisterScenes(host.Scenes);
@@ -106,6 +110,7 @@ public static class GameLauncher
         using var renderer = new SceneRenderer(fontBake.Result, font, host.Log.Warning, baked);
         StartupTrace.Step("renderer ready");
         var probe = Environment.GetEnvironmentVariable(StartupProbeVariable) == "1";
+        window.FixedStep = knobs.FixedStep;
         window.Run(
             host,
             () => renderer.Draw(host, window.DrawScale, window.TargetWidth, window.TargetHeight),
@@ -123,6 +128,11 @@ public static class GameLauncher
                 if (probe)
                 {
                     StartupTrace.Step("frame " + host.Time.FrameCount + " " + host.Scenes.GetActiveScene().Name);
+                }
+
+                if (knobs.FrameToSave(host.Time.GameTime, host.Time.FrameCount) is { } framePath)
+                {
+                    window.SaveScreenshot(framePath, error);
                 }
 
                 return knobs.StopRequested || (probe && LevelDrawn(renderer));

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using MatchPile.Desktop.Commands;
+using MatchPile.Engine.Input;
 using MatchPile.Engine.Loop;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
@@ -39,11 +40,20 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Supersampling of the game picture: 2 draws edges smoother, 1 is lighter (quality level 0).</summary>
     public int Supersample { get; private set; } = 2;
 
+    /// <summary>Seconds each frame is stepped by, for repeatable pictures; none steps by the real time.</summary>
+    public float? FixedStep { get; set; }
+
     /// <summary>Work time of the frames run so far.</summary>
     public FrameStats Stats { get; } = new();
 
     /// <summary>Time of putting each frame on the window (the swap, which may wait for v-sync).</summary>
     public FrameStats PresentStats { get; } = new();
+
+    /// <summary>Whether every mouse press is heard (see <see cref="MouseButtonHook"/>); else the button is polled once a frame.</summary>
+    public bool HookButtons { get; private set; }
+
+    /// <summary>Why the button hook is not in place, when it is not.</summary>
+    public string HookProblem { get; private set; } = "";
 
     /// <summary>Opens the window; false (with the reason written to <paramref name="error"/>) when there is no display.</summary>
     public bool Open(LaunchOptions options, TextWriter error)
@@ -65,6 +75,8 @@ internal sealed class GameWindow : IDisposable
 
         _open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
+        HookButtons = MouseButtonHook.Install(out var why);
+        HookProblem = why;
         Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
         if (options.Fullscreen)
         {
@@ -100,11 +112,12 @@ internal sealed class GameWindow : IDisposable
         while (!Raylib.WindowShouldClose() && !host.QuitRequested)
         {
             var start = clock.Elapsed;
-            var delta = (float)(start - last).TotalSeconds;
+            var delta = FixedStep ?? (float)(start - last).TotalSeconds;
             last = start;
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F11) ||
-                ((Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            _input.Collect();
+            if (_input.KeyPressed(Key.F11) ||
+                ((_input.KeyHeld(Key.LeftAlt) || _input.KeyHeld(Key.RightAlt)) && _input.KeyPressed(Key.Enter)))
             {
                 Raylib.ToggleBorderlessWindowed();
             }

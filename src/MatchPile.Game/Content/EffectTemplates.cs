@@ -20,6 +20,12 @@ public static class EffectTemplates
     /// <summary>How long the match effect stays.</summary>
     public const float MatchLifeTime = 1f;
 
+    /// <summary>How far behind a slot's origin the match effect is drawn: between a docked ball and the slot's well.</summary>
+    public const float MatchDepth = 0.3f;
+
+    /// <summary>The catalogue's size of a ball in the dock.</summary>
+    public const float DockedBallScale = 0.8f;
+
     private static SceneObject BuildSpark()
     {
         var root = new SceneObject("Spark") { Layer = WorldLayout.Layers.Fx };
@@ -35,18 +41,57 @@ public static class EffectTemplates
         var match = root.AddComponent<MatchItemComponent>();
         match.LifeTime = MatchLifeTime;
 
+        // Every part lies behind the origin, where a ball that lands in the same slot is drawn,
+        // and in front of the slot's well.
         var ball = new SceneObject("Ball", root.Transform) { Layer = WorldLayout.Layers.Fx };
+        ball.Transform.LocalPosition = new Vector3(0f, 0f, MatchDepth);
+
+        // The size of a ball in the dock, so the pop starts from the ball it replaces.
+        ball.Transform.LocalScale = new Vector3(DockedBallScale);
         var mesh = ball.AddComponent<MeshRenderer>();
         mesh.Shape = MeshShape.Sphere;
         mesh.Size = new Vector3(WorldLayout.BallRadius * 2f);
-        mesh.SortingOrder = 30;
+
+        // The matched ball squeezes its eyes shut and smiles as it goes.
+        var face = new SceneObject("Face", ball.Transform) { Layer = WorldLayout.Layers.Fx };
+        face.Transform.LocalPosition = new Vector3(0f, 0f, -0.05f);
+        var shut = new Material("Eye Closed", Color.FromHex(0x1A1A1A)) { Kind = MaterialKind.EyeClosed };
+        FacePart(face, "Eye_L", MeshShape.Eye, new Vector3(-0.15f, 0.08f, 0f), new Vector3(0.15f, 0.12f, 0.05f), shut);
+        FacePart(face, "Eye_R", MeshShape.Eye, new Vector3(0.15f, 0.08f, 0f), new Vector3(0.15f, 0.12f, 0.05f), shut);
+        FacePart(face, "Mouth", MeshShape.Mouth, new Vector3(0f, -0.13f, 0f), new Vector3(0.26f, 0.13f, 0.05f), new Material("Mouth", Color.FromHex(0x5A1F1F)) { Kind = MaterialKind.Mouth });
+
+        var flash = new SceneObject("Flash", root.Transform) { Layer = WorldLayout.Layers.Fx };
+        flash.Transform.LocalPosition = new Vector3(0f, 0f, MatchDepth + 0.02f);
+        var ring = flash.AddComponent<MeshRenderer>();
+        ring.Shape = MeshShape.Ring;
+        ring.Size = new Vector3(0.6f);
+        ring.SharedMaterial = new Material("Match Flash", Color.White) { Kind = MaterialKind.Plain };
 
         var burst = new SceneObject("Burst", root.Transform) { Layer = WorldLayout.Layers.Fx };
-        var particles = Burst(burst, 16, 0.5f, 5f, 0.12f, Color.White, 31);
+        burst.Transform.LocalPosition = new Vector3(0f, 0f, MatchDepth - 0.02f);
+        var particles = Burst(burst, 10, MatchPop.PopTime - MatchPop.MergeTime, 7f, 0.16f, Color.White, 31);
+        particles.PlayOnAwake = false;
+
+        var pop = root.AddComponent<MatchPop>();
+        pop.Match = match;
+        pop.Ball = ball.Transform;
+        pop.Flash = ring;
+        pop.Burst = particles;
 
         match.ModelMesh = mesh;
         match.particles = particles;
         return root;
+    }
+
+    private static void FacePart(SceneObject face, string name, MeshShape shape, Vector3 position, Vector3 size, Material look)
+    {
+        var part = new SceneObject(name, face.Transform) { Layer = WorldLayout.Layers.Fx };
+        part.Transform.LocalPosition = position;
+        var renderer = part.AddComponent<MeshRenderer>();
+        renderer.Shape = shape;
+        renderer.Size = size;
+        renderer.SharedMaterial = look;
+        renderer.SortingOrder = 1;
     }
 
     private static SceneObject BuildBlockerBurst()

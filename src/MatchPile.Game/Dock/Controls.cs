@@ -37,7 +37,7 @@ public sealed class Controls : Component
             return;
         }
 
-        if (!Input.PrimaryPressed)
+        if (!PrimaryWentDown(out var at))
         {
             return;
         }
@@ -51,7 +51,7 @@ public sealed class Controls : Component
             return;
         }
 
-        var ray = _cam.ScreenPointToRay(Input.PointerPosition);
+        var ray = _cam.ScreenPointToRay(at);
         var cover = Physics2D.GetRayIntersection(ray, float.PositiveInfinity, catalogue.BlockLayer);
         if (cover.Hit && catalogue.SparskPrefab != null)
         {
@@ -99,5 +99,19 @@ public sealed class Controls : Component
         }
 
         HapticsManager.OnBlockHit();
+    }
+
+    // The first touch beginning, or the primary button going down; aimed where it went down.
+    private static bool PrimaryWentDown(out Vector2 at)
+    {
+        var touches = Input.Touches;
+        if (touches.Count > 0 && touches[0].Phase == TouchPhase.Began)
+        {
+            at = touches[0].Position;
+            return true;
+        }
+
+        at = Input.PointerPosition;
+        return Input.PrimaryPressed;
     }
 }

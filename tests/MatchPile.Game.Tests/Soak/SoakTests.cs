@@ -10,13 +10,18 @@ using Xunit.Abstractions;
 
 namespace MatchPile.Game.Tests.Soak;
 
+/// <summary>
+/// Long runs of the bot. A plain <c>dotnet test</c> plays a short run of each, to keep the developer's
+/// loop quick; MATCHPILE_SOAK=full (as CI sets it) plays the full 200 and 30 attempts.
+/// </summary>
 public class SoakTests(ITestOutputHelper output)
 {
-    private const int Attempts = 200;
-    private const int StrayAttempts = 30;
+    private static readonly bool Full = string.Equals(Environment.GetEnvironmentVariable("MATCHPILE_SOAK"), "full", StringComparison.OrdinalIgnoreCase);
+    private static readonly int Attempts = Full ? 200 : 20;
+    private static readonly int StrayAttempts = Full ? 30 : 10;
 
     [Fact]
-    public void Two_hundred_levels_in_a_row_keep_the_bus_and_the_dock_sound()
+    public void Levels_in_a_row_keep_the_bus_and_the_dock_sound()
     {
         var t = new TestHost();
         using var runner = new BotRunner(t.Host, t.Input, new BotRunnerOptions { Bot = new BotOptions { Seed = 7 } });
@@ -53,7 +58,7 @@ public class SoakTests(ITestOutputHelper output)
         var won = results.Count(r => r.Outcome == LevelOutcome.Completed);
         var lost = results.Count(r => r.Outcome == LevelOutcome.Failed);
         output.WriteLine(
-            $"soak: {results.Count} levels played, {won} won, {lost} lost, {results.Count(r => r.Revived)} revived, " +
+            $"soak ({(Full ? "full" : "short; MATCHPILE_SOAK=full for the full run")}): {results.Count} levels played, {won} won, {lost} lost, {results.Count(r => r.Revived)} revived, " +
             $"{results.Count(r => r.Outcome == LevelOutcome.TimedOut)} timed out; highest level index {results.Max(r => r.Level)}; " +
             $"{caught.Count} handler errors caught; {violations.Count} dock violations in {checkedFrames} checked frames; " +
             $"bindings per type (Start, Failed, Completed, Restart, Continue, LevelLoaded, Revive) first {string.Join('/', bindings[0])} " +
