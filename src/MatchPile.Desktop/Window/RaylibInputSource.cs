@@ -20,6 +20,13 @@ internal sealed class RaylibInputSource : IInputSource
         (KeyboardKey.F11, Key.F11),
         (KeyboardKey.LeftAlt, Key.LeftAlt),
         (KeyboardKey.RightAlt, Key.RightAlt),
+        (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.LeftShift, Key.LeftShift),
+        (KeyboardKey.RightShift, Key.RightShift),
     ];
 
     private readonly TouchTracker _touches = new();
@@ -75,6 +82,7 @@ internal sealed class RaylibInputSource : IInputSource
         var mouse = Raylib.GetMousePosition();
         var inside = Letterbox.Contains(mouse);
         state.MousePresent = inside;
+        state.PointerMoved = Raylib.GetMouseDelta() != Vector2.Zero;
 
         // A press counts for the game only when it starts inside the letterbox; its release always
         // ends it. The press is aimed where it happened, which a late frame may have moved past.

@@ -139,6 +139,7 @@ public sealed class GameHost
         Input.BeginSample();
         _inputSource.Sample(Input);
         AfterInput?.Invoke();
+        Input.NoteDevice();
         EventSystem.ProcessFrame(this);
         RunUpdates();
         Routines.Resume();
