@@ -130,6 +130,13 @@ public static class GameLauncher
                     StartupTrace.Step("frame " + host.Time.FrameCount + " " + host.Scenes.GetActiveScene().Name);
                 }
 
+                // A switch or a fade of the effects' volume reaches the clips that are playing.
+                audio?.Refresh();
+                if (audio != null && knobs.SoundBurstDue())
+                {
+                    PlayEveryClip(audio);
+                }
+
                 if (knobs.FrameToSave(host.Time.GameTime, host.Time.FrameCount) is { } framePath)
                 {
                     window.SaveScreenshot(framePath, error);
@@ -188,6 +195,18 @@ public static class GameLauncher
     {
         GameScenes.Register(scenes);
         return GameScenes.Startup;
+    }
+
+    private static void PlayEveryClip(RaylibAudioDevice audio)
+    {
+        var mixer = SoundContent.CreateMixer();
+        foreach (var clip in SoundContent.CreateClips().Values)
+        {
+            for (var v = 0; v < RaylibAudioDevice.VoicesPerClip; v++)
+            {
+                audio.Play(clip, 1f, mixer);
+            }
+        }
     }
 
     // The level is in place once the object tagged "Level" exists and the frame drew it.
