@@ -12,7 +12,7 @@ namespace MatchPile.Game.UI;
 /// Tells the player, over every screen, while progress cannot be saved and why (a read-only
 /// folder, a full disk). The log has the same cause; the notice goes once a save works again.
 /// </summary>
-public sealed class SaveNotice : Component
+public sealed class SaveNotice : Component, IUpdate
 {
     public const string Title = "Progress is not being saved";
 
@@ -78,7 +78,7 @@ public sealed class SaveNotice : Component
         return lines.Append(line).ToString();
     }
 
-    protected override void Update()
+    public void Update()
     {
         var problem = Prefs.Store.SaveProblem;
         if (problem == _shown)
