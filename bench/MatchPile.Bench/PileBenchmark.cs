@@ -353,13 +353,13 @@ public static class PileBenchmark
     }
 
     /// <summary>What every item does each frame: is a cover over my centre?</summary>
-    private sealed class CoverTest : Component
+    private sealed class CoverTest : Component, IUpdate
     {
         private static readonly LayerMask Block = LayerMask.FromLayer(BlockLayer);
 
         public bool Covered { get; private set; }
 
-        protected override void Update()
+        public void Update()
         {
             var p = Transform.Position;
             Covered = P2.OverlapCircle(new Vector2(p.X, p.Y), 0.01f, Block) != null;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using MatchPile.Desktop.Commands;
+using MatchPile.Engine.Input;
 using MatchPile.Engine.Loop;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
@@ -48,6 +49,12 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Time of putting each frame on the window (the swap, which may wait for v-sync).</summary>
     public FrameStats PresentStats { get; } = new();
 
+    /// <summary>Whether every mouse press is heard (see <see cref="MouseButtonHook"/>); else the button is polled once a frame.</summary>
+    public bool HookButtons { get; private set; }
+
+    /// <summary>Why the button hook is not in place, when it is not.</summary>
+    public string HookProblem { get; private set; } = "";
+
     /// <summary>Opens the window; false (with the reason written to <paramref name="error"/>) when there is no display.</summary>
     public bool Open(LaunchOptions options, TextWriter error)
     {
@@ -68,6 +75,8 @@ internal sealed class GameWindow : IDisposable
 
         _open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
+        HookButtons = MouseButtonHook.Install(out var why);
+        HookProblem = why;
         Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
         if (options.Fullscreen)
         {
@@ -106,8 +115,9 @@ internal sealed class GameWindow : IDisposable
             var delta = FixedStep ?? (float)(start - last).TotalSeconds;
             last = start;
 
-            if (Raylib.IsKeyPressed(KeyboardKey.F11) ||
-                ((Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            _input.Collect();
+            if (_input.KeyPressed(Key.F11) ||
+                ((_input.KeyHeld(Key.LeftAlt) || _input.KeyHeld(Key.RightAlt)) && _input.KeyPressed(Key.Enter)))
             {
                 Raylib.ToggleBorderlessWindowed();
             }

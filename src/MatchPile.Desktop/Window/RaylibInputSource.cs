@@ -6,7 +6,8 @@ namespace MatchPile.Desktop.Window;
 
 /// <summary>
 /// The window's mouse, touches and keys, mapped through the letterbox into game pixels (lower-left
-/// origin). A press that starts on a bar outside the game is not a press of the game.
+/// origin). A press that starts on a bar outside the game is not a press of the game. Every press
+/// counts: edges that arrive between two frames are handed out one a frame (see <see cref="PressLatch"/>).
 /// </summary>
 internal sealed class RaylibInputSource : IInputSource
 {
@@ -14,59 +15,191 @@ internal sealed class RaylibInputSource : IInputSource
     [
         (KeyboardKey.Escape, Key.Escape),
         (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.KpEnter, Key.Enter),
         (KeyboardKey.Space, Key.Space),
         (KeyboardKey.F11, Key.F11),
         (KeyboardKey.LeftAlt, Key.LeftAlt),
         (KeyboardKey.RightAlt, Key.RightAlt),
+        (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.LeftShift, Key.LeftShift),
+        (KeyboardKey.RightShift, Key.RightShift),
     ];
 
     private readonly TouchTracker _touches = new();
     private readonly List<(int, Vector2)> _rawTouches = [];
-    private bool _held;
+    private readonly PressLatch _button = new();
+    private readonly Dictionary<Key, PressLatch> _keys = [];
+    private readonly Dictionary<KeyboardKey, bool> _rawKeyDown = [];
+    private readonly Dictionary<KeyboardKey, int> _keyPresses = [];
+    private readonly Queue<Vector2> _pressPositions = new();
+    private bool _rawButtonDown;
+    private bool _collected;
+    private bool _ownPress;
+    private Vector2 _pressAt;
+
+    public RaylibInputSource()
+    {
+        foreach (var (_, key) in KeyMap)
+        {
+            _keys.TryAdd(key, new PressLatch());
+        }
+    }
 
     public Letterbox Letterbox { get; set; }
 
     /// <summary>Offset of the view in game pixels (the haptic shake), taken out of the pointer so aim stays true.</summary>
     public Vector2 ViewOffset { get; set; }
 
+    /// <summary>Whether the key went down in the frame collected last.</summary>
+    public bool KeyPressed(Key key) => _keys.TryGetValue(key, out var l) && l.Pressed;
+
+    /// <summary>Whether the key is down in the frame collected last.</summary>
+    public bool KeyHeld(Key key) => _keys.TryGetValue(key, out var l) && l.Held;
+
+    /// <summary>
+    /// Takes in what the window heard since the last frame and moves every button and key on one
+    /// frame. The window calls it at the top of a frame; <see cref="Sample"/> calls it when it has not.
+    /// </summary>
+    public void Collect()
+    {
+        _collected = true;
+        CollectButton();
+        CollectKeys();
+    }
+
     public void Sample(InputState state)
     {
+        if (!_collected)
+        {
+            Collect();
+        }
+
+        _collected = false;
         var mouse = Raylib.GetMousePosition();
         var inside = Letterbox.Contains(mouse);
-        state.PointerPosition = ToGame(mouse);
         state.MousePresent = inside;
+        state.PointerMoved = Raylib.GetMouseDelta() != Vector2.Zero;
 
-        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left) && inside;
-        var released = Raylib.IsMouseButtonReleased(MouseButton.Left) && _held;
+        // A press counts for the game only when it starts inside the letterbox; its release always
+        // ends it. The press is aimed where it happened, which a late frame may have moved past.
+        var pressed = _button.Pressed && Letterbox.Contains(_pressAt);
         if (pressed)
         {
-            _held = true;
+            _ownPress = true;
         }
 
-        if (released || !Raylib.IsMouseButtonDown(MouseButton.Left))
+        var released = _button.Released && _ownPress;
+        if (!_button.Held)
         {
-            _held = false;
+            _ownPress = false;
         }
 
+        state.PointerPosition = ToGame(pressed ? _pressAt : mouse);
         state.PrimaryPressed = pressed;
         state.PrimaryReleased = released;
-        state.PrimaryHeld = _held;
+        state.PrimaryHeld = _ownPress;
 
         state.KeysHeld.Clear();
-        foreach (var (rk, gk) in KeyMap)
+        foreach (var (key, latch) in _keys)
         {
-            if (Raylib.IsKeyDown(rk))
+            if (latch.Held)
             {
-                state.KeysHeld.Add(gk);
+                state.KeysHeld.Add(key);
             }
 
-            if (Raylib.IsKeyPressed(rk))
+            if (latch.Pressed)
             {
-                state.KeysPressed.Add(gk);
+                state.KeysPressed.Add(key);
             }
         }
 
         SampleTouches(state, mouse);
+    }
+
+    private void CollectButton()
+    {
+        while (MouseButtonHook.TryTake(out var button, out var down, out var at))
+        {
+            if (button != (int)MouseButton.Left || down == _rawButtonDown)
+            {
+                continue;
+            }
+
+            _rawButtonDown = down;
+            _button.Push(down);
+            if (down)
+            {
+                _pressPositions.Enqueue(at);
+            }
+        }
+
+        var polled = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (!MouseButtonHook.Installed && polled != _rawButtonDown)
+        {
+            _rawButtonDown = polled;
+            _button.Push(polled);
+            if (polled)
+            {
+                _pressPositions.Enqueue(Raylib.GetMousePosition());
+            }
+        }
+
+        _button.NextFrame(polled);
+        if (_button.Pressed)
+        {
+            _pressAt = _pressPositions.Count > 0 ? _pressPositions.Dequeue() : Raylib.GetMousePosition();
+        }
+    }
+
+    private void CollectKeys()
+    {
+        // The library queues every key press of the poll, even one released in the same poll.
+        _keyPresses.Clear();
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            var k = (KeyboardKey)code;
+            _keyPresses[k] = _keyPresses.GetValueOrDefault(k) + 1;
+        }
+
+        foreach (var (raylibKey, key) in KeyMap)
+        {
+            var latch = _keys[key];
+            var was = _rawKeyDown.GetValueOrDefault(raylibKey);
+            var now = Raylib.IsKeyDown(raylibKey);
+            for (var i = _keyPresses.GetValueOrDefault(raylibKey); i > 0; i--)
+            {
+                if (was)
+                {
+                    latch.Push(false);
+                }
+
+                latch.Push(true);
+                was = true;
+            }
+
+            if (was != now)
+            {
+                latch.Push(now);
+            }
+
+            _rawKeyDown[raylibKey] = now;
+        }
+
+        // Two keys of the map share one game key (both Enters): a latch per game key, fed by either.
+        foreach (var (key, latch) in _keys)
+        {
+            var polled = false;
+            foreach (var (raylibKey, k) in KeyMap)
+            {
+                polled |= k == key && _rawKeyDown[raylibKey];
+            }
+
+            latch.NextFrame(polled);
+        }
     }
 
     private void SampleTouches(InputState state, Vector2 mouse)

@@ -195,6 +195,27 @@ public sealed class ControlsTests
     }
 
     [Fact]
+    public void The_first_touch_beginning_is_a_press_where_the_finger_is()
+    {
+        var touched = Item(new Vector2(2f, 3f));
+        var other = Item(new Vector2(-2f, 3f));
+        _t.Step();
+
+        // The mouse rests over the other item; only the first touch's own place counts.
+        _t.Input.PointerPosition = Screen(new Vector2(-2f, 3f));
+        _t.Input.Touches.Add(new TouchPoint(4, Screen(new Vector2(2f, 3f)), TouchPhase.Began));
+        _t.Step();
+        Assert.True(touched.Picked);
+        Assert.False(other.Picked);
+
+        // The same finger held, and a second finger beginning, are no new press.
+        _t.Input.Touches[0] = _t.Input.Touches[0] with { Phase = TouchPhase.Stationary };
+        _t.Input.Touches.Add(new TouchPoint(5, Screen(new Vector2(-2f, 3f)), TouchPhase.Began));
+        _t.Step();
+        Assert.False(other.Picked);
+    }
+
+    [Fact]
     public void Without_a_sound_manager_the_haptics_still_play()
     {
         SceneObject.Destroy(SoundManager.Instance!.SceneObject);
