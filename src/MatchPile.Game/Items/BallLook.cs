@@ -11,7 +11,7 @@ namespace MatchPile.Game.Items;
 /// drawn parts (model, character, bubble, question mark), never the ball itself, so the pick's
 /// timeline and the physics are the same with it or without it.
 /// </summary>
-public sealed class BallLook : Component
+public sealed class BallLook : Component, IUpdate
 {
     /// <summary>The swell in the frame of the tap, before the lift has moved anything.</summary>
     public const float PickStartSwell = 0.12f;
@@ -75,7 +75,7 @@ public sealed class BallLook : Component
         }
     }
 
-    protected override void Update()
+    public void Update()
     {
         if (_pickAge < 0f && _wobbleAge < 0f)
         {

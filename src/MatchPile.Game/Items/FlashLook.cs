@@ -10,7 +10,7 @@ namespace MatchPile.Game.Items;
 /// <see cref="PeakSize"/> in the first part of <see cref="Duration"/>, then shrinks to
 /// <see cref="EndSize"/> and fades out, turning as it goes. Nothing is drawn after it ends.
 /// </summary>
-public sealed class FlashLook : Component
+public sealed class FlashLook : Component, IUpdate
 {
     public MeshRenderer? Look;
 
@@ -34,7 +34,7 @@ public sealed class FlashLook : Component
 
     protected override void Awake() => Apply();
 
-    protected override void Update()
+    public void Update()
     {
         _age += Time.DeltaTime;
         Apply();
