@@ -126,7 +126,8 @@ public sealed partial class PhysicsWorld2D
                 Follow(rb, true);
             }
 
-            if (body.Enabled && body.BodyType == BodyType.Dynamic && rb.GravityScale != 1f && rb.GravityScale != 0f)
+            // A sleeping body feels no gravity; pushing it would wake it every step.
+            if (body.Enabled && body.Awake && body.BodyType == BodyType.Dynamic && rb.GravityScale != 1f && rb.GravityScale != 0f)
             {
                 var g = new AVector2(_gravity.X * rb.GravityScale * body.Mass, _gravity.Y * rb.GravityScale * body.Mass);
                 body.ApplyForce(ref g);

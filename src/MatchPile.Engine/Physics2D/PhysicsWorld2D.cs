@@ -36,6 +36,8 @@ public sealed partial class PhysicsWorld2D
 
     private readonly List<Action> _deferred = [];
 
+    private readonly PileSleep _pileSleep = new();
+
     private int _nextSerial;
 
     private Vector2 _gravity = new(0f, -9.81f);
@@ -100,6 +102,7 @@ public sealed partial class PhysicsWorld2D
 
         ApplyDeferred();
         WriteBack();
+        _pileSleep.AfterStep(_bodies, dt);
     }
 
     private static void WakeTouching(Body body)
