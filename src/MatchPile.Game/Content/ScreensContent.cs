@@ -50,6 +50,7 @@ public static class ScreensContent
         BuildFailure(ui, safe.Transform);
         BuildComplete(ui, safe.Transform);
         BuildSettings(ui, safe.Transform);
+        SaveNotice.Build(safe.Transform);
         BuildCursor(canvasObj.Transform);
         return ui;
     }

@@ -11,7 +11,7 @@ namespace MatchPile.Game.Core;
 /// frame, the reload on restart and continue, and the back key. Sets up the haptics library for
 /// the scene and releases it when the scene goes.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : Component, IUpdate
 {
     /// <summary>Celebration effect switched on when the level is completed; may be empty.</summary>
     public SceneObject? WinConfettis;
@@ -43,7 +43,7 @@ public sealed class GameManager : Component
 
     protected override void Start() => LevelStartTime = GameUtils.CurrentTimeInSeconds();
 
-    protected override void Update()
+    public void Update()
     {
         // Checked every frame while held, not only when it goes down.
         if (Input.GetKey(Key.Escape))

@@ -16,7 +16,7 @@ namespace MatchPile.Game.Dock;
 /// that cannot be picked wobbles. Presses over the UI are ignored. A submit key taps the ball of the
 /// <see cref="PileHighlight"/> on the same object, at its screen point, down the same path.
 /// </summary>
-public sealed class Controls : Component
+public sealed class Controls : Component, IUpdate
 {
     public const float SparkLifetime = 0.5f;
 
@@ -34,7 +34,7 @@ public sealed class Controls : Component
         _highlight = GetComponent<PileHighlight>();
     }
 
-    protected override void Update()
+    public void Update()
     {
         // A key belongs to a screen while one lies over the play area, or when the UI used it.
         var events = EventSystem.Current;

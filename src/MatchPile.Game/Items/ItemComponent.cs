@@ -17,7 +17,7 @@ namespace MatchPile.Game.Items;
 /// answer by its material; a tap on it while covered wobbles it; the dock's <see cref="Pick"/>
 /// freezes it, pushes the others and frees the neighbours inside its reveal circle.
 /// </summary>
-public sealed class ItemComponent : Component
+public sealed class ItemComponent : Component, IUpdate
 {
     /// <summary>The character's scale node: shrunk inside a bubble, back to 1 when pickable.</summary>
     public Transform? CharaScale;
@@ -38,6 +38,9 @@ public sealed class ItemComponent : Component
     public SceneObject? PopFX;
 
     public SceneObject? Hidden_QuestionMark;
+
+    /// <summary>The drawn answer to a pick or a wobble; optional.</summary>
+    public BallLook? Look;
 
     /// <summary>Skips the cover test; the item waits to be freed by a neighbour or the fail-safe.</summary>
     public bool RevealAdjacentOnPick = false;
@@ -90,8 +93,6 @@ public sealed class ItemComponent : Component
 
     private const float CoverProbeRadius = 0.01f;
 
-    // One buffer for every pick's reveal query; picks never nest.
-    private static readonly List<Collider2D> RevealHits = [];
 
     private Tween? _scaleTween;
     private bool _missingEntryLogged;
@@ -101,6 +102,7 @@ public sealed class ItemComponent : Component
     {
         Picked = true;
         Hidden = false;
+        Look?.OnPicked();
         CharaAnim?.SetBool("GoToDock", true);
         tutoHand?.EnableNextHand();
 
@@ -145,6 +147,7 @@ public sealed class ItemComponent : Component
         }
 
         scaling = true;
+        Look?.OnWobble();
         var collider = Collider;
         var radius = collider.Radius;
         if (_scaleTween is { IsActive: true })
@@ -376,8 +379,6 @@ public sealed class ItemComponent : Component
         }
     }
 
-    internal static void ResetStatics() => RevealHits.Clear();
-
     protected override void Awake() => RB = GetComponent<Rigidbody2D>();
 
     protected override void Start()
@@ -393,7 +394,7 @@ public sealed class ItemComponent : Component
         }
     }
 
-    protected override void Update()
+    public void Update()
     {
         if (InDock)
         {
@@ -463,8 +464,9 @@ public sealed class ItemComponent : Component
         }
 
         var freedNew = false;
-        Physics2D.OverlapCircleAll(centre, GetCheckRadius(), catalogue.ItemLayer, RevealHits);
-        foreach (var hit in RevealHits)
+        var hits = SceneObject.Host.Service<RevealBuffer>().Hits;
+        Physics2D.OverlapCircleAll(centre, GetCheckRadius(), catalogue.ItemLayer, hits);
+        foreach (var hit in hits)
         {
             var body = hit.AttachedRigidbody;
             if (body == null)
@@ -487,7 +489,7 @@ public sealed class ItemComponent : Component
             }
         }
 
-        RevealHits.Clear();
+        hits.Clear();
         return freedNew;
     }
 
@@ -531,4 +533,10 @@ public sealed class ItemComponent : Component
     }
 
     private string LevelName() => Transform.Root.SceneObject.Name;
+
+    /// <summary>One buffer of a host for every pick's reveal query; picks never nest.</summary>
+    private sealed class RevealBuffer
+    {
+        public readonly List<Collider2D> Hits = [];
+    }
 }
