@@ -5,7 +5,6 @@ using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Services;
 using MatchPile.Engine.Tweening;
 using MatchPile.Game.Content;
-using MatchPile.Game.Core;
 using MatchPile.Game.Items;
 using MatchPile.Game.Levels.Files;
 
@@ -99,7 +98,6 @@ public static class PileDrop
     public static (List<Vector2> Balls, List<(Vector2 At, float Angle)> Blockers) Settle(LevelFile level)
     {
         ArgumentNullException.ThrowIfNull(level);
-        GameStatics.ResetAll();
         var host = new GameHost(new HostOptions { LogSinks = [new MemoryLogSink()] });
         Tweens.WarnWhenEndEqualsStart = false;
         using (host.BeginBuild())

@@ -4,7 +4,6 @@ using MatchPile.Engine.Physics2D;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Services;
 using MatchPile.Game.Content;
-using MatchPile.Game.Core;
 using MatchPile.Game.Items;
 using MatchPile.Game.Levels.Files;
 
@@ -28,33 +27,24 @@ public static class LevelSettling
     public static CheckJobResult Settle(LevelSet set, int playIndex)
     {
         ArgumentNullException.ThrowIfNull(set);
-        GameStatics.ResetAll();
-        LevelLibrary.Override(ReferenceEquals(set, LevelLibrary.Set) ? null : set);
-        try
+        var usable = set.All.Where(static e => e.Result.IsUsable).ToList();
+        var level = usable[playIndex].Result.Level!;
+        var (first, looping) = LevelPlaythrough.Templates(set);
+        var (host, _) = LevelPlaythrough.CreateHost(first, looping, playIndex, new MemoryLogSink());
+        host.Run(SettleSeconds, Frame);
+        var root = SceneObject.FindObjectOfType<LevelData>()?.SceneObject;
+        if (root == null)
         {
-            var usable = set.All.Where(static e => e.Result.IsUsable).ToList();
-            var level = usable[playIndex].Result.Level!;
-            var (first, looping) = LevelPlaythrough.Templates(set);
-            var (host, _) = LevelPlaythrough.CreateHost(first, looping, playIndex, new MemoryLogSink());
-            host.Run(SettleSeconds, Frame);
-            var root = SceneObject.FindObjectOfType<LevelData>()?.SceneObject;
-            if (root == null)
-            {
-                return CheckJobResult.FromSettle(0, "error: the level was not placed", null);
-            }
+            return CheckJobResult.FromSettle(0, "error: the level was not placed", null);
+        }
 
-            var names = BallNames(root);
-            var height = level.Container?.Height ?? WorldLayout.ContainerWallHeight;
-            var inPile = names.Keys.Where(static i => i.SceneObject.Layer == WorldLayout.Layers.Item).ToList();
-            var top = inPile.Count == 0 ? 0f : inPile.Max(Top);
-            var fill = Math.Round(top / height, 2);
-            var covered = names.Where(static n => !n.Key.Pickable).Select(static n => n.Value).FirstOrDefault();
-            return CheckJobResult.FromSettle(fill, TypeProblem(names) ?? Overfull(inPile, names, height) ?? WaitingUnderGlass(inPile, names), covered);
-        }
-        finally
-        {
-            LevelLibrary.Override(null);
-        }
+        var names = BallNames(root);
+        var height = level.Container?.Height ?? WorldLayout.ContainerWallHeight;
+        var inPile = names.Keys.Where(static i => i.SceneObject.Layer == WorldLayout.Layers.Item).ToList();
+        var top = inPile.Count == 0 ? 0f : inPile.Max(Top);
+        var fill = Math.Round(top / height, 2);
+        var covered = names.Where(static n => !n.Key.Pickable).Select(static n => n.Value).FirstOrDefault();
+        return CheckJobResult.FromSettle(fill, TypeProblem(names) ?? Overfull(inPile, names, height) ?? WaitingUnderGlass(inPile, names), covered);
     }
 
     private static float Top(ItemComponent item) => item.Transform.Position.Y + (WorldLayout.BallRadius * item.Transform.LossyScale.X);
