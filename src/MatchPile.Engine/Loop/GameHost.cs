@@ -56,7 +56,7 @@ public sealed class GameHost
 
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
-        TweenEngine = new TweenEngine();
+        TweenEngine = new TweenEngine(Time);
         if (!Options.RethrowComponentErrors)
         {
             TweenEngine.ErrorLog = Log;
