@@ -88,6 +88,9 @@ public sealed class ItemComponent : Component
 
     public bool scaling;
 
+    /// <summary>Freed by the fail-safe's rescue (see <see cref="Rescue"/>).</summary>
+    public bool Rescued { get; private set; }
+
     private const float CoverProbeRadius = 0.01f;
 
     // One buffer for every pick's reveal query; picks never nest.
@@ -95,6 +98,9 @@ public sealed class ItemComponent : Component
 
     private Tween? _scaleTween;
     private bool _missingEntryLogged;
+
+    // Has been pickable once: a waiting ball then tests its cover like the others.
+    private bool _freed;
 
     /// <summary>Called by the dock once it has chosen the slot and made the item a child of it.</summary>
     public void Pick()
@@ -181,6 +187,7 @@ public sealed class ItemComponent : Component
 
             Hidden = false;
             Pickable = true;
+            _freed = true;
             if (!disableMaterialChange)
             {
                 var entry = Entry();
@@ -209,6 +216,21 @@ public sealed class ItemComponent : Component
                 ModelMesh.SharedMaterial = entry.ItemMaterial;
             }
         }
+    }
+
+    /// <summary>
+    /// The fail-safe's rescue of a stuck pile: the item becomes pickable and stays so until picked,
+    /// whatever covers it, and a tap on it passes through the glass over it.
+    /// </summary>
+    public void Rescue()
+    {
+        if (Picked)
+        {
+            return;
+        }
+
+        Rescued = true;
+        EnableDisablePicking(true, false);
     }
 
     /// <summary>Makes the item pickable unless it has been picked.</summary>
@@ -402,7 +424,9 @@ public sealed class ItemComponent : Component
             Transform.LocalPosition = local + ((Vector3.Zero - local) * t);
         }
 
-        if (!Picked && !RevealAdjacentOnPick)
+        // A waiting ball tests its cover once it has been freed, like any other: a freed ball
+        // under glass cannot be reached by a tap. A rescued ball stays pickable until picked.
+        if (!Picked && !Rescued && (!RevealAdjacentOnPick || _freed))
         {
             CheckAvailability();
         }
