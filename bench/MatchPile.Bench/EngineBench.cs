@@ -54,9 +54,9 @@ public static class EngineBench
         var bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - bytesBefore) / (double)Frames;
         var msPerFrame = clock.Elapsed.TotalMilliseconds / Frames;
 
-        if (host.TweenEngine.Count != TweenCount || host.ComponentCount != Components)
+        if (host.TweenEngine.Count != TweenCount || host.FrameStepCount != Components)
         {
-            Console.Error.WriteLine($"engine: expected {TweenCount} tweens and {Components} components, found {host.TweenEngine.Count} and {host.ComponentCount}");
+            Console.Error.WriteLine($"engine: expected {TweenCount} tweens and {Components} components, found {host.TweenEngine.Count} and {host.FrameStepCount}");
             return 1;
         }
 
@@ -68,11 +68,11 @@ public static class EngineBench
     }
 
     /// <summary>A per-frame step with a little work: turns its object.</summary>
-    private sealed class Spinner : Component
+    private sealed class Spinner : Component, IUpdate
     {
         private float _angle;
 
-        protected override void Update()
+        public void Update()
         {
             _angle += 90f * Time.DeltaTime;
             if (_angle > 360f)

@@ -14,7 +14,9 @@ namespace MatchPile.Bench;
 /// <summary>
 /// Headless frames of a pile of balls in a container: every ball's cover test (a point overlap on the
 /// block layer, as the items make each frame), the physics step and the pose sync; beside the bare
-/// Aether step of the same bodies, built the same way, in the same run.
+/// Aether step of the same bodies, built the same way, in the same run. Measured twice: while the
+/// pile comes down, and once it has fallen asleep (the bare world never sleeps it: some ball in it
+/// always creeps). <c>--balls N</c> measures one size only.
 /// </summary>
 public static class PileBenchmark
 {
@@ -29,28 +31,29 @@ public static class PileBenchmark
         var settleFrames = IntArg(args, "--settle", 150);
         var frames = IntArg(args, "--frames", 150);
         var reps = IntArg(args, "--reps", 3);
-        Console.WriteLine($"pile: {settleFrames} frames from the drop, then {frames} more, of {Dt} s each; engine frame and bare step taken in turn; median frame, best of {reps} runs");
+        Console.WriteLine($"pile: {settleFrames} frames from the drop (moving), then frames until the pile sleeps, then {frames} frames at rest, of {Dt} s each; engine frame and bare step taken in turn; median frame, best of {reps} runs");
         // A discarded run first, so that both sides are measured on fully compiled code.
         _ = Measure(300, settleFrames, frames);
         Console.WriteLine($"continuous collision: {(nkast.Aether.Physics2D.Settings.ContinuousPhysics ? "on" : "off")} (one setting for both)");
         Console.WriteLine();
 
         var rows = new List<Row>();
-        foreach (var n in Sizes)
+        var only = IntArg(args, "--balls", 0);
+        foreach (var n in only > 0 ? [only] : Sizes)
         {
             var best = default(Row);
             for (var r = 0; r < reps; r++)
             {
                 var row = Measure(n, settleFrames, frames);
                 // The run where both sides were fastest: the machine was least busy for both.
-                if (r == 0 || row.Settling.Ms + row.BareSettling.Ms < best.Settling.Ms + best.BareSettling.Ms)
+                if (r == 0 || row.Moving.Ms + row.BareMoving.Ms < best.Moving.Ms + best.BareMoving.Ms)
                 {
-                    best = best with { Settling = row.Settling, BareSettling = row.BareSettling };
+                    best = best with { Moving = row.Moving, BareMoving = row.BareMoving };
                 }
 
-                if (r == 0 || row.Steady.Ms + row.BareSteady.Ms < best.Steady.Ms + best.BareSteady.Ms)
+                if (r == 0 || row.Rest.Ms + row.BareRest.Ms < best.Rest.Ms + best.BareRest.Ms)
                 {
-                    best = best with { Steady = row.Steady, BareSteady = row.BareSteady, Awake = row.Awake };
+                    best = best with { Rest = row.Rest, BareRest = row.BareRest, Awake = row.Awake, FramesToSleep = row.FramesToSleep };
                 }
 
                 best = best with { Balls = n };
@@ -59,25 +62,30 @@ public static class PileBenchmark
             rows.Add(best);
         }
 
-        PrintTable("steady state (the frames after the pile has come down)", rows, r => (r.Steady, r.BareSteady));
+        PrintTable("moving (the first frames after the drop; the bytes are Aether's new contacts, alike on both sides)", rows, r => (r.Moving, r.BareMoving));
+        PrintTable("at rest (once the pile sleeps; the bare step is the same bodies in plain Aether, which never sleeps them)", rows, r => (r.Rest, r.BareRest));
+        Console.WriteLine("frames from the drop until the pile slept: " + string.Join(", ", rows.Select(r => $"{r.Balls}: {(r.FramesToSleep < 0 ? "never" : r.FramesToSleep)}")));
         Console.WriteLine("awake bodies at the end: " + string.Join(", ", rows.Select(r => $"{r.Balls}: {r.Awake}")));
-        Console.WriteLine();
-        PrintTable("settling (the first frames after the drop; the bytes are Aether's new contacts, alike on both sides)", rows, r => (r.Settling, r.BareSettling));
-        var r300 = rows.First(r => r.Balls == 300);
-        var r3000 = rows.First(r => r.Balls == 3000);
-        Console.WriteLine(string.Create(
-            CultureInfo.InvariantCulture,
-            $"growth 300 -> 3000 balls (steady state): {r3000.Steady.Ms / r300.Steady.Ms:F1}x; bare step alone: {r3000.BareSteady.Ms / r300.BareSteady.Ms:F1}x"));
+        if (rows.Count == Sizes.Length)
+        {
+            var r300 = rows.First(r => r.Balls == 300);
+            var r3000 = rows.First(r => r.Balls == 3000);
+            Console.WriteLine(string.Create(
+                CultureInfo.InvariantCulture,
+                $"growth 300 -> 3000 balls (moving): {r3000.Moving.Ms / r300.Moving.Ms:F1}x; bare step alone: {r3000.BareMoving.Ms / r300.BareMoving.Ms:F1}x"));
+        }
+
         Console.WriteLine();
 
         QueryAllocations();
 
-        // One object per row of the steady-state table.
+        // One object per row: the moving pile beside the bare step, and the pile at rest beside it.
         var json = new StringBuilder("[");
         for (var i = 0; i < rows.Count; i++)
         {
             var r = rows[i];
-            json.Append(CultureInfo.InvariantCulture, $"{(i > 0 ? "," : "")}{{\"balls\":{r.Balls},\"msPerFrame\":{r.Steady.Ms:F4},\"bytesPerFrame\":{r.Steady.Bytes:F1},\"ratioToBareStep\":{r.Steady.Ms / r.BareSteady.Ms:F3}}}");
+            json.Append(CultureInfo.InvariantCulture, $"{(i > 0 ? "," : "")}{{\"balls\":{r.Balls},\"msPerFrame\":{r.Moving.Ms:F4},\"bytesPerFrame\":{r.Moving.Bytes:F1},\"ratioToBareStep\":{r.Moving.Ms / r.BareMoving.Ms:F3},");
+            json.Append(CultureInfo.InvariantCulture, $"\"restMsPerFrame\":{r.Rest.Ms:F4},\"restBytesPerFrame\":{r.Rest.Bytes:F1},\"bareMsPerStep\":{r.BareRest.Ms:F4},\"restRatioToBare\":{r.Rest.Ms / r.BareRest.Ms:F3}}}");
         }
 
         Console.WriteLine(json.Append(']'));
@@ -157,15 +165,35 @@ public static class PileBenchmark
         host.Step(Dt);
         world.Step(Dt);
 
-        var (engineSettle, bareSettle) = Alternate(() => host.Step(Dt), () => world.Step(Dt), settleFrames);
-        var (engineRest, bareRest) = Alternate(() => host.Step(Dt), () => world.Step(Dt), frames);
-        var awake = 0;
-        foreach (var b in SceneObject.FindObjectsOfType<Rigidbody2D>())
+        var (engineMoving, bareMoving) = Alternate(() => host.Step(Dt), () => world.Step(Dt), settleFrames);
+
+        // On until every ball sleeps (both sides step, so the bare pile has come down as far).
+        var framesToSleep = -1;
+        for (var i = 0; i < 1500; i++)
         {
-            awake += b.IsAwake ? 1 : 0;
+            if (Awake() == 0)
+            {
+                framesToSleep = settleFrames + i;
+                break;
+            }
+
+            host.Step(Dt);
+            world.Step(Dt);
         }
 
-        return new Row(n, engineSettle, bareSettle, engineRest, bareRest, awake);
+        var (engineRest, bareRest) = Alternate(() => host.Step(Dt), () => world.Step(Dt), frames);
+        return new Row(n, engineMoving, bareMoving, engineRest, bareRest, Awake(), framesToSleep);
+
+        static int Awake()
+        {
+            var awake = 0;
+            foreach (var b in SceneObject.FindObjectsOfType<Rigidbody2D>())
+            {
+                awake += b.IsAwake ? 1 : 0;
+            }
+
+            return awake;
+        }
     }
 
     /// <summary>
@@ -212,7 +240,7 @@ public static class PileBenchmark
 
     private readonly record struct Sample(double Ms, double Bytes);
 
-    private readonly record struct Row(int Balls, Sample Settling, Sample BareSettling, Sample Steady, Sample BareSteady, int Awake);
+    private readonly record struct Row(int Balls, Sample Moving, Sample BareMoving, Sample Rest, Sample BareRest, int Awake, int FramesToSleep);
 
     /// <summary>A grid of balls of three sizes in a container wide enough for a square-ish pile.</summary>
     private sealed record Layout(int Count, int Columns, float HalfWidth, float WallHeight)
@@ -325,13 +353,13 @@ public static class PileBenchmark
     }
 
     /// <summary>What every item does each frame: is a cover over my centre?</summary>
-    private sealed class CoverTest : Component
+    private sealed class CoverTest : Component, IUpdate
     {
         private static readonly LayerMask Block = LayerMask.FromLayer(BlockLayer);
 
         public bool Covered { get; private set; }
 
-        protected override void Update()
+        public void Update()
         {
             var p = Transform.Position;
             Covered = P2.OverlapCircle(new Vector2(p.X, p.Y), 0.01f, Block) != null;

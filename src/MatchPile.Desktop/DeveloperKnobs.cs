@@ -13,7 +13,8 @@ namespace MatchPile.Desktop;
 /// MATCHPILE_FIXED_STEP steps every frame by that many seconds whatever the real time, so a run is
 /// the same each time; MATCHPILE_FRAMES_DIR saves frames there as frame-NNNN.png, from
 /// MATCHPILE_FRAMES_START seconds of game time on, every MATCHPILE_FRAMES_EVERY-th frame (default
-/// 1), MATCHPILE_FRAMES_COUNT of them (default 40).
+/// 1), MATCHPILE_FRAMES_COUNT of them (default 40). MATCHPILE_SOUND_BURST=N plays every clip on
+/// every voice at once, once a second for N seconds, to measure the loudest mix at the output.
 /// </summary>
 internal sealed class DeveloperKnobs : IDisposable
 {
@@ -23,6 +24,7 @@ internal sealed class DeveloperKnobs : IDisposable
     private readonly string? _stopOn;
     private readonly double _stopDelay;
     private double? _eventAt;
+    private int _burstsPlayed;
 
     public DeveloperKnobs(Func<string, string?> env)
     {
@@ -35,6 +37,7 @@ internal sealed class DeveloperKnobs : IDisposable
         FramesStart = double.TryParse(env("MATCHPILE_FRAMES_START"), System.Globalization.CultureInfo.InvariantCulture, out var fs) ? fs : 0;
         FramesEvery = int.TryParse(env("MATCHPILE_FRAMES_EVERY"), out var fe) && fe > 0 ? fe : 1;
         FramesCount = int.TryParse(env("MATCHPILE_FRAMES_COUNT"), out var fc) && fc > 0 ? fc : 40;
+        SoundBursts = int.TryParse(env("MATCHPILE_SOUND_BURST"), out var sb) ? sb : 0;
         _onFailed = _ => Mark(nameof(Failed));
         _onCompleted = _ => Mark(nameof(Completed));
         if (_stopOn != null)
@@ -58,6 +61,20 @@ internal sealed class DeveloperKnobs : IDisposable
     public int FramesEvery { get; }
 
     public int FramesCount { get; }
+
+    public int SoundBursts { get; }
+
+    /// <summary>True once a second of real time, <see cref="SoundBursts"/> times.</summary>
+    public bool SoundBurstDue()
+    {
+        if (_burstsPlayed >= SoundBursts || _clock.Elapsed.TotalSeconds < _burstsPlayed + 1)
+        {
+            return false;
+        }
+
+        _burstsPlayed++;
+        return true;
+    }
 
     /// <summary>Frames saved so far.</summary>
     public int FramesSaved { get; private set; }

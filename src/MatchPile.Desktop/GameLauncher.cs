@@ -22,6 +22,8 @@ public static class GameLauncher
 {
     public const int NoDisplayExitCode = 1;
 
+    public const int AlreadyRunningExitCode = 1;
+
     /// <summary>Set to 1, the program prints <see cref="StartupMark"/> once the first frame with the level is on screen, and quits.</summary>
     public const string StartupProbeVariable = "MATCHPILE_STARTUP_PROBE";
 
@@ -30,6 +32,16 @@ public static class GameLauncher
     public static int Run(LaunchOptions options, TextWriter error)
     {
         StartupTrace.Step("main");
+        var dataDir = DataPaths.DataDirectory(options.DataDir);
+
+        // One copy at a time on a data folder: a second one would save over the first one's progress.
+        using var instance = InstanceLock.TryTake(dataDir, out var refusal, out _);
+        if (refusal == InstanceLock.Refusal.HeldByAnother)
+        {
+            error.WriteLine(InstanceLock.AlreadyRunningLine(dataDir));
+            return AlreadyRunningExitCode;
+        }
+
         var fontLookup = Task.Run(FontLocator.FindSansBold);
         var fontBake = fontLookup.ContinueWith(t => FontBake.Load(t.Result), TaskScheduler.Default);
         var baking = DrawingPixels.StartBaking();
@@ -44,7 +56,7 @@ public static class GameLauncher
         log.Sinks.Add(file);
 
         // The store opens on a worker thread while the window opens; only the main thread uses it afterwards.
-        var opening = Task.Run(() => new SqliteKeyValueStore(DataPaths.DataDirectory(options.DataDir), log));
+        var opening = Task.Run(() => new SqliteKeyValueStore(dataDir, log));
         var input = new RaylibInputSource();
         using var window = new GameWindow(input);
         var opened = window.Open(options, error);
@@ -118,6 +130,13 @@ public static class GameLauncher
                     StartupTrace.Step("frame " + host.Time.FrameCount + " " + host.Scenes.GetActiveScene().Name);
                 }
 
+                // A switch or a fade of the effects' volume reaches the clips that are playing.
+                audio?.Refresh();
+                if (audio != null && knobs.SoundBurstDue())
+                {
+                    PlayEveryClip(audio);
+                }
+
                 if (knobs.FrameToSave(host.Time.GameTime, host.Time.FrameCount) is { } framePath)
                 {
                     window.SaveScreenshot(framePath, error);
@@ -144,7 +163,15 @@ public static class GameLauncher
         host.Log.Info(window.Stats.Summary(rate));
         host.Log.Info(window.PresentStats.Summary(rate, "Swap (with any wait for v-sync)"));
         host.Log.Info($"Garbage collections: {GC.CollectionCount(0)} young, {GC.CollectionCount(1)} middle, {GC.CollectionCount(2)} full; {GC.GetTotalAllocatedBytes() / (1024 * 1024)} MiB allocated in all.");
-        host.Log.Info("MatchPile closed; the store is saved.");
+        if (store.SaveProblem is { } problem)
+        {
+            host.Log.Error($"MatchPile closed without saving its last changes ({store.PendingCount} held back): {problem}.");
+        }
+        else
+        {
+            host.Log.Info("MatchPile closed; the store is saved.");
+        }
+
         return 0;
     }
 
@@ -168,6 +195,18 @@ public static class GameLauncher
     {
         GameScenes.Register(scenes);
         return GameScenes.Startup;
+    }
+
+    private static void PlayEveryClip(RaylibAudioDevice audio)
+    {
+        var mixer = SoundContent.CreateMixer();
+        foreach (var clip in SoundContent.CreateClips().Values)
+        {
+            for (var v = 0; v < RaylibAudioDevice.VoicesPerClip; v++)
+            {
+                audio.Play(clip, 1f, mixer);
+            }
+        }
     }
 
     // The level is in place once the object tagged "Level" exists and the frame drew it.

@@ -33,6 +33,9 @@ public static class Looks
         : hovered ? (1.1f, 1.03f, 1f)
         : (1f, 1f, 1f);
 
+    /// <summary>The light line around the button that the keys would press.</summary>
+    public static readonly Color FocusRing = Color.FromHex(0xFFF6D0);
+
     /// <summary>Every <paramref name="keepOneIn"/>-th particle is drawn: quality level 0 draws fewer.</summary>
     public static int ParticleStride(int qualityLevel) => qualityLevel <= 0 ? 2 : 1;
 }

@@ -19,6 +19,8 @@ internal sealed class UiRenderer
     private readonly TextRenderer _text;
     private Painter _p = null!;
     private bool _flat;
+    private Selectable? _focused;
+    private (Vector2 Centre, Vector2 Size, float Radius)? _focusRing;
 
     public UiRenderer(BallTextures balls, ShapeTextures shapes, TextRenderer text)
     {
@@ -35,9 +37,20 @@ internal sealed class UiRenderer
         _flat = host.Render.QualityLevel <= 0;
         UiQueue.Collect(host, _queue);
         LastCount = _queue.Count;
+        _focused = EventSystem.Current?.Focused;
+        _focusRing = null;
         foreach (var g in _queue)
         {
             DrawGraphic(g);
+        }
+
+        // Over everything, so the button's own label and marks never hide it.
+        if (_focusRing is { } ring)
+        {
+            var pad = 7f * _p.Scale;
+            var size = ring.Size + new Vector2(2f * pad);
+            Shapes.Box(ring.Centre, size, 0, default, new RColor(12, 14, 28, 210), 7f * _p.Scale, ring.Radius + pad);
+            Shapes.Box(ring.Centre, size, 0, default, Painter.ToRaylib(Looks.FocusRing), 3.5f * _p.Scale, ring.Radius + pad);
         }
 
         _queue.Clear();
@@ -68,10 +81,15 @@ internal sealed class UiRenderer
         var selectable = g.GetComponent<Selectable>() ?? g.Transform.Parent?.SceneObject.GetComponent<Selectable>();
         if (selectable != null)
         {
-            var (bright, scale, alpha) = Looks.ButtonFeel(selectable.IsInteractable, selectable.IsHovered, selectable.IsPressed);
+            var focused = selectable == _focused;
+            var (bright, scale, alpha) = Looks.ButtonFeel(selectable.IsInteractable, selectable.IsHovered || focused, selectable.IsPressed);
             c = c.Scaled(bright) with { A = c.A * alpha };
             feel = scale;
             size *= scale;
+            if (focused && g is Image own && g.SceneObject == selectable.SceneObject)
+            {
+                _focusRing = (centre, size, own.CornerRadius * unit);
+            }
         }
 
         // The pointer hand's "Down" pose: the finger presses in.

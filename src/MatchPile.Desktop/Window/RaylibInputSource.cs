@@ -20,6 +20,13 @@ internal sealed class RaylibInputSource : IInputSource
         (KeyboardKey.F11, Key.F11),
         (KeyboardKey.LeftAlt, Key.LeftAlt),
         (KeyboardKey.RightAlt, Key.RightAlt),
+        (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.LeftShift, Key.LeftShift),
+        (KeyboardKey.RightShift, Key.RightShift),
     ];
 
     private readonly TouchTracker _touches = new();
@@ -29,6 +36,7 @@ internal sealed class RaylibInputSource : IInputSource
     private readonly Dictionary<KeyboardKey, bool> _rawKeyDown = [];
     private readonly Dictionary<KeyboardKey, int> _keyPresses = [];
     private readonly Queue<Vector2> _pressPositions = new();
+    private readonly GamepadSource _gamepad = new();
     private bool _rawButtonDown;
     private bool _collected;
     private bool _ownPress;
@@ -75,6 +83,7 @@ internal sealed class RaylibInputSource : IInputSource
         var mouse = Raylib.GetMousePosition();
         var inside = Letterbox.Contains(mouse);
         state.MousePresent = inside;
+        state.PointerMoved = Raylib.GetMouseDelta() != Vector2.Zero;
 
         // A press counts for the game only when it starts inside the letterbox; its release always
         // ends it. The press is aimed where it happened, which a late frame may have moved past.
@@ -109,6 +118,16 @@ internal sealed class RaylibInputSource : IInputSource
             }
         }
 
+        // A held arrow or Tab moves the focus on at the system's repeat rate; a held Enter is one press.
+        foreach (var (raylibKey, key) in KeyMap)
+        {
+            if (key is Key.Up or Key.Down or Key.Left or Key.Right or Key.Tab && Raylib.IsKeyPressedRepeat(raylibKey))
+            {
+                state.KeysPressed.Add(key);
+            }
+        }
+
+        _gamepad.Sample(state, Raylib.GetFrameTime());
         SampleTouches(state, mouse);
     }
 

@@ -5,7 +5,8 @@ namespace MatchPile.Engine.Audio;
 /// <summary>
 /// Plays clips through a mixer group. A one-shot starts over whatever already plays, at gain
 /// <see cref="Volume"/> x volumeScale x the group's mixer gain (<see cref="AudioMixer.Gain"/>).
-/// A muted mixer still starts the clip, at gain 0; a source that is off plays nothing.
+/// A muted mixer still starts the clip, at gain 0; a source that is off plays nothing. The device
+/// is given the mixer, so later changes of its parameters can reach the clip while it plays.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -25,6 +26,6 @@ public sealed class AudioSource : Component
             return;
         }
 
-        SceneObject.Host.Audio.Play(clip, GainFor(volumeScale));
+        SceneObject.Host.Audio.Play(clip, Math.Max(0, Volume * volumeScale), OutputAudioMixerGroup?.Mixer);
     }
 }

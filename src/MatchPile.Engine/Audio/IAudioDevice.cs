@@ -7,4 +7,11 @@ public interface IAudioDevice
 
     /// <summary>Starts <paramref name="clip"/> at <paramref name="gain"/> (amplitude, 1 = as recorded).</summary>
     void Play(AudioClip clip, float gain);
+
+    /// <summary>
+    /// Starts <paramref name="clip"/> at <paramref name="gain"/> through <paramref name="mixer"/>. A
+    /// device that can change a voice's level while it plays follows the mixer's later changes too;
+    /// this default plays it at the mixer's level of now.
+    /// </summary>
+    void Play(AudioClip clip, float gain, AudioMixer? mixer) => Play(clip, mixer == null ? gain : gain * mixer.Gain);
 }

@@ -25,10 +25,45 @@ public sealed class InputState
 
     public HashSet<Key> KeysPressed { get; } = [];
 
+    /// <summary>The mouse moved in this frame (set by the source; a touch's moves don't count).</summary>
+    public bool PointerMoved { get; set; }
+
+    /// <summary>
+    /// The player's last input was a key or gamepad button of navigation, not the pointer: moving the
+    /// mouse, a press or a touch clears it. Kept by the host across scene loads.
+    /// </summary>
+    public bool UsingKeys { get; set; }
+
     internal void BeginSample()
     {
         PrimaryPressed = false;
         PrimaryReleased = false;
         KeysPressed.Clear();
+        PointerMoved = false;
+    }
+
+    /// <summary>Called by the host right after the source is sampled.</summary>
+    internal void NoteDevice()
+    {
+        if (Navigation.Any(this))
+        {
+            UsingKeys = true;
+            return;
+        }
+
+        if (PointerMoved || PrimaryPressed)
+        {
+            UsingKeys = false;
+            return;
+        }
+
+        foreach (var touch in Touches)
+        {
+            if (touch.Phase == TouchPhase.Began)
+            {
+                UsingKeys = false;
+                return;
+            }
+        }
     }
 }

@@ -5,8 +5,10 @@ namespace MatchPile.Engine.Input;
 /// <summary>Input that tests and bots script: a press or release is reported once, on the next sample.</summary>
 public sealed class ScriptedInput : IInputSource
 {
+    private readonly List<Key> _keyTaps = [];
     private bool _pressQueued;
     private bool _releaseQueued;
+    private Vector2? _lastPosition;
 
     public Vector2 PointerPosition { get; set; }
 
@@ -40,8 +42,13 @@ public sealed class ScriptedInput : IInputSource
         Held = false;
     }
 
+    /// <summary>A key that goes down and up between two samples: pressed on the next one, never held.</summary>
+    public void TapKey(Key key) => _keyTaps.Add(key);
+
     public void Sample(InputState state)
     {
+        state.PointerMoved = _lastPosition.HasValue && _lastPosition.Value != PointerPosition;
+        _lastPosition = PointerPosition;
         state.PointerPosition = PointerPosition;
         state.PrimaryPressed = _pressQueued;
         state.PrimaryReleased = _releaseQueued;
@@ -62,6 +69,9 @@ public sealed class ScriptedInput : IInputSource
         {
             state.KeysHeld.Add(key);
         }
+
+        state.KeysPressed.UnionWith(_keyTaps);
+        _keyTaps.Clear();
         state.Touches.Clear();
         state.Touches.AddRange(Touches);
     }

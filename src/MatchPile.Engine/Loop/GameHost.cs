@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using MatchPile.Engine.Audio;
 using MatchPile.Engine.Input;
 using MatchPile.Engine.Physics2D;
@@ -15,13 +14,19 @@ namespace MatchPile.Engine.Loop;
 /// <summary>
 /// Owns the scenes and services and steps frames in a fixed order: time, first-frame steps,
 /// physics steps, input, per-frame steps, timed routines, tweens, drawing, end of frame
-/// (destructions, then a requested scene load). One host is current at a time.
+/// (destructions, then a requested scene load). Everything a run keeps lives here or in its
+/// services, so hosts on different threads never see each other; the static views (Time, Input,
+/// Log, the game's registered managers) read the host current on the calling flow of execution.
 /// </summary>
 public sealed class GameHost
 {
     private const int MaxPhysicsStepsPerFrame = 20;
-    private static readonly Dictionary<Type, (bool Update, bool Fixed)> OverrideCache = [];
-    private static GameHost? _current;
+
+    // Per flow of execution rather than per thread: a test or an awaited continuation may resume on
+    // another thread and must still see the host it started with.
+    private static readonly AsyncLocal<GameHost?> CurrentHost = new();
+
+    private readonly Dictionary<Type, object> _services = [];
 
     private readonly List<Component> _updaters = [];
     private readonly List<Component> _fixedUpdaters = [];
@@ -45,8 +50,7 @@ public sealed class GameHost
     public GameHost(HostOptions? options = null)
     {
         Options = options ?? new HostOptions();
-        _current = this;
-        Tweens.WarnWhenEndEqualsStart = true;
+        CurrentHost.Value = this;
         Time = new FrameClock();
         Log = new LogHub();
         if (Options.LogSinks != null)
@@ -74,10 +78,10 @@ public sealed class GameHost
         Audio = Options.AudioDevice ?? new NullAudioDevice();
     }
 
-    /// <summary>The host that static views (Time, Input, Log, Rng, Prefs, finds) read.</summary>
-    public static GameHost Current => _current ?? throw new InvalidOperationException("No game host has been made.");
+    /// <summary>The host that static views (Time, Input, Log, Rng, Prefs, finds) read: the last made or stepped on this flow.</summary>
+    public static GameHost Current => CurrentHost.Value ?? throw new InvalidOperationException("No game host has been made.");
 
-    public static bool HasCurrent => _current != null;
+    public static bool HasCurrent => CurrentHost.Value != null;
 
     public HostOptions Options { get; }
 
@@ -122,23 +126,48 @@ public sealed class GameHost
 
     public bool QuitRequested { get; private set; }
 
-    /// <summary>Components alive and created, in creation order.</summary>
-    public int ComponentCount => _updaters.Count + _fixedUpdaters.Count;
+    /// <summary>Created components that take a frame step, as of the end of the last frame.</summary>
+    public int FrameStepCount => _updaters.Count;
 
-    public void MakeCurrent() => _current = this;
+    /// <summary>Makes this the host that static views read on the calling flow; only needed when one flow drives several hosts.</summary>
+    public void MakeCurrent()
+    {
+        // Writing an async-local allocates; most calls find this host already current.
+        if (CurrentHost.Value != this)
+        {
+            CurrentHost.Value = this;
+        }
+    }
+
+    /// <summary>
+    /// This host's one <typeparamref name="T"/>, made on first use: state that lives as long as the
+    /// host (registered managers, caches, scratch lists). Call it from the host's own thread.
+    /// </summary>
+    public T Service<T>()
+        where T : class, new()
+    {
+        if (!_services.TryGetValue(typeof(T), out var service))
+        {
+            service = new T();
+            _services[typeof(T)] = service;
+        }
+
+        return (T)service;
+    }
 
     public void Quit() => QuitRequested = true;
 
     /// <summary>Steps one frame of <paramref name="realDelta"/> real seconds.</summary>
     public void Step(float realDelta)
     {
-        _current = this;
+        MakeCurrent();
         Time.BeginFrame(realDelta);
         RunStarts();
         RunPhysics();
         Input.BeginSample();
         _inputSource.Sample(Input);
         AfterInput?.Invoke();
+        Input.NoteDevice();
         EventSystem.ProcessFrame(this);
         RunUpdates();
         Routines.Resume();
@@ -569,20 +598,6 @@ public sealed class GameHost
         return null;
     }
 
-    private static (bool Update, bool Fixed) Overrides(Type t)
-    {
-        if (!OverrideCache.TryGetValue(t, out var o))
-        {
-            const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
-            var u = t.GetMethod("Update", flags, Type.EmptyTypes)!.DeclaringType != typeof(Component);
-            var f = t.GetMethod("FixedUpdate", flags, Type.EmptyTypes)!.DeclaringType != typeof(Component);
-            o = (u, f);
-            OverrideCache[t] = o;
-        }
-
-        return o;
-    }
-
     private static void MarkGone(SceneObject obj)
     {
         obj.Gone = true;
@@ -620,13 +635,12 @@ public sealed class GameHost
     {
         c.Awoken = true;
         c.Order = _order++;
-        var (update, fixedUpdate) = Overrides(c.GetType());
-        if (update)
+        if (c is IUpdate)
         {
             _updaters.Add(c);
         }
 
-        if (fixedUpdate)
+        if (c is IFixedUpdate)
         {
             _fixedUpdaters.Add(c);
         }
@@ -680,7 +694,7 @@ public sealed class GameHost
                     var c = _fixedUpdaters[i];
                     if (c.Started && c.IsActiveAndEnabled)
                     {
-                        Call(c, static x => x.FixedUpdate());
+                        Call(c, static x => ((IFixedUpdate)x).FixedUpdate());
                     }
                 }
 
@@ -708,7 +722,7 @@ public sealed class GameHost
             var c = _updaters[i];
             if (c.Started && c.IsActiveAndEnabled)
             {
-                Call(c, static x => x.Update());
+                Call(c, static x => ((IUpdate)x).Update());
             }
         }
     }

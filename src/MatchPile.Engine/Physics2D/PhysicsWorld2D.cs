@@ -47,6 +47,7 @@ public sealed class PhysicsWorld2D
     private readonly List<(Collider2D A, Collider2D B)> _entered = [];
     private readonly List<(Collider2D A, Collider2D B)> _dispatching = [];
     private readonly List<Component> _receivers = [];
+    private readonly PileSleep _pileSleep = new();
     private readonly QueryReportFixtureDelegate _overlapAllCallback;
     private readonly QueryReportFixtureDelegate _overlapFirstCallback;
     private readonly QueryReportFixtureDelegate _rayCallback;
@@ -517,6 +518,7 @@ public sealed class PhysicsWorld2D
         _world.Step(dt);
         ApplyDeferred();
         WriteBack();
+        _pileSleep.AfterStep(_bodies, dt);
 
         var g = new Vector3(_gravity, 0f);
         for (var i = 0; i < _bodies3D.Count; i++)
@@ -851,7 +853,8 @@ public sealed class PhysicsWorld2D
                 Follow(rb, true);
             }
 
-            if (body.Enabled && body.BodyType == BodyType.Dynamic && rb.GravityScale != 1f && rb.GravityScale != 0f)
+            // A sleeping body feels no gravity; pushing it would wake it every step.
+            if (body.Enabled && body.Awake && body.BodyType == BodyType.Dynamic && rb.GravityScale != 1f && rb.GravityScale != 0f)
             {
                 var g = new AVector2(_gravity.X * rb.GravityScale * body.Mass, _gravity.Y * rb.GravityScale * body.Mass);
                 body.ApplyForce(ref g);

@@ -39,17 +39,23 @@ public sealed class Material
     /// <summary>The face mark index of a ball type; 0 draws no mark.</summary>
     public int Mark { get; set; }
 
-    /// <summary>A stable id for a property name, the same for the whole run.</summary>
+    /// <summary>
+    /// A stable id for a property name, the same for the whole process: a name table shared by every
+    /// host (materials may be shared content), so it takes a lock.
+    /// </summary>
     public static int PropertyToID(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        if (!Ids.TryGetValue(name, out var id))
+        lock (Ids)
         {
-            id = Ids.Count + 1;
-            Ids[name] = id;
-        }
+            if (!Ids.TryGetValue(name, out var id))
+            {
+                id = Ids.Count + 1;
+                Ids[name] = id;
+            }
 
-        return id;
+            return id;
+        }
     }
 
     public void SetInt(string property, int value) => SetInt(PropertyToID(property), value);

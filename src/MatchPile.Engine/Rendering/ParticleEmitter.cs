@@ -1,4 +1,5 @@
 using System.Numerics;
+using MatchPile.Engine.Scenes;
 
 namespace MatchPile.Engine.Rendering;
 
@@ -8,7 +9,7 @@ namespace MatchPile.Engine.Rendering;
 /// of game time. <see cref="Size"/> is a particle's diameter in world units times the object's lossy
 /// scale x. With <see cref="PlayOnAwake"/> the burst starts when the object is made.
 /// </summary>
-public sealed class ParticleEmitter : Renderer
+public sealed class ParticleEmitter : Renderer, IUpdate
 {
     private readonly List<Particle> _particles = [];
     private uint _seed = 0x9E3779B9u;
@@ -79,7 +80,7 @@ public sealed class ParticleEmitter : Renderer
         }
     }
 
-    protected internal override void Update() => Advance(Loop.Time.DeltaTime);
+    public void Update() => Advance(Loop.Time.DeltaTime);
 
     private float Next()
     {

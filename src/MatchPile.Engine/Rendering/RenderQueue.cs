@@ -6,12 +6,6 @@ namespace MatchPile.Engine.Rendering;
 /// <summary>What the window draws of the world, in drawing order.</summary>
 public static class RenderQueue
 {
-    private static readonly List<Renderer> Found = [];
-    private static readonly int[] Counts = new int[256];
-    private static ulong[] _keys = new ulong[256];
-    private static ulong[] _keysSwap = new ulong[256];
-    private static int[] _items = new int[256];
-    private static int[] _itemsSwap = new int[256];
 
     /// <summary>
     /// Fills <paramref name="results"/> with every visible renderer of the host's loaded scenes, far to
@@ -23,45 +17,47 @@ public static class RenderQueue
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        Found.Clear();
+        var b = host.Service<Buffers>();
+        var found = b.Found;
+        found.Clear();
         var loaded = host.Scenes.Loaded;
         for (var i = 0; i < loaded.Count; i++)
         {
             foreach (var root in loaded[i].RootList)
             {
-                Walk(root);
+                Walk(root, found);
             }
         }
 
         foreach (var root in host.Scenes.Persistent.RootList)
         {
-            Walk(root);
+            Walk(root, found);
         }
 
-        var n = Found.Count;
-        if (_keys.Length < n)
+        var n = found.Count;
+        if (b.Keys.Length < n)
         {
-            var size = Math.Max(n, _keys.Length * 2);
-            _keys = new ulong[size];
-            _keysSwap = new ulong[size];
-            _items = new int[size];
-            _itemsSwap = new int[size];
+            var size = Math.Max(n, b.Keys.Length * 2);
+            b.Keys = new ulong[size];
+            b.KeysSwap = new ulong[size];
+            b.Items = new int[size];
+            b.ItemsSwap = new int[size];
         }
 
         for (var i = 0; i < n; i++)
         {
-            var r = Found[i];
-            _keys[i] = Key(r.Transform.Position.Z, r.SortingOrder);
-            _items[i] = i;
+            var r = found[i];
+            b.Keys[i] = Key(r.Transform.Position.Z, r.SortingOrder);
+            b.Items[i] = i;
         }
 
-        SortStable(n);
+        SortStable(b, n);
         for (var i = 0; i < n; i++)
         {
-            results.Add(Found[_items[i]]);
+            results.Add(found[b.Items[i]]);
         }
 
-        Found.Clear();
+        found.Clear();
     }
 
     /// <summary>
@@ -83,43 +79,44 @@ public static class RenderQueue
     }
 
     /// <summary>Least-significant-byte radix sort: stable, so equal keys keep hierarchy order.</summary>
-    private static void SortStable(int n)
+    private static void SortStable(Buffers b, int n)
     {
+        var counts = b.Counts;
         for (var shift = 0; shift < 64; shift += 8)
         {
-            Array.Clear(Counts);
+            Array.Clear(counts);
             for (var i = 0; i < n; i++)
             {
-                Counts[(int)((_keys[i] >> shift) & 0xFF)]++;
+                counts[(int)((b.Keys[i] >> shift) & 0xFF)]++;
             }
 
-            if (Counts[(int)((_keys[0] >> shift) & 0xFF)] == n)
+            if (counts[(int)((b.Keys[0] >> shift) & 0xFF)] == n)
             {
                 // Every key has the same byte here.
                 continue;
             }
 
             var sum = 0;
-            for (var b = 0; b < 256; b++)
+            for (var v = 0; v < 256; v++)
             {
-                var c = Counts[b];
-                Counts[b] = sum;
+                var c = counts[v];
+                counts[v] = sum;
                 sum += c;
             }
 
             for (var i = 0; i < n; i++)
             {
-                var slot = Counts[(int)((_keys[i] >> shift) & 0xFF)]++;
-                _keysSwap[slot] = _keys[i];
-                _itemsSwap[slot] = _items[i];
+                var slot = counts[(int)((b.Keys[i] >> shift) & 0xFF)]++;
+                b.KeysSwap[slot] = b.Keys[i];
+                b.ItemsSwap[slot] = b.Items[i];
             }
 
-            (_keys, _keysSwap) = (_keysSwap, _keys);
-            (_items, _itemsSwap) = (_itemsSwap, _items);
+            (b.Keys, b.KeysSwap) = (b.KeysSwap, b.Keys);
+            (b.Items, b.ItemsSwap) = (b.ItemsSwap, b.Items);
         }
     }
 
-    private static void Walk(SceneObject o)
+    private static void Walk(SceneObject o, List<Renderer> found)
     {
         if (!o.ActiveInHierarchy)
         {
@@ -130,14 +127,25 @@ public static class RenderQueue
         {
             if (c is Renderer r && r.IsActiveAndEnabled)
             {
-                Found.Add(r);
+                found.Add(r);
             }
         }
 
         var children = o.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            Walk(children[i].SceneObject);
+            Walk(children[i].SceneObject, found);
         }
+    }
+
+    /// <summary>A host's sorting buffers, kept between frames so sorting allocates nothing.</summary>
+    private sealed class Buffers
+    {
+        public readonly List<Renderer> Found = [];
+        public readonly int[] Counts = new int[256];
+        public ulong[] Keys = new ulong[256];
+        public ulong[] KeysSwap = new ulong[256];
+        public int[] Items = new int[256];
+        public int[] ItemsSwap = new int[256];
     }
 }

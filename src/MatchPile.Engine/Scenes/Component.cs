@@ -10,8 +10,9 @@ namespace MatchPile.Engine.Scenes;
 /// Behaviour attached to a <see cref="SceneObject"/>. The host calls, in this order:
 /// <see cref="Awake"/> when the component is created (inside the instantiation or scene build, for
 /// active objects, parents before children; for an inactive one when it is first switched on);
-/// <see cref="OnEnable"/>; <see cref="Start"/> before its first <see cref="Update"/>;
-/// <see cref="FixedUpdate"/> on each physics step; <see cref="Update"/> each frame;
+/// <see cref="OnEnable"/>; <see cref="Start"/> before its first frame step;
+/// <see cref="IFixedUpdate.FixedUpdate"/> on each physics step and <see cref="IUpdate.Update"/>
+/// each frame, for components that implement them;
 /// <see cref="OnTriggerEnter2D"/> after a physics step; <see cref="OnDestroy"/> at the end of the
 /// frame in which it was destroyed. Switched-off objects get no per-frame or physics calls.
 /// </summary>
@@ -77,7 +78,7 @@ public abstract class Component
 
     public void StopAllCoroutines() => SceneObject.Host.Routines.StopAll(this);
 
-    /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds of game time, unless this component is gone by then.</summary>
+    /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds of game time, unless by then this component is gone or switched off.</summary>
     public Tween Invoke(Action action, float delay) =>
         Tweens.DelayedCall(delay, () =>
         {
@@ -103,14 +104,6 @@ public abstract class Component
     {
     }
 
-    protected internal virtual void Update()
-    {
-    }
-
-    protected internal virtual void FixedUpdate()
-    {
-    }
-
     protected internal virtual void OnDestroy()
     {
     }
@@ -118,4 +111,16 @@ public abstract class Component
     protected internal virtual void OnTriggerEnter2D(Collider2D other)
     {
     }
+}
+
+/// <summary>A component stepped once a frame, after input and before timed routines.</summary>
+public interface IUpdate
+{
+    void Update();
+}
+
+/// <summary>A component stepped on each physics step, before the world moves.</summary>
+public interface IFixedUpdate
+{
+    void FixedUpdate();
 }

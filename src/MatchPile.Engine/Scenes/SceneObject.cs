@@ -64,7 +64,8 @@ public sealed class SceneObject
     /// <summary>Set when the object is taken out at the end of the frame.</summary>
     internal bool Removed { get; set; }
 
-    internal GameHost Host { get; }
+    /// <summary>The host this object was made on; it stays there for its whole life.</summary>
+    public GameHost Host { get; }
 
     internal bool Building { get; set; }
 

@@ -7,6 +7,9 @@ public sealed class InMemoryKeyValueStore : IKeyValueStore
 
     public int SaveCount { get; private set; }
 
+    /// <summary>Set by a test to play a store whose saves do not reach the disk.</summary>
+    public string? SaveProblem { get; set; }
+
     public string? GetString(string key) => _values.TryGetValue(key, out var v) && v is string s ? s : null;
 
     public void SetString(string key, string value) => _values[key] = value;

@@ -5,22 +5,23 @@ using Microsoft.Data.Sqlite;
 namespace MatchPile.Engine.Storage;
 
 /// <summary>
-/// The key-value store on one SQLite file (one table, write-ahead log, synchronous=FULL). Reads
-/// come from memory; writes are held until <see cref="Save"/>, which commits them in one
-/// transaction before it returns. A second program on the same file waits for the lock instead of
-/// breaking it. A file that is not a readable store is moved aside and kept; a store that stays
-/// locked is replaced by memory for the run, and each later save tries the file again.
+/// The key-value store on one SQLite file (one table, write-ahead log, synchronous=FULL). Every
+/// read goes to the file; writes are held until <see cref="Save"/>, which commits them in one
+/// transaction before it returns. At opening the file is checked on a copy (integrity, table,
+/// keys and values); anything that is not a healthy store is moved aside unchanged and a fresh
+/// store starts. Where nothing can be written the run goes on in memory, <see cref="SaveProblem"/>
+/// says why, and each later save tries the file again.
 /// </summary>
 public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 {
     public const string FileName = "matchpile.db";
 
+    public const string TableName = "entries";
+
     private const int SqliteBusy = 5;
     private const int SqliteLocked = 6;
-    private const int SqliteError = 1;
-    private const int SqliteCorrupt = 11;
-    private const int SqliteNotADatabase = 26;
 
+    // Last value read or written for each key: what a read falls back on while the file is out of reach.
     private readonly SortedDictionary<string, object> _values = new(StringComparer.Ordinal);
 
     // Key -> new value, or null for a deletion; applied to the file by Save.
@@ -29,6 +30,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private readonly int _busyTimeoutMs;
     private SqliteConnection? _connection;
     private bool _saveFailing;
+    private bool _readFailing;
 
     /// <summary>Opens (or makes) the store in <paramref name="directory"/>.</summary>
     public SqliteKeyValueStore(string directory, ILogSink? log = null, TimeSpan? busyTimeout = null)
@@ -38,7 +40,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         FilePath = Path.Combine(directory, FileName);
         _log = log ?? new ConsoleLogSink();
         _busyTimeoutMs = (int)(busyTimeout ?? TimeSpan.FromSeconds(5)).TotalMilliseconds;
-        Open(firstTime: true);
+        OpenFirstTime();
     }
 
     public string Directory { get; }
@@ -48,13 +50,16 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>False while the file could not be opened and the store lives in memory only.</summary>
     public bool OnDisk => _connection != null;
 
-    /// <summary>Where an unreadable file was moved at opening, if it was.</summary>
+    /// <summary>Where an unhealthy file was moved at opening, if it was.</summary>
     public string? MovedAsidePath { get; private set; }
 
     /// <summary>Writes not yet committed to the file.</summary>
     public int PendingCount => _pending.Count;
 
-    public string? GetString(string key) => _values.TryGetValue(key, out var v) && v is string s ? s : null;
+    /// <summary>Why the last save (or the opening) could not reach the file; null while saving works.</summary>
+    public string? SaveProblem { get; private set; }
+
+    public string? GetString(string key) => Get(key) as string;
 
     public void SetString(string key, string value)
     {
@@ -62,26 +67,53 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         Put(key, value);
     }
 
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is long l ? (int)l : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) => Get(key) is long l ? (int)Math.Clamp(l, int.MinValue, int.MaxValue) : defaultValue;
 
     public void SetInt(string key, int value) => Put(key, (long)value);
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public bool HasKey(string key) => Get(key) != null;
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key))
-        {
-            _pending[key] = null;
-        }
+        ArgumentNullException.ThrowIfNull(key);
+        _values.Remove(key);
+        _pending[key] = null;
     }
 
     public IReadOnlyList<KeyValuePair<string, string>> Entries()
     {
-        var list = new List<KeyValuePair<string, string>>(_values.Count);
-        foreach (var (key, value) in _values)
+        var all = new SortedDictionary<string, object>(StringComparer.Ordinal);
+        if (ReadAll() is { } onDisk)
         {
-            list.Add(new KeyValuePair<string, string>(key, Convert.ToString(value, CultureInfo.InvariantCulture) ?? string.Empty));
+            foreach (var (key, value) in onDisk)
+            {
+                all[key] = value;
+            }
+        }
+        else
+        {
+            foreach (var (key, value) in _values)
+            {
+                all[key] = value;
+            }
+        }
+
+        foreach (var (key, value) in _pending)
+        {
+            if (value == null)
+            {
+                all.Remove(key);
+            }
+            else
+            {
+                all[key] = value;
+            }
+        }
+
+        var list = new List<KeyValuePair<string, string>>(all.Count);
+        foreach (var (key, value) in all)
+        {
+            list.Add(new KeyValuePair<string, string>(key, Text(value)));
         }
 
         return list;
@@ -90,9 +122,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>Commits every held write in one transaction; on failure the writes stay held for the next save.</summary>
     public void Save()
     {
-        if (_connection == null && !Open(firstTime: false))
+        if (_connection == null && !OpenAgain())
         {
-            ReportSaveFailure("the store file is still locked by another program");
             return;
         }
 
@@ -136,10 +167,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 _saveFailing = false;
                 _log.Write(LogLevel.Info, $"Store '{FilePath}': saved again after earlier failures.");
             }
+
+            SaveProblem = null;
         }
         catch (SqliteException e)
         {
-            ReportSaveFailure(e.Message);
+            ReportSaveFailure(IsLock(e) ? "the store file is locked by another program (" + e.Message + ")" : e.Message);
         }
     }
 
@@ -151,8 +184,97 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     private static bool IsLock(SqliteException e) => e.SqliteErrorCode is SqliteBusy or SqliteLocked;
 
-    // Not a database, a damaged one, or one whose table is not ours.
-    private static bool IsUnreadable(SqliteException e) => e.SqliteErrorCode is SqliteNotADatabase or SqliteCorrupt or SqliteError;
+    // The system's own words for a refusal, without .NET's wrapping of the path.
+    private static string Reason(Exception e)
+    {
+        if (e is UnauthorizedAccessException)
+        {
+            return "permission denied";
+        }
+
+        var message = e.Message;
+        var cut = message.IndexOf(" : '", StringComparison.Ordinal);
+        return (cut > 0 ? message[..cut] : message).TrimEnd('.');
+    }
+
+    private static string Text(object value) => Convert.ToString(value, CultureInfo.InvariantCulture) ?? string.Empty;
+
+    private object? Get(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_pending.TryGetValue(key, out var held))
+        {
+            return held;
+        }
+
+        if (_connection == null)
+        {
+            return _values.GetValueOrDefault(key);
+        }
+
+        try
+        {
+            using var cmd = _connection.CreateCommand();
+            cmd.CommandText = "SELECT value FROM entries WHERE key = $k";
+            cmd.Parameters.AddWithValue("$k", key);
+            var value = Normalise(cmd.ExecuteScalar());
+            if (value == null)
+            {
+                _values.Remove(key);
+            }
+            else
+            {
+                _values[key] = value;
+            }
+
+            return value;
+        }
+        catch (SqliteException e)
+        {
+            ReportReadFailure(e.Message);
+            return _values.GetValueOrDefault(key);
+        }
+    }
+
+    private static object? Normalise(object? value) => value switch
+    {
+        null or DBNull => null,
+        long l => l,
+        string s => s,
+        double d => d.ToString("R", CultureInfo.InvariantCulture),
+        byte[] => null,
+        _ => Text(value),
+    };
+
+    private SortedDictionary<string, object>? ReadAll()
+    {
+        if (_connection == null)
+        {
+            return null;
+        }
+
+        try
+        {
+            var all = new SortedDictionary<string, object>(StringComparer.Ordinal);
+            using var cmd = _connection.CreateCommand();
+            cmd.CommandText = "SELECT key, value FROM entries";
+            using var r = cmd.ExecuteReader();
+            while (r.Read())
+            {
+                if (!r.IsDBNull(0) && Normalise(r.GetValue(1)) is { } value)
+                {
+                    all[r.GetString(0)] = value;
+                }
+            }
+
+            return all;
+        }
+        catch (SqliteException e)
+        {
+            ReportReadFailure(e.Message);
+            return null;
+        }
+    }
 
     private void Put(string key, object value)
     {
@@ -163,15 +285,26 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     private void ReportSaveFailure(string reason)
     {
+        SaveProblem = reason;
+
         // One line per run of failures; the writes are kept and the next save tries again.
         if (!_saveFailing)
         {
             _saveFailing = true;
-            _log.Write(LogLevel.Error, $"Store '{FilePath}' could not be saved ({reason}); the changes are kept and saving will be tried again.");
+            _log.Write(LogLevel.Error, $"Store '{FilePath}' could not be saved: {reason}. The changes are kept in memory and saving will be tried again.");
         }
     }
 
-    private bool Open(bool firstTime)
+    private void ReportReadFailure(string reason)
+    {
+        if (!_readFailing)
+        {
+            _readFailing = true;
+            _log.Write(LogLevel.Error, $"Store '{FilePath}' could not be read ({reason}); the values last seen are used.");
+        }
+    }
+
+    private void OpenFirstTime()
     {
         try
         {
@@ -179,11 +312,49 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (firstTime)
-            {
-                _log.Write(LogLevel.Error, $"Store folder '{Directory}' cannot be made ({e.Message}); this run keeps its data in memory only.");
-            }
+            ReportSaveFailure($"the folder {Directory} cannot be made ({Reason(e)})");
+            return;
+        }
 
+        var look = StoreInspection.Inspect(FilePath);
+        if (!look.IsHealthy)
+        {
+            if (!MoveAside(look.Problem!))
+            {
+                return;
+            }
+        }
+        else
+        {
+            foreach (var (key, value) in look.Values)
+            {
+                _values[key] = value;
+            }
+        }
+
+        if (WhyNotWritable() is { } why)
+        {
+            ReportSaveFailure(why);
+            return;
+        }
+
+        try
+        {
+            Connect();
+        }
+        catch (SqliteException e)
+        {
+            Disconnect();
+            ReportSaveFailure(IsLock(e) ? "the store file is locked by another program (" + e.Message + ")" : "the store file cannot be opened (" + e.Message + ")");
+        }
+    }
+
+    // A later save's second try at a file that was out of reach.
+    private bool OpenAgain()
+    {
+        if (WhyNotWritable() is { } why)
+        {
+            ReportSaveFailure(why);
             return false;
         }
 
@@ -192,50 +363,47 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             Connect();
             return true;
         }
-        catch (SqliteException e) when (IsLock(e))
-        {
-            _connection?.Dispose();
-            _connection = null;
-            if (firstTime)
-            {
-                _log.Write(LogLevel.Error, $"Store '{FilePath}' is locked by another program ({e.Message}); the game goes on with its data in memory and will try to save again.");
-            }
-
-            return false;
-        }
-        catch (SqliteException e) when (IsUnreadable(e))
-        {
-            _connection?.Dispose();
-            _connection = null;
-            if (!MoveAside(e.Message))
-            {
-                return false;
-            }
-        }
         catch (SqliteException e)
         {
-            _connection?.Dispose();
-            _connection = null;
-            if (firstTime)
-            {
-                _log.Write(LogLevel.Error, $"Store '{FilePath}' cannot be opened ({e.Message}); this run keeps its data in memory only.");
-            }
-
+            Disconnect();
+            ReportSaveFailure(IsLock(e) ? "the store file is locked by another program (" + e.Message + ")" : "the store file cannot be opened (" + e.Message + ")");
             return false;
         }
+    }
 
+    // Names the real reason a save cannot reach the disk: the folder, or the file itself.
+    private string? WhyNotWritable()
+    {
         try
         {
-            Connect();
-            return true;
+            System.IO.Directory.CreateDirectory(Directory);
+            var probe = Path.Combine(Directory, ".write-test-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+            using var _ = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _connection?.Dispose();
-            _connection = null;
-            _log.Write(LogLevel.Error, $"Store '{FilePath}' cannot be made ({e.Message}); this run keeps its data in memory only.");
-            return false;
+            return $"the folder {Directory} cannot be written ({Reason(e)})";
         }
+
+        var kind = FileKind.Of(FilePath);
+        if (kind != PathKind.Missing && kind != PathKind.File)
+        {
+            return $"{FilePath} is not a plain file";
+        }
+
+        if (kind == PathKind.File)
+        {
+            try
+            {
+                using var _ = new FileStream(FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return $"the store file {FilePath} cannot be written ({Reason(e)})";
+            }
+        }
+
+        return null;
     }
 
     private void Connect()
@@ -254,56 +422,50 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         Exec(connection, "PRAGMA journal_mode = WAL");
         Exec(connection, "PRAGMA synchronous = FULL");
         Exec(connection, "CREATE TABLE IF NOT EXISTS entries (key TEXT PRIMARY KEY NOT NULL, value NOT NULL) WITHOUT ROWID");
+    }
 
-        var onDisk = new Dictionary<string, object>(StringComparer.Ordinal);
-        using (var read = connection.CreateCommand())
-        {
-            read.CommandText = "SELECT key, value FROM entries";
-            using var reader = read.ExecuteReader();
-            while (reader.Read())
-            {
-                var value = reader.GetValue(1);
-                onDisk[reader.GetString(0)] = value is long ? value : Convert.ToString(value, CultureInfo.InvariantCulture) ?? string.Empty;
-            }
-        }
-
-        // What this run wrote while the file was out of reach stands over what the file holds.
-        foreach (var (key, value) in onDisk)
-        {
-            if (!_pending.ContainsKey(key))
-            {
-                _values[key] = value;
-            }
-        }
+    private void Disconnect()
+    {
+        _connection?.Dispose();
+        _connection = null;
     }
 
     private bool MoveAside(string reason)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var target = FilePath + ".unreadable-" + stamp;
-        for (var n = 2; File.Exists(target); n++)
+        for (var n = 2; FileKind.Of(target) != PathKind.Missing; n++)
         {
             target = FilePath + ".unreadable-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         }
 
         try
         {
-            File.Move(FilePath, target);
+            if (System.IO.Directory.Exists(FilePath) && new DirectoryInfo(FilePath).LinkTarget == null)
+            {
+                System.IO.Directory.Move(FilePath, target);
+            }
+            else
+            {
+                // A link is moved as the link: what it points at is left alone.
+                File.Move(FilePath, target);
+            }
+
             foreach (var side in new[] { "-wal", "-shm" })
             {
-                if (File.Exists(FilePath + side))
+                if (FileKind.Of(FilePath + side) != PathKind.Missing)
                 {
                     File.Move(FilePath + side, target + side);
                 }
             }
 
             MovedAsidePath = target;
-            _log.Write(LogLevel.Error, $"Store '{FilePath}' is not a readable store ({reason}); it was moved to '{target}' and a fresh store was started.");
+            _log.Write(LogLevel.Error, $"Store '{FilePath}' is not a healthy store ({reason}); it was moved unchanged to '{target}' and a fresh store was started.");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Write(LogLevel.Error, $"Store '{FilePath}' is not a readable store ({reason}) and cannot be moved aside ({e.Message}); it is left as it is and this run keeps its data in memory only.");
+            ReportSaveFailure($"the store file is not a healthy store ({reason}) and cannot be moved aside ({e.Message})");
             return false;
         }
     }

@@ -19,6 +19,9 @@ public sealed class TweenEngine
     /// <summary>Where a failing callback is logged; null lets the error reach the caller.</summary>
     internal Services.LogHub? ErrorLog { get; set; }
 
+    /// <summary>Warn about a tween whose end value equals its start; on unless the game turns it off.</summary>
+    public bool WarnWhenEndEqualsStart { get; set; } = true;
+
     internal void Add(Tween t)
     {
         t.AddedInFrame = _clock?.FrameCount ?? -1;

@@ -7,8 +7,12 @@ namespace MatchPile.Engine.Tweening;
 /// <summary>Makes tweens and delayed calls on the current host.</summary>
 public static class Tweens
 {
-    /// <summary>Global switch of the warning about a tween whose end value equals its start.</summary>
-    public static bool WarnWhenEndEqualsStart { get; set; } = true;
+    /// <summary>The current host's switch of the warning about a tween whose end value equals its start.</summary>
+    public static bool WarnWhenEndEqualsStart
+    {
+        get => GameHost.Current.TweenEngine.WarnWhenEndEqualsStart;
+        set => GameHost.Current.TweenEngine.WarnWhenEndEqualsStart = value;
+    }
 
     public static ValueTween<float> To(Func<float> getter, Action<float> setter, float end, float duration) =>
         Add(new ValueTween<float>(getter, null, setter, end, duration, ValueTween<float>.LerpFloat));

@@ -11,6 +11,8 @@ namespace MatchPile.Engine.UI;
 /// pointer-over answers. Hit tests take the topmost raycast-target graphic under each pointer; a press
 /// selects the control under it (or clears the selection), a release over the control that was pressed
 /// clicks it. When touches are reported, they drive presses and releases instead of the mouse.
+/// Keys move a focus among the controls of the topmost <see cref="FocusGroup"/> on screen and press
+/// the focused one (see <see cref="Navigation"/>).
 /// </summary>
 public sealed class EventSystem : Component
 {
@@ -19,6 +21,9 @@ public sealed class EventSystem : Component
     private readonly List<int> _touchesOver = [];
     private readonly Dictionary<int, Selectable> _pressed = [];
     private readonly List<Selectable> _hovered = [];
+    private readonly List<Selectable> _available = [];
+    private readonly List<Selectable> _availableBefore = [];
+    private readonly Vector3[] _corners = new Vector3[4];
     private bool _mouseOver;
 
     /// <summary>The most recently enabled event system of the current host that is still on.</summary>
@@ -45,6 +50,15 @@ public sealed class EventSystem : Component
     }
 
     public SceneObject? CurrentSelectedGameObject { get; set; }
+
+    /// <summary>The topmost focus group on screen this frame; while there is one, the keys belong to the UI.</summary>
+    public FocusGroup? ActiveGroup { get; private set; }
+
+    /// <summary>The control the keys would press; none when no group is on screen or none of its controls can be pressed.</summary>
+    public Selectable? Focused { get; private set; }
+
+    /// <summary>A key of navigation or a submit went to the UI in this frame.</summary>
+    public bool KeysUsed { get; private set; }
 
     /// <summary>The mouse is over a UI element (as of this frame's processing).</summary>
     public bool IsPointerOverGameObject() => _mouseOver;
@@ -136,6 +150,191 @@ public sealed class EventSystem : Component
                 Release(MouseId, mouseHit);
             }
         }
+
+        Navigate(input);
+    }
+
+    /// <summary>Where a control's rectangle is centred on the screen, in pixels from the lower left.</summary>
+    public Vector2 ScreenCentre(Selectable control)
+    {
+        ArgumentNullException.ThrowIfNull(control);
+        var rt = control.GetComponent<RectTransform>();
+        if (rt == null)
+        {
+            return Vector2.Zero;
+        }
+
+        rt.GetWorldCorners(_corners);
+        var cam = control.GetComponentInParent<Canvas>()?.EventCamera;
+        var a = RectTransformUtility.WorldToScreenPoint(cam, _corners[0]);
+        var b = RectTransformUtility.WorldToScreenPoint(cam, _corners[2]);
+        return (a + b) / 2f;
+    }
+
+    /// <summary>
+    /// Of <paramref name="candidates"/>, the one nearest <paramref name="from"/> in direction
+    /// <paramref name="direction"/> (a unit vector): only points ahead count, and a point off to the side
+    /// counts twice its sideways distance. -1 when none lies ahead. Shared with the game's pile highlight.
+    /// </summary>
+    public static int NearestInDirection(IReadOnlyList<Vector2> candidates, Vector2 from, Vector2 direction, int skip = -1)
+    {
+        ArgumentNullException.ThrowIfNull(candidates);
+        var best = -1;
+        var bestScore = float.PositiveInfinity;
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            if (i == skip)
+            {
+                continue;
+            }
+
+            var d = candidates[i] - from;
+            var along = Vector2.Dot(d, direction);
+            if (along <= 1e-4f)
+            {
+                continue;
+            }
+
+            var side = MathF.Abs((d.X * direction.Y) - (d.Y * direction.X));
+            var score = along + (2f * side);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = i;
+            }
+        }
+
+        return best;
+    }
+
+    private void Navigate(InputState input)
+    {
+        KeysUsed = false;
+        var group = TopGroup();
+        if (group != ActiveGroup)
+        {
+            ActiveGroup = group;
+            Focused = null;
+            _availableBefore.Clear();
+        }
+
+        if (group == null)
+        {
+            Focused = null;
+            return;
+        }
+
+        _available.Clear();
+        foreach (var m in group.Members)
+        {
+            if (m != null && m.IsInteractable)
+            {
+                _available.Add(m);
+            }
+        }
+
+        if (!_available.SequenceEqual(_availableBefore) || (Focused != null && !_available.Contains(Focused)))
+        {
+            Focused = MainOf(group);
+            _availableBefore.Clear();
+            _availableBefore.AddRange(_available);
+        }
+
+        var direction = Navigation.Direction(input);
+        var cycle = Navigation.Cycle(input);
+        var submit = Navigation.Submit(input);
+        KeysUsed = direction != Vector2.Zero || cycle != 0 || submit;
+        if (direction != Vector2.Zero && Focused != null)
+        {
+            Focused = Step(Focused, direction);
+        }
+        else if (direction != Vector2.Zero || cycle != 0)
+        {
+            Focused = Cycle(cycle == 0 ? 1 : cycle);
+        }
+
+        if (!submit)
+        {
+            return;
+        }
+
+        var target = Focused ?? (_available.Count == 0 ? group.SubmitWithoutFocus : null);
+        if (target != null && !target.Gone)
+        {
+            SafeClick(target);
+        }
+    }
+
+    private Selectable? MainOf(FocusGroup group)
+    {
+        foreach (var m in group.Main)
+        {
+            if (m != null && _available.Contains(m))
+            {
+                return m;
+            }
+        }
+
+        return _available.Count > 0 ? _available[0] : null;
+    }
+
+    private Selectable? Cycle(int step)
+    {
+        if (_available.Count == 0)
+        {
+            return null;
+        }
+
+        var at = Focused == null ? -1 : _available.IndexOf(Focused);
+        if (at < 0)
+        {
+            return step > 0 ? _available[0] : _available[^1];
+        }
+
+        var n = _available.Count;
+        return _available[(((at + step) % n) + n) % n];
+    }
+
+    private Selectable Step(Selectable from, Vector2 direction)
+    {
+        var points = new Vector2[_available.Count];
+        for (var i = 0; i < points.Length; i++)
+        {
+            points[i] = ScreenCentre(_available[i]);
+        }
+
+        var at = _available.IndexOf(from);
+        var next = NearestInDirection(points, ScreenCentre(from), direction, at);
+        return next < 0 ? from : _available[next];
+    }
+
+    /// <summary>The focus group of the topmost graphic on screen that belongs to one.</summary>
+    private FocusGroup? TopGroup()
+    {
+        for (var i = _graphics.Count - 1; i >= 0; i--)
+        {
+            var group = _graphics[i].GetComponentInParent<FocusGroup>();
+            if (group != null && group.IsActiveAndEnabled)
+            {
+                return group;
+            }
+        }
+
+        return null;
+    }
+
+    private void SafeClick(Selectable target)
+    {
+        var host = SceneObject.Host;
+        try
+        {
+            target.Click();
+        }
+        catch (Exception e) when (!host.Options.RethrowComponentErrors)
+        {
+            // A failing click handler must not stop the frame.
+            host.Log.Error($"Click on '{target.SceneObject.Name}' failed: {e}");
+        }
     }
 
     internal static void ProcessFrame(GameHost host)
@@ -186,6 +385,11 @@ public sealed class EventSystem : Component
         }
 
         CurrentSelectedGameObject = s.SceneObject;
+        if (ActiveGroup != null && ActiveGroup.Members.Contains(s))
+        {
+            Focused = s;
+        }
+
         _pressed[pointer] = s;
         s.IsPressed = true;
     }
@@ -207,15 +411,6 @@ public sealed class EventSystem : Component
             return;
         }
 
-        var host = SceneObject.Host;
-        try
-        {
-            pressed.Click();
-        }
-        catch (Exception e) when (!host.Options.RethrowComponentErrors)
-        {
-            // A failing click handler must not stop the frame.
-            host.Log.Error($"Click on '{pressed.SceneObject.Name}' failed: {e}");
-        }
+        SafeClick(pressed);
     }
 }

@@ -6,7 +6,6 @@ namespace MatchPile.Engine.UI;
 /// <summary>What the window draws of the UI, in drawing order; the event system hit-tests it backwards.</summary>
 public static class UiQueue
 {
-    private static readonly List<(Canvas Canvas, int Index)> Roots = [];
     private static readonly Comparison<(Canvas Canvas, int Index)> Order = static (a, b) =>
     {
         var m = a.Canvas.RenderMode.CompareTo(b.Canvas.RenderMode);
@@ -20,8 +19,6 @@ public static class UiQueue
         return s != 0 ? s : a.Index.CompareTo(b.Index);
     };
 
-    private static readonly List<Canvas> CanvasBuffer = [];
-
     /// <summary>
     /// Fills <paramref name="results"/> with the active, enabled root canvases: world-space ones, then
     /// overlay ones, each group by <see cref="Canvas.SortingOrder"/> (higher on top), then in the
@@ -32,25 +29,26 @@ public static class UiQueue
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        Roots.Clear();
+        var roots = host.Service<Buffers>().Roots;
+        roots.Clear();
         var canvases = host.Canvases;
         for (var i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
             if (c.IsActiveAndEnabled && c.IsRootCanvas)
             {
-                Roots.Add((c, i));
+                roots.Add((c, i));
             }
         }
 
-        Roots.Sort(Order);
-        foreach (var (canvas, _) in Roots)
+        roots.Sort(Order);
+        foreach (var (canvas, _) in roots)
         {
             canvas.RectTransform.LayoutTree();
             results.Add(canvas);
         }
 
-        Roots.Clear();
+        roots.Clear();
     }
 
     /// <summary>
@@ -60,15 +58,17 @@ public static class UiQueue
     /// </summary>
     public static void Collect(GameHost host, List<Graphic> results)
     {
+        ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(results);
-        CollectCanvases(host, CanvasBuffer);
+        var canvases = host.Service<Buffers>().Canvases;
+        CollectCanvases(host, canvases);
         results.Clear();
-        foreach (var canvas in CanvasBuffer)
+        foreach (var canvas in canvases)
         {
             CollectGraphics(canvas.SceneObject, results, true);
         }
 
-        CanvasBuffer.Clear();
+        canvases.Clear();
     }
 
     private static void CollectGraphics(SceneObject o, List<Graphic> results, bool isRoot)
@@ -100,5 +100,12 @@ public static class UiQueue
         {
             CollectGraphics(children[i].SceneObject, results, false);
         }
+    }
+
+    /// <summary>A host's scratch lists, kept between frames so collecting allocates nothing.</summary>
+    private sealed class Buffers
+    {
+        public readonly List<(Canvas Canvas, int Index)> Roots = [];
+        public readonly List<Canvas> Canvases = [];
     }
 }

@@ -3,6 +3,7 @@ using MatchPile.Engine.Input;
 using MatchPile.Engine.Loop;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Storage;
+using MatchPile.Game.Content;
 using MatchPile.Game.Content.Scenes;
 using MatchPile.Game.Core;
 using MatchPile.Game.UI;
@@ -40,6 +41,11 @@ public sealed class BotRunner : IDisposable
             Input = _input,
             RethrowComponentErrors = Options.RethrowComponentErrors,
         });
+        if (Options.Levels != null)
+        {
+            LevelLibrary.Override(Options.Levels);
+        }
+
         Bot = new MatchBot(_input, Options.Bot);
         _ownHost = true;
         BindEvents();
@@ -81,6 +87,8 @@ public sealed class BotRunner : IDisposable
         }
 
         _booted = true;
+
+        // The saved records below go through the current host's store; one flow may drive several runners.
         Host.MakeCurrent();
         if (!Host.Scenes.IsRegistered(GameScenes.Startup))
         {
@@ -186,13 +194,7 @@ public sealed class BotRunner : IDisposable
         }
 
         _disposed = true;
-        if (!GameHost.HasCurrent)
-        {
-            return;
-        }
-
-        Host.MakeCurrent();
-        var bus = MessageBusStatic.Bus;
+        var bus = Host.Service<MessageBus>();
         bus.UnBind<Completed>(OnCompleted);
         bus.UnBind<Failed>(OnFailed);
         bus.UnBind<Revive>(OnRevive);
@@ -203,8 +205,8 @@ public sealed class BotRunner : IDisposable
     }
 
     /// <summary>
-    /// Destroys everything of the run, the objects that survive loads included, so their handlers
-    /// leave the shared bus and the shared lists: the next runner in this process starts clean.
+    /// Destroys everything of the run, the objects that survive loads included, so their destroy
+    /// steps run as when the game quits (handlers leave the bus, managers let go of the device).
     /// </summary>
     private void TearDown()
     {
@@ -224,8 +226,7 @@ public sealed class BotRunner : IDisposable
 
     private void BindEvents()
     {
-        Host.MakeCurrent();
-        var bus = MessageBusStatic.Bus;
+        var bus = Host.Service<MessageBus>();
         bus.Bind<Completed>(OnCompleted);
         bus.Bind<Failed>(OnFailed);
         bus.Bind<Revive>(OnRevive);

@@ -6,6 +6,9 @@ namespace MatchPile.Game.Bots;
 /// <summary>The headless host a <see cref="BotRunner"/> builds for itself; every service has a default.</summary>
 public sealed class BotRunnerOptions
 {
+    /// <summary>Levels to play instead of the shipped ones (a folder being checked); null plays the shipped ones.</summary>
+    public Levels.Files.LevelSet? Levels { get; init; }
+
     /// <summary>The store; a fresh in-memory one when none is given.</summary>
     public IKeyValueStore? Store { get; init; }
 

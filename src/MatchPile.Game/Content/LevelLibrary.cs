@@ -24,13 +24,11 @@ public static class LevelLibrary
 
     private static readonly Lazy<LevelSet> Shipped = new(() => LevelSet.Read(IndexFile, ReadEmbedded));
 
-    private static LevelSet? _override;
-
     /// <summary>Every shipped level with what reading it gave, also the broken ones.</summary>
     public static LevelSet Set => Shipped.Value;
 
     /// <summary>The levels the game plays: the shipped ones unless a designer's set was put in their place.</summary>
-    public static LevelSet Active => _override ?? Shipped.Value;
+    public static LevelSet Active => (GameHost.HasCurrent ? GameHost.Current.Service<Replaced>().Set : null) ?? Shipped.Value;
 
     /// <summary>Templates of the usable first levels, in play order.</summary>
     public static List<Template> FirstLevels => Templates(Active.First, Active.IndexErrors);
@@ -38,10 +36,8 @@ public static class LevelLibrary
     /// <summary>Templates of the usable looping levels, in play order.</summary>
     public static List<Template> LoopingLevels => Templates(Active.Looping, Active.IndexErrors);
 
-    /// <summary>Plays <paramref name="set"/> instead of the shipped levels (a folder being checked); null goes back to them.</summary>
-    public static void Override(LevelSet? set) => _override = set;
-
-    internal static void ResetStatics() => _override = null;
+    /// <summary>The current host plays <paramref name="set"/> instead of the shipped levels (a folder being checked); null goes back to them.</summary>
+    public static void Override(LevelSet? set) => GameHost.Current.Service<Replaced>().Set = set;
 
     /// <summary>The text of a shipped level file, or null.</summary>
     public static string? ReadEmbedded(string file)
@@ -90,5 +86,11 @@ public static class LevelLibrary
         }
 
         return list;
+    }
+
+    /// <summary>A host's replacement for the shipped levels.</summary>
+    private sealed class Replaced
+    {
+        public LevelSet? Set;
     }
 }

@@ -51,6 +51,7 @@ public static class ScreensContent
         BuildFailure(ui, safe.Transform);
         BuildComplete(ui, safe.Transform);
         BuildSettings(ui, safe.Transform);
+        SaveNotice.Build(safe.Transform);
         BuildCursor(canvasObj.Transform);
         return ui;
     }
@@ -106,6 +107,7 @@ public static class ScreensContent
         Line(panel, "Hint2", "Three of a kind clear away.", 21f, Muted, 10f);
         var start = BigButton(StartButtonName, panel.Transform, "Play", Green, -108f);
         start.GetComponent<Button>()!.Clicked += ui.OnStartClicked;
+        Focus(screen, [start], [start]);
     }
 
     private static void BuildFailure(UIHandler ui, Transform parent)
@@ -140,6 +142,7 @@ public static class ScreensContent
         var restart = BigButton("RestartButton", panel.Transform, "Try again", Blue, -118f);
         restart.GetComponent<Button>()!.Clicked += ui.OnRestartClicked;
         ui.RestartButton = restart;
+        Focus(screen, [revive, restart], [revive, restart]);
     }
 
     private static void BuildComplete(UIHandler ui, Transform parent)
@@ -166,6 +169,9 @@ public static class ScreensContent
         var next = BigButton(ContinueButtonName, panel.Transform, "Continue", Green, -88f);
         next.GetComponent<Button>()!.Clicked += ui.OnContinueClicked;
         ui.CompletePanel = panel;
+
+        // Before the panel is in, a submit key skips to it as a tap would.
+        Focus(screen, [next], [next]).SubmitWithoutFocus = skip.GetComponent<Button>();
     }
 
     private static void BuildSettings(UIHandler ui, Transform parent)
@@ -185,6 +191,7 @@ public static class ScreensContent
         // A way out of any state of a level: the same restart as the failure screen's, nothing charged.
         var restart = BigButton(PauseRestartButtonName, panel.Transform, "Restart", Blue, -192f);
         restart.GetComponent<Button>()!.Clicked += ui.OnRestartClicked;
+        Focus(screen, [ui.HapticsToggle, ui.SoundsToggle, resume, restart], [resume]);
     }
 
     private static void BuildCursor(Transform canvas)
@@ -201,6 +208,15 @@ public static class ScreensContent
         handler.MouseCursorHandImage = image;
         handler.FingerAnim = anim;
         handler.ShowCursorOnlyWhenPressing = true;
+    }
+
+    /// <summary>Lets the keys reach <paramref name="members"/> (in Tab order) while <paramref name="screen"/> is up; it opens on the first of <paramref name="main"/> shown.</summary>
+    private static FocusGroup Focus(SceneObject screen, SceneObject[] members, SceneObject[] main)
+    {
+        var group = screen.AddComponent<FocusGroup>();
+        group.Members.AddRange(members.Select(m => m.GetComponent<Selectable>()!));
+        group.Main.AddRange(main.Select(m => m.GetComponent<Selectable>()!));
+        return group;
     }
 
     private static SceneObject ToggleRow(string name, Transform panel, string text, float y, Action onClick)

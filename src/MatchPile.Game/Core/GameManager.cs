@@ -12,7 +12,7 @@ namespace MatchPile.Game.Core;
 /// frame, the reload on restart and continue, and the back key. Sets up the haptics library for
 /// the scene and releases it when the scene goes.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : Component, IUpdate
 {
     /// <summary>Celebration effect switched on when the level is completed; may be empty.</summary>
     public SceneObject? WinConfettis;
@@ -49,7 +49,7 @@ public sealed class GameManager : Component
 
     protected override void Start() => LevelStartTime = GameUtils.CurrentTimeInSeconds();
 
-    protected override void Update()
+    public void Update()
     {
         // The desktop's back key: a hold quits, checked every frame while held; a short press
         // pauses or resumes. Timed in real seconds, since the pause stops game time.

@@ -1,12 +1,10 @@
+using MatchPile.Engine.Loop;
+
 namespace MatchPile.Game.Core;
 
-/// <summary>Holds the one bus that the whole program shares; it survives scene loads.</summary>
+/// <summary>Reaches the current host's one bus; it survives scene loads and lives as long as the host.</summary>
 public static class MessageBusStatic
 {
-    private static MessageBus? _busInstance;
-
-    /// <summary>The shared bus, made on first use.</summary>
-    public static MessageBus Bus => _busInstance ??= new MessageBus();
-
-    internal static void ResetStatics() => _busInstance = null;
+    /// <summary>The current host's bus, made on first use.</summary>
+    public static MessageBus Bus => GameHost.Current.Service<MessageBus>();
 }

@@ -9,7 +9,7 @@ namespace MatchPile.Game.Device;
 /// Applies the stored quality level and, on a device never switched before, watches the frame
 /// rate for a while; a slow device goes to the lowest quality and the low frame rate for good.
 /// </summary>
-public sealed class AndroidQualitySettings : Component
+public sealed class AndroidQualitySettings : Component, IUpdate
 {
     public const string QualityKey = "QUALITYLEVEL";
 
@@ -54,7 +54,7 @@ public sealed class AndroidQualitySettings : Component
         Invoke(ActivateCheck, 1f);
     }
 
-    protected override void Update()
+    public void Update()
     {
         if (!_checkActivated || _lowQualityActivated)
         {

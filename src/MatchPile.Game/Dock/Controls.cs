@@ -3,6 +3,7 @@ using MatchPile.Engine.Input;
 using MatchPile.Engine.Physics2D;
 using MatchPile.Engine.Rendering;
 using MatchPile.Engine.Scenes;
+using MatchPile.Engine.UI;
 using MatchPile.Game.Core;
 using MatchPile.Game.Feedback;
 using MatchPile.Game.Items;
@@ -12,9 +13,10 @@ namespace MatchPile.Game.Dock;
 
 /// <summary>
 /// Turns each new press into one outcome: a cover sparks, a pickable item goes to the dock, an item
-/// that cannot be picked wobbles. Presses over the UI are ignored.
+/// that cannot be picked wobbles. Presses over the UI are ignored. A submit key taps the ball of the
+/// <see cref="PileHighlight"/> on the same object, at its screen point, down the same path.
 /// </summary>
-public sealed class Controls : Component
+public sealed class Controls : Component, IUpdate
 {
     public const float SparkLifetime = 0.5f;
 
@@ -23,25 +25,44 @@ public sealed class Controls : Component
 
     private Camera? _cam;
     private DockComponent? _dock;
+    private PileHighlight? _highlight;
 
     protected override void Awake()
     {
         _cam = Camera.Main;
         _dock = SceneObject.FindObjectOfType<DockComponent>();
+        _highlight = GetComponent<PileHighlight>();
     }
 
-    protected override void Update()
+    public void Update()
     {
-        if (GameUtils.IsPointerOverUIGameObject(out _))
+        // A key belongs to a screen while one lies over the play area, or when the UI used it.
+        var events = EventSystem.Current;
+        _highlight?.Step(events != null && (events.ActiveGroup != null || events.KeysUsed));
+
+        if (!GameUtils.IsPointerOverUIGameObject(out _) && PrimaryWentDown(out var at))
         {
+            Tap(at);
+
+            // One press a frame: a key's tap waits for the next one.
             return;
         }
 
-        if (!PrimaryWentDown(out var at))
+        if (_highlight != null && _highlight.TakePick(out var point))
         {
-            return;
+            Tap(point);
         }
+    }
 
+    /// <summary>The outcome of a press at a screen point: a spark on a cover, a pick, or a wobble.</summary>
+    private void Tap(Vector2 screenPoint)
+    {
+        Press(screenPoint);
+        _highlight?.AfterPress();
+    }
+
+    private void Press(Vector2 screenPoint)
+    {
         // The scene may make its camera or dock after the controls.
         _cam = _cam.IsAlive() ? _cam : Camera.Main;
         _dock = _dock.IsAlive() ? _dock : SceneObject.FindObjectOfType<DockComponent>();
@@ -51,7 +72,7 @@ public sealed class Controls : Component
             return;
         }
 
-        var ray = _cam.ScreenPointToRay(at);
+        var ray = _cam.ScreenPointToRay(screenPoint);
         var cover = Physics2D.GetRayIntersection(ray, float.PositiveInfinity, catalogue.BlockLayer);
         var hit = Physics2D.GetRayIntersection(ray, float.PositiveInfinity, catalogue.ItemLayer);
         var body = hit.Collider?.AttachedRigidbody;

@@ -12,7 +12,7 @@ namespace MatchPile.Game.Dock;
 /// touched. It only mirrors the pointer; picking never reads it. It sits on an object other than the
 /// hand's own, since a switched-off object runs nothing.
 /// </summary>
-public sealed class UAHandler : Component
+public sealed class UAHandler : Component, IUpdate
 {
     public Image? MouseCursorHandImage;
     public Animator? FingerAnim;
@@ -34,7 +34,7 @@ public sealed class UAHandler : Component
         MouseCursorHandImage.SceneObject.SetActive(false);
     }
 
-    protected override void Update()
+    public void Update()
     {
         if (MouseCursorHandImage != null)
         {

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using MatchPile.Engine.Loop;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Services;
+using MatchPile.Game.Core;
 
 namespace MatchPile.Game.Feedback;
 
@@ -9,15 +10,21 @@ namespace MatchPile.Game.Feedback;
 /// Short haptic feedback at the moments of play: one static entry point per moment, each playing
 /// one preset of the host's haptics library while <see cref="HapticsEnabled"/> is set.
 /// </summary>
-public sealed class HapticsManager : Component
+public sealed class HapticsManager : Component, IUpdate
 {
-    // Delayed presets come back from the timer thread here; the registered manager drains them each frame.
-    private static readonly ConcurrentQueue<HapticPreset> Due = new();
+    /// <summary>The current host's registered manager.</summary>
+    public static HapticsManager? Instance
+    {
+        get => SingleInstance<HapticsManager>.Instance;
+        set => SingleInstance<HapticsManager>.Instance = value;
+    }
 
-    public static HapticsManager? Instance;
-
-    /// <summary>The real-time wait of delayed presets; tests swap it for one they complete by hand.</summary>
-    internal static Func<int, Task> Delay = static ms => Task.Delay(ms);
+    /// <summary>The real-time wait of the current host's delayed presets; tests swap it for one they complete by hand.</summary>
+    internal static Func<int, Task> Delay
+    {
+        get => GameHost.Current.Service<Delayed>().Wait;
+        set => GameHost.Current.Service<Delayed>().Wait = value;
+    }
 
     public bool HapticsEnabled = true;
 
@@ -59,7 +66,9 @@ public sealed class HapticsManager : Component
             return Task.CompletedTask;
         }
 
-        return WaitThenQueue(preset, ms);
+        // Taken here, on the host's own thread: the wait ends on a timer thread.
+        var delayed = GameHost.Current.Service<Delayed>();
+        return WaitThenQueue(delayed, preset, ms);
     }
 
     public void EnableDisableHaptics(bool enable)
@@ -77,24 +86,9 @@ public sealed class HapticsManager : Component
         }
     }
 
-    internal static void ResetStatics()
-    {
-        Instance = null;
-        Delay = static ms => Task.Delay(ms);
-        Due.Clear();
-    }
-
     protected override void Awake()
     {
-        // A second live manager removes itself and leaves the registration to the first, so the
-        // callers keep a working manager rather than one that is being removed.
-        if (Instance.IsAlive() && Instance != this)
-        {
-            SceneObject.Destroy(this);
-            return;
-        }
-
-        Instance = this;
+        SingleInstance<HapticsManager>.RegisterFirst(this);
     }
 
     protected override void Start()
@@ -121,14 +115,15 @@ public sealed class HapticsManager : Component
         ApplyDisable();
     }
 
-    protected override void Update()
+    public void Update()
     {
         if (Instance != this)
         {
             return;
         }
 
-        while (Due.TryDequeue(out var preset))
+        var due = GameHost.Current.Service<Delayed>().Due;
+        while (due.TryDequeue(out var preset))
         {
             PlayHapticPreset(preset);
         }
@@ -142,10 +137,10 @@ public sealed class HapticsManager : Component
         }
     }
 
-    private static async Task WaitThenQueue(HapticPreset preset, int ms)
+    private static async Task WaitThenQueue(Delayed delayed, HapticPreset preset, int ms)
     {
-        await Delay(ms).ConfigureAwait(false);
-        Due.Enqueue(preset);
+        await delayed.Wait(ms).ConfigureAwait(false);
+        delayed.Due.Enqueue(preset);
     }
 
     private void ApplyDisable()
@@ -155,5 +150,12 @@ public sealed class HapticsManager : Component
             HapticsEnabled = false;
             Library.HapticsEnabled = false;
         }
+    }
+
+    /// <summary>A host's delayed presets: they come back from the timer thread into the queue, and the registered manager drains it each frame.</summary>
+    private sealed class Delayed
+    {
+        public readonly ConcurrentQueue<HapticPreset> Due = new();
+        public Func<int, Task> Wait = static ms => Task.Delay(ms);
     }
 }

@@ -3,6 +3,7 @@ using MatchPile.Engine.Audio;
 using MatchPile.Engine.Loop;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Tweening;
+using MatchPile.Game.Core;
 
 namespace MatchPile.Game.Feedback;
 
@@ -22,7 +23,12 @@ public sealed class SoundManager : Component
     // Scene-clock readings add up in floating point; a start that comes this close to the gap counts as on time.
     private const float ThrottleSlack = 1e-5f;
 
-    public static SoundManager? Instance;
+    /// <summary>The current host's registered manager.</summary>
+    public static SoundManager? Instance
+    {
+        get => SingleInstance<SoundManager>.Instance;
+        set => SingleInstance<SoundManager>.Instance = value;
+    }
 
     public AudioSource? Audio;
     public AudioClip? ItemPickUp;
@@ -92,8 +98,6 @@ public sealed class SoundManager : Component
         }
     }
 
-    internal static void ResetStatics() => Instance = null;
-
     /// <summary>Plays one clip on this manager's source, throttled by its name; false when nothing started.</summary>
     internal bool Play(AudioClip? clip)
     {
@@ -115,15 +119,11 @@ public sealed class SoundManager : Component
 
     protected override void Awake()
     {
-        // A second live manager removes itself and leaves the registration to the first, so the
-        // callers keep a working manager rather than one that is being removed.
-        if (Instance.IsAlive() && Instance != this)
+        if (!SingleInstance<SoundManager>.RegisterFirst(this))
         {
-            SceneObject.Destroy(this);
             return;
         }
 
-        Instance = this;
         if (!Audio.IsAlive())
         {
             Audio = GetComponent<AudioSource>();

@@ -3,7 +3,7 @@ using MatchPile.Engine.Scenes;
 namespace MatchPile.Game.Items;
 
 /// <summary>Turns its object by one degree about its own z axis on every physics step.</summary>
-public sealed class FixedRotate : Component
+public sealed class FixedRotate : Component, IFixedUpdate
 {
-    protected override void FixedUpdate() => Transform.Rotate(new System.Numerics.Vector3(0f, 0f, 1f));
+    public void FixedUpdate() => Transform.Rotate(new System.Numerics.Vector3(0f, 0f, 1f));
 }

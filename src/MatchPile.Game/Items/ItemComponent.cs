@@ -17,7 +17,7 @@ namespace MatchPile.Game.Items;
 /// answer by its material; a tap on it while covered wobbles it; the dock's <see cref="Pick"/>
 /// freezes it, pushes the others and frees the neighbours inside its reveal circle.
 /// </summary>
-public sealed class ItemComponent : Component
+public sealed class ItemComponent : Component, IUpdate
 {
     /// <summary>The character's scale node: shrunk inside a bubble, back to 1 when pickable.</summary>
     public Transform? CharaScale;
@@ -93,8 +93,6 @@ public sealed class ItemComponent : Component
 
     private const float CoverProbeRadius = 0.01f;
 
-    // One buffer for every pick's reveal query; picks never nest.
-    private static readonly List<Collider2D> RevealHits = [];
 
     private Tween? _scaleTween;
     private bool _missingEntryLogged;
@@ -398,8 +396,6 @@ public sealed class ItemComponent : Component
         }
     }
 
-    internal static void ResetStatics() => RevealHits.Clear();
-
     protected override void Awake() => RB = GetComponent<Rigidbody2D>();
 
     protected override void Start()
@@ -415,7 +411,7 @@ public sealed class ItemComponent : Component
         }
     }
 
-    protected override void Update()
+    public void Update()
     {
         if (InDock)
         {
@@ -487,8 +483,9 @@ public sealed class ItemComponent : Component
         }
 
         var freedNew = false;
-        Physics2D.OverlapCircleAll(centre, GetCheckRadius(), catalogue.ItemLayer, RevealHits);
-        foreach (var hit in RevealHits)
+        var hits = SceneObject.Host.Service<RevealBuffer>().Hits;
+        Physics2D.OverlapCircleAll(centre, GetCheckRadius(), catalogue.ItemLayer, hits);
+        foreach (var hit in hits)
         {
             var body = hit.AttachedRigidbody;
             if (body == null)
@@ -511,7 +508,7 @@ public sealed class ItemComponent : Component
             }
         }
 
-        RevealHits.Clear();
+        hits.Clear();
         return freedNew;
     }
 
@@ -555,4 +552,10 @@ public sealed class ItemComponent : Component
     }
 
     private string LevelName() => Transform.Root.SceneObject.Name;
+
+    /// <summary>One buffer of a host for every pick's reveal query; picks never nest.</summary>
+    private sealed class RevealBuffer
+    {
+        public readonly List<Collider2D> Hits = [];
+    }
 }

@@ -12,7 +12,7 @@ namespace MatchPile.Game.Items;
 /// little behind the slot's origin, where a ball that lands there is drawn, so the pop never hides
 /// a new arrival.
 /// </summary>
-public sealed class MatchPop : Component
+public sealed class MatchPop : Component, IUpdate
 {
     public const float SwellTime = 0.06f;
     public const float MergeTime = 0.18f;
@@ -98,7 +98,7 @@ public sealed class MatchPop : Component
         }
     }
 
-    protected override void Update()
+    public void Update()
     {
         if (_done)
         {

@@ -16,7 +16,7 @@ namespace MatchPile.Game.Levels;
 /// type comes in whole triples; afterwards it tells when the level is won (<see cref="CheckComplete"/>)
 /// and runs a slow fail-safe that frees a stuck pile and completes a level left empty.
 /// </summary>
-public sealed class LevelData : Component
+public sealed class LevelData : Component, IUpdate
 {
     /// <summary>The level's item types; each gets at least one triple, the rest are drawn by weight.</summary>
     public List<ItemTypeData> Items = [];
@@ -47,7 +47,7 @@ public sealed class LevelData : Component
 
     protected override void Start() => SetUpTypes();
 
-    protected override void Update()
+    public void Update()
     {
         if (_completed)
         {

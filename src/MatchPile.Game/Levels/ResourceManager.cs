@@ -2,6 +2,7 @@ using MatchPile.Engine.Physics2D;
 using MatchPile.Engine.Rendering;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Services;
+using MatchPile.Game.Core;
 
 namespace MatchPile.Game.Levels;
 
@@ -34,7 +35,11 @@ public sealed partial class ResourceManager : Component
     public Template? AnimBallPrefab;
 
     /// <summary>The registered catalogue; test it with IsAlive, a destroyed one counts as none.</summary>
-    public static ResourceManager? Instance { get; private set; }
+    public static ResourceManager? Instance
+    {
+        get => SingleInstance<ResourceManager>.Instance;
+        private set => SingleInstance<ResourceManager>.Instance = value;
+    }
 
     /// <summary>The first entry of the given type, or null.</summary>
     public ItemData? GetItemData(ItemTypesEnum itemType)
@@ -62,8 +67,6 @@ public sealed partial class ResourceManager : Component
 
         return ItemDatas[Rng.Range(0, count)];
     }
-
-    internal static void ResetStatics() => Instance = null;
 
     protected override void Awake()
     {

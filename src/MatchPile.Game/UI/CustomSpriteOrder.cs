@@ -7,7 +7,7 @@ namespace MatchPile.Game.UI;
 /// Derives the draw order of the sprites and world text under its object from their depth: one
 /// unit farther along z draws 1000 orders lower.
 /// </summary>
-public sealed class CustomSpriteOrder : Component
+public sealed class CustomSpriteOrder : Component, IUpdate
 {
     public int SortOrderOffset = 0;
 
@@ -36,7 +36,7 @@ public sealed class CustomSpriteOrder : Component
         }
     }
 
-    protected override void Update()
+    public void Update()
     {
         if (!Dynamic)
         {

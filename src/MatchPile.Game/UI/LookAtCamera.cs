@@ -5,9 +5,9 @@ using MatchPile.Engine.Scenes;
 namespace MatchPile.Game.UI;
 
 /// <summary>A billboard: every frame its forward axis points from the main camera through it.</summary>
-public sealed class LookAtCamera : Component
+public sealed class LookAtCamera : Component, IUpdate
 {
-    protected override void Update()
+    public void Update()
     {
         var camera = Camera.Main;
         if (camera == null)

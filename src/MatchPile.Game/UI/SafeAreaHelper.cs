@@ -1,4 +1,5 @@
 using System.Numerics;
+using MatchPile.Engine.Loop;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Services;
 using MatchPile.Engine.UI;
@@ -8,16 +9,42 @@ namespace MatchPile.Game.UI;
 /// <summary>
 /// Stretches the canvas's safe-area container over the screen's safe area. The first registered
 /// instance also watches orientation, resolution and safe area for the whole run and re-fits every
-/// registered canvas when the safe area changes.
+/// registered canvas when the safe area changes. The shared list and screen state belong to the
+/// current host.
 /// </summary>
-public sealed class SafeAreaHelper : Component
+public sealed class SafeAreaHelper : Component, IUpdate
 {
-    public static readonly List<SafeAreaHelper> helpers = [];
-    public static bool screenChangeVarsInitialized;
-    public static ScreenOrientation lastOrientation = ScreenOrientation.Portrait;
-    public static Vector2 lastResolution;
-    public static Rect lastSafeArea;
-    public static bool isLandscape;
+    public static List<SafeAreaHelper> helpers => Shared.Helpers;
+
+    public static bool screenChangeVarsInitialized
+    {
+        get => Shared.ScreenChangeVarsInitialized;
+        set => Shared.ScreenChangeVarsInitialized = value;
+    }
+
+    public static ScreenOrientation lastOrientation
+    {
+        get => Shared.LastOrientation;
+        set => Shared.LastOrientation = value;
+    }
+
+    public static Vector2 lastResolution
+    {
+        get => Shared.LastResolution;
+        set => Shared.LastResolution = value;
+    }
+
+    public static Rect lastSafeArea
+    {
+        get => Shared.LastSafeArea;
+        set => Shared.LastSafeArea = value;
+    }
+
+    public static bool isLandscape
+    {
+        get => Shared.IsLandscape;
+        set => Shared.IsLandscape = value;
+    }
 
     public RectTransform? SafeAreaContainer;
 
@@ -25,9 +52,19 @@ public sealed class SafeAreaHelper : Component
     public RectTransform? rectTransform;
     public RectTransform? safeAreaTransform;
 
-    public static event Action? onOrientationChange;
+    public static event Action? onOrientationChange
+    {
+        add => Shared.OrientationChange += value;
+        remove => Shared.OrientationChange -= value;
+    }
 
-    public static event Action? onResolutionChange;
+    public static event Action? onResolutionChange
+    {
+        add => Shared.ResolutionChange += value;
+        remove => Shared.ResolutionChange -= value;
+    }
+
+    private static State Shared => GameHost.Current.Service<State>();
 
     /// <summary>The size delta of the first registered instance's own element.</summary>
     public static Vector2 GetCanvasSize() =>
@@ -52,7 +89,7 @@ public sealed class SafeAreaHelper : Component
         lastOrientation = Screen.Orientation;
         lastResolution = new Vector2(Screen.Width, Screen.Height);
         isLandscape = lastOrientation is ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight;
-        onOrientationChange?.Invoke();
+        Shared.OrientationChange?.Invoke();
     }
 
     public static void SafeAreaChanged()
@@ -80,7 +117,7 @@ public sealed class SafeAreaHelper : Component
 
         lastResolution = res;
         isLandscape = res.Y < res.X;
-        onResolutionChange?.Invoke();
+        Shared.ResolutionChange?.Invoke();
     }
 
     /// <summary>Fits the container's anchors to the safe area; its offsets stay as they are.</summary>
@@ -100,18 +137,6 @@ public sealed class SafeAreaHelper : Component
 
         safeAreaTransform.AnchorMin = new Vector2(s.X / px.Width, s.Y / px.Height);
         safeAreaTransform.AnchorMax = new Vector2((s.X + s.Width) / px.Width, (s.Y + s.Height) / px.Height);
-    }
-
-    internal static void ResetStatics()
-    {
-        helpers.Clear();
-        screenChangeVarsInitialized = false;
-        lastOrientation = ScreenOrientation.Portrait;
-        lastResolution = Vector2.Zero;
-        lastSafeArea = default;
-        isLandscape = false;
-        onOrientationChange = null;
-        onResolutionChange = null;
     }
 
     protected override void Awake()
@@ -147,7 +172,7 @@ public sealed class SafeAreaHelper : Component
 
     protected override void Start() => ApplySafeArea();
 
-    protected override void Update()
+    public void Update()
     {
         if (helpers.Count == 0 || helpers[0] != this)
         {
@@ -173,4 +198,17 @@ public sealed class SafeAreaHelper : Component
     }
 
     protected override void OnDestroy() => helpers.Remove(this);
+
+    /// <summary>What every instance of one host shares.</summary>
+    private sealed class State
+    {
+        public readonly List<SafeAreaHelper> Helpers = [];
+        public bool ScreenChangeVarsInitialized;
+        public ScreenOrientation LastOrientation = ScreenOrientation.Portrait;
+        public Vector2 LastResolution;
+        public Rect LastSafeArea;
+        public bool IsLandscape;
+        public Action? OrientationChange;
+        public Action? ResolutionChange;
+    }
 }

@@ -19,7 +19,8 @@ public sealed class WorldSpaceOverlayUI : Component, IMaterialModifier
 
     public Material? m_RenderMaterial;
 
-    private static int? _propertyID;
+    // Property ids are the same for the whole process, so one lookup serves every host.
+    private static readonly Lazy<int> _propertyID = new(static () => Material.PropertyToID(ZTestProperty));
 
     /// <summary>Depth tests, with the integers the UI material takes for them.</summary>
     public enum CompareFunction
@@ -43,15 +44,12 @@ public sealed class WorldSpaceOverlayUI : Component, IMaterialModifier
             m_RenderMaterial = new Material(baseMaterial) { Name = $"{baseMaterial.Name} CustomZTestUI" };
         }
 
-        _propertyID ??= Material.PropertyToID(ZTestProperty);
         m_RenderMaterial.SetInt(_propertyID.Value, (int)comparison);
         return m_RenderMaterial;
     }
 
     /// <summary>Asks the graphic to build its material again, which asks this component anew.</summary>
     public void SetDirty() => m_Graphic?.SetMaterialDirty();
-
-    internal static void ResetStatics() => _propertyID = null;
 
     protected override void Awake() => m_Graphic = GetComponent<Graphic>();
 

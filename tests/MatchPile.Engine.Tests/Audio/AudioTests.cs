@@ -10,6 +10,25 @@ public sealed class AudioTests
     private static readonly AudioClip Glass = new("glass", new float[882], 22050);
 
     [Fact]
+    public void A_one_shot_hands_its_mixer_to_the_device_so_later_changes_reach_it_while_it_plays()
+    {
+        var device = new FollowingDevice();
+        _ = new GameHost(new HostOptions { AudioDevice = device });
+        var mixer = new AudioMixer("Mixer");
+        mixer.Expose("FXVolume", 0);
+        var source = new SceneObject("sound").AddComponent<AudioSource>();
+        source.OutputAudioMixerGroup = mixer.AddGroup("FX");
+        source.Volume = 0.5f;
+
+        source.PlayOneShot(Pop, 0.8f);
+        Assert.Equal(0.4f, device.Level, 4);
+        mixer.SetFloat("FXVolume", -6.0206f);
+        Assert.Equal(0.2f, device.Level, 4);
+        mixer.SetFloat("FXVolume", AudioMixer.SilenceDb);
+        Assert.Equal(0f, device.Level);
+    }
+
+    [Fact]
     public void MixerReadsAndWritesOnlyExposedParameters()
     {
         var mixer = new AudioMixer("Master");
@@ -70,5 +89,24 @@ public sealed class AudioTests
         Assert.IsType<NullAudioDevice>(host.Audio);
         Assert.False(host.Audio.IsReady);
         new SceneObject("sound").AddComponent<AudioSource>().PlayOneShot(Pop);
+    }
+
+    /// <summary>A device that keeps the one voice it was given and reads its level through the mixer.</summary>
+    private sealed class FollowingDevice : IAudioDevice
+    {
+        private float _gain;
+        private AudioMixer? _mixer;
+
+        public bool IsReady => true;
+
+        public float Level => _gain * (_mixer?.Gain ?? 1f);
+
+        public void Play(AudioClip clip, float gain) => Play(clip, gain, null);
+
+        public void Play(AudioClip clip, float gain, AudioMixer? mixer)
+        {
+            _gain = gain;
+            _mixer = mixer;
+        }
     }
 }

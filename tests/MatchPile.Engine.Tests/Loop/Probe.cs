@@ -3,7 +3,7 @@ using MatchPile.Engine.Scenes;
 namespace MatchPile.Engine.Tests.Loop;
 
 /// <summary>Writes "name:step" to a shared journal for every call the host makes.</summary>
-internal class Probe : Component
+internal class Probe : Component, IFixedUpdate, IUpdate
 {
     public List<string> Journal = [];
 
@@ -41,9 +41,9 @@ internal class Probe : Component
         OnStart?.Invoke();
     }
 
-    protected internal override void FixedUpdate() => Journal.Add(Label + ":fixed");
+    public void FixedUpdate() => Journal.Add(Label + ":fixed");
 
-    protected internal override void Update()
+    public void Update()
     {
         Journal.Add(Label + ":update");
         OnUpdate?.Invoke();

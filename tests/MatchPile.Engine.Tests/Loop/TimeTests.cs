@@ -75,13 +75,13 @@ public sealed class TimeTests
         Assert.Equal(2, Time.FrameCount);
     }
 
-    private sealed class FixedCounter : Component
+    private sealed class FixedCounter : Component, IFixedUpdate
     {
         public int Steps;
 
         public List<float> Deltas = [];
 
-        protected internal override void FixedUpdate()
+        public void FixedUpdate()
         {
             Steps++;
             Deltas.Add(Time.DeltaTime);

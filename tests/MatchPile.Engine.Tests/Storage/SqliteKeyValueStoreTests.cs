@@ -96,6 +96,24 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.Equal("2", again.GetString("from second"));
     }
 
+    [Fact]
+    public void Every_read_goes_to_the_file_not_to_what_was_read_at_opening()
+    {
+        using var reader = Open();
+        Assert.Null(reader.GetString("Progression"));
+        using (var writer = Open())
+        {
+            writer.SetString("Progression", "{\"CurrentLevel\":5}");
+            writer.SetInt("QUALITYLEVEL", 0);
+            writer.Save();
+        }
+
+        Assert.Equal("{\"CurrentLevel\":5}", reader.GetString("Progression"));
+        Assert.Equal(0, reader.GetInt("QUALITYLEVEL", 1));
+        Assert.True(reader.HasKey("QUALITYLEVEL"));
+        Assert.Equal(2, reader.Entries().Count);
+    }
+
     [Theory]
     [InlineData("this is not a database, just some text that happens to be long enough")]
     [InlineData("SQLite format 3\0 with a broken header and nothing else")]

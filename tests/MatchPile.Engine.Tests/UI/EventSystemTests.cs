@@ -265,11 +265,11 @@ public sealed class EventSystemTests
         Assert.Contains(log.Messages(LogLevel.Error), m => m.StartsWith("Click on 'Broken' failed", StringComparison.Ordinal));
     }
 
-    private sealed class PointerProbe : Component
+    private sealed class PointerProbe : Component, IUpdate
     {
         public readonly List<bool> Seen = [];
 
-        protected internal override void Update() => Seen.Add(EventSystem.Current!.IsPointerOverGameObject());
+        public void Update() => Seen.Add(EventSystem.Current!.IsPointerOverGameObject());
     }
 
     [Fact]

@@ -67,7 +67,6 @@ public class MatchBotTests
     [Fact]
     public void A_runner_leaves_nothing_bound_for_the_next_one()
     {
-        TestHost.ResetGameStatics();
         var firstReports = new RecordingAnalytics();
         using (var first = new BotRunner(new BotRunnerOptions { Analytics = firstReports }))
         {

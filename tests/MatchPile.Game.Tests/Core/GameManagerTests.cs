@@ -166,11 +166,11 @@ public sealed class GameManagerTests
     }
 
     // Sends an event from a per-frame step, as the screens do.
-    private sealed class Sender : Component
+    private sealed class Sender : Component, IUpdate
     {
         public string Send = "";
 
-        protected override void Update()
+        public void Update()
         {
             if (Send == "Restart")
             {

@@ -1,4 +1,5 @@
 using GameEvents;
+using MatchPile.Engine.Loop;
 using MatchPile.Game.Core;
 
 namespace MatchPile.Game.Tests.Core;
@@ -218,9 +219,17 @@ public sealed class MessageBusTests
     }
 
     [Fact]
-    public void The_shared_bus_is_one_bus()
+    public void Each_host_shares_one_bus_of_its_own()
     {
-        Assert.Same(MessageBusStatic.Bus, MessageBusStatic.Bus);
+        var first = new GameHost();
+        var bus = MessageBusStatic.Bus;
+        Assert.Same(bus, MessageBusStatic.Bus);
+
+        _ = new GameHost();
+        Assert.NotSame(bus, MessageBusStatic.Bus);
+
+        first.MakeCurrent();
+        Assert.Same(bus, MessageBusStatic.Bus);
     }
 
     private static class StaticSink

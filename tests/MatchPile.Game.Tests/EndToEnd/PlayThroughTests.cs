@@ -126,7 +126,6 @@ public class PlayThroughTests
         try
         {
             var analytics = new JsonlAnalytics(dir.FullName, runId: "e2e");
-            Support.TestHost.ResetGameStatics();
             using (var runner = new BotRunner(new BotRunnerOptions { Analytics = analytics }))
             {
                 Assert.Equal(LevelOutcome.Completed, runner.PlayLevel().Outcome);

@@ -4,14 +4,13 @@ using MatchPile.Engine.Input;
 using MatchPile.Engine.Loop;
 using MatchPile.Engine.Services;
 using MatchPile.Engine.Storage;
-using MatchPile.Game.Core;
 
 namespace MatchPile.Game.Tests.Support;
 
 /// <summary>
 /// A headless host for game tests: in-memory store, fake clock, recording haptics and analytics,
-/// scripted input, a memory log, and frames of a fixed length. Making one resets the game's
-/// process-wide state (every game type's static ResetStatics method).
+/// scripted input, a memory log, and frames of a fixed length. The game's state lives in the host,
+/// so each test host starts clean.
 /// </summary>
 internal sealed class TestHost
 {
@@ -19,7 +18,6 @@ internal sealed class TestHost
 
     public TestHost(InMemoryKeyValueStore? store = null, bool rethrow = true)
     {
-        ResetGameStatics();
         Store = store ?? new InMemoryKeyValueStore();
         Host = new GameHost(new HostOptions
         {
@@ -80,10 +78,4 @@ internal sealed class TestHost
     }
 
     public void TapScreen(Vector2 pixel) => Input.Tap(pixel);
-
-    /// <summary>Calls every static ResetStatics() of the game assembly, so one test's singletons never reach the next.</summary>
-    public static void ResetGameStatics()
-    {
-        GameStatics.ResetAll();
-    }
 }

@@ -72,7 +72,9 @@ public static class GameScenes
 
         DockContent.Build(null);
         new SceneObject("EventSystem").AddComponent<EventSystem>();
-        new SceneObject("Controls").AddComponent<Controls>();
+        var controls = new SceneObject("Controls");
+        HighlightContent.Build(controls);
+        controls.AddComponent<Controls>();
         ScreensContent.Build(null);
     }
 }

@@ -34,11 +34,10 @@ public static class LevelPlaythrough
     {
         ArgumentNullException.ThrowIfNull(set);
 
-        // Each run is a fresh process as far as the game can tell.
-        GameStatics.ResetAll();
-        LevelLibrary.Override(ReferenceEquals(set, LevelLibrary.Set) ? null : set);
+        // Each run has its own host: a fresh process as far as the game can tell.
         using var runner = new BotRunner(new BotRunnerOptions
         {
+            Levels = ReferenceEquals(set, LevelLibrary.Set) ? null : set,
             StartLevel = playIndex,
             StartCoins = 0,
             Bot = new BotOptions { Seed = botSeed, UseRevive = false },
@@ -58,15 +57,8 @@ public static class LevelPlaythrough
 
             fellOut = Math.Max(fellOut, sum);
         };
-        try
-        {
-            var result = runner.PlayLevel();
-            return new LevelRun(result.Outcome == LevelOutcome.Completed, result.Outcome == LevelOutcome.Failed, result.Taps, result.GameSeconds, fellOut);
-        }
-        finally
-        {
-            LevelLibrary.Override(null);
-        }
+        var result = runner.PlayLevel();
+        return new LevelRun(result.Outcome == LevelOutcome.Completed, result.Outcome == LevelOutcome.Failed, result.Taps, result.GameSeconds, fellOut);
     }
 
     /// <summary>
