@@ -158,6 +158,9 @@ internal sealed class WorldRenderer
             case MeshShape.Star:
                 Shapes.Quad(_shapes.Star, centre, size, angle, c);
                 break;
+            case MeshShape.Glow:
+                Shapes.Quad(_shapes.SoftDisc, centre, size, angle, c);
+                break;
             case MeshShape.Hand:
                 Shapes.Quad(_shapes.Hand, centre, size, angle, c);
                 break;

@@ -29,10 +29,38 @@ public static class EffectTemplates
     private static SceneObject BuildSpark()
     {
         var root = new SceneObject("Spark") { Layer = WorldLayout.Layers.Fx };
-        var sparks = Burst(root, 10, 0.35f, 4f, 0.09f, Color.FromHex(0xFFF3B0), 30);
+        var sparks = Burst(root, 14, 0.35f, 5f, 0.15f, Color.FromHex(0xFFF3B0), 30);
         sparks.SharedMaterial = Particle("Spark", sparks.Color);
+
+        // The controls put the spark on the glass after making it: it bursts from there.
+        sparks.PlayOnAwake = false;
+        sparks.PlayOnStart = true;
+
+        // A glint on the glass where it was tapped: a star that flares and a ring that spreads.
+        var glint = new SceneObject("Glint", root.Transform) { Layer = WorldLayout.Layers.Fx };
+        Flash(glint, MeshShape.Star, Color.FromHex(0xFFFFFF), 0.28f, 0.25f, 1.1f, 0.3f, 0.95f, 31);
+        var ring = new SceneObject("GlintRing", root.Transform) { Layer = WorldLayout.Layers.Fx };
+        var spread = Flash(ring, MeshShape.Ring, Color.FromHex(0xDDF2FF), 0.3f, 0.3f, 0.9f, 1.4f, 0.7f, 29);
+        spread.PeakAt = 0.5f;
+        spread.Spin = 0f;
         root.AddComponent<DestroyAfterTime>().Time = 1f;
         return root;
+    }
+
+    private static FlashLook Flash(SceneObject on, MeshShape shape, Color color, float duration, float start, float peak, float end, float alpha, int order)
+    {
+        var look = on.AddComponent<MeshRenderer>();
+        look.Shape = shape;
+        look.SortingOrder = order;
+        look.SharedMaterial = new Material(on.Name, color) { Kind = MaterialKind.Plain };
+        var flash = on.AddComponent<FlashLook>();
+        flash.Look = look;
+        flash.Duration = duration;
+        flash.StartSize = start;
+        flash.PeakSize = peak;
+        flash.EndSize = end;
+        flash.Alpha = alpha;
+        return flash;
     }
 
     private static SceneObject BuildMatchBall()

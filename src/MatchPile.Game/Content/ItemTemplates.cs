@@ -42,6 +42,14 @@ public static partial class ItemTemplates
         model.Size = new Vector3(WorldLayout.BallRadius * 2f);
         model.SharedMaterial = new Material("Ball Untyped", CataloguePalette.Hidden) { Kind = MaterialKind.Ball };
 
+        // Behind the ball, a light that shows while it is picked.
+        var glowObject = new SceneObject("Glow", root.Transform);
+        glowObject.Transform.LocalPosition = new Vector3(0f, 0f, 0.05f);
+        var glow = glowObject.AddComponent<MeshRenderer>();
+        glow.Shape = MeshShape.Glow;
+        glow.Size = new Vector3(WorldLayout.BallRadius * 3.5f);
+        glow.SharedMaterial = new Material("Pick Glow", Color.FromHex(0xFFF6D8, 0f)) { Kind = MaterialKind.Plain };
+
         var chara = new SceneObject("CharaScale", root.Transform);
         var anim = chara.AddComponent<Animator>();
         var face = BuildFace(chara.Transform, root.Transform);
@@ -72,6 +80,10 @@ public static partial class ItemTemplates
         item.CharaAnim = anim;
         item.PopFX = BuildPopFX(root.Transform);
         item.Hidden_QuestionMark = question;
+        var look = root.AddComponent<BallLook>();
+        look.Parts.AddRange([model.Transform, chara.Transform, bubble.Transform, question.Transform]);
+        look.Glow = glow;
+        item.Look = look;
 
         SetLayer(root.Transform, WorldLayout.Layers.Item);
         return item;
