@@ -133,6 +133,9 @@ internal sealed class UiRenderer
             case MeshShape.Star:
                 Shapes.Quad(_shapes.Star, centre, size, 0, color);
                 break;
+            case MeshShape.Glow:
+                Shapes.Quad(_shapes.SoftDisc, centre, size, 0, color);
+                break;
             case MeshShape.Hand:
                 Shapes.Quad(_shapes.Hand, centre, size, 0, color);
                 break;

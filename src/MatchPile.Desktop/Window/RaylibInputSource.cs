@@ -36,6 +36,7 @@ internal sealed class RaylibInputSource : IInputSource
     private readonly Dictionary<KeyboardKey, bool> _rawKeyDown = [];
     private readonly Dictionary<KeyboardKey, int> _keyPresses = [];
     private readonly Queue<Vector2> _pressPositions = new();
+    private readonly GamepadSource _gamepad = new();
     private bool _rawButtonDown;
     private bool _collected;
     private bool _ownPress;
@@ -117,6 +118,16 @@ internal sealed class RaylibInputSource : IInputSource
             }
         }
 
+        // A held arrow or Tab moves the focus on at the system's repeat rate; a held Enter is one press.
+        foreach (var (raylibKey, key) in KeyMap)
+        {
+            if (key is Key.Up or Key.Down or Key.Left or Key.Right or Key.Tab && Raylib.IsKeyPressedRepeat(raylibKey))
+            {
+                state.KeysPressed.Add(key);
+            }
+        }
+
+        _gamepad.Sample(state, Raylib.GetFrameTime());
         SampleTouches(state, mouse);
     }
 

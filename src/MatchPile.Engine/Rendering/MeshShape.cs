@@ -13,4 +13,7 @@ public enum MeshShape
     Mouth,
     Hand,
     Star,
+
+    /// <summary>A soft round light, brightest at its centre.</summary>
+    Glow,
 }

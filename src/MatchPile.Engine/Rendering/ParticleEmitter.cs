@@ -29,6 +29,9 @@ public sealed class ParticleEmitter : Renderer, IUpdate
 
     public bool PlayOnAwake { get; set; } = true;
 
+    /// <summary>Starts the burst on the emitter's first frame instead, from wherever its object was put after it was made.</summary>
+    public bool PlayOnStart { get; set; }
+
     public bool IsPlaying => _particles.Count > 0;
 
     public IReadOnlyList<Particle> Particles => _particles;
@@ -75,6 +78,14 @@ public sealed class ParticleEmitter : Renderer, IUpdate
     {
         _seed ^= (uint)(Order + 1) * 0x85EBCA6Bu;
         if (PlayOnAwake)
+        {
+            Play();
+        }
+    }
+
+    protected internal override void Start()
+    {
+        if (PlayOnStart)
         {
             Play();
         }

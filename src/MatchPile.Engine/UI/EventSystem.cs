@@ -233,7 +233,7 @@ public sealed class EventSystem : Component
             }
         }
 
-        if (!_available.SequenceEqual(_availableBefore) || (Focused != null && !_available.Contains(Focused)))
+        if (!SameList(_available, _availableBefore) || (Focused != null && !_available.Contains(Focused)))
         {
             Focused = MainOf(group);
             _availableBefore.Clear();
@@ -263,6 +263,24 @@ public sealed class EventSystem : Component
         {
             SafeClick(target);
         }
+    }
+
+    private static bool SameList(List<Selectable> a, List<Selectable> b)
+    {
+        if (a.Count != b.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < a.Count; i++)
+        {
+            if (a[i] != b[i])
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private Selectable? MainOf(FocusGroup group)

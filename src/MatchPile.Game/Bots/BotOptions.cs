@@ -14,7 +14,8 @@ public sealed class BotOptions
     /// <summary>
     /// Chance, at each decision in play, of a stray input instead of a pick: a tap on a random point
     /// (press and release in one frame), a second tap on a flying or docked ball, a visit to the pause
-    /// screen with a tap while paused, or a press held for a few frames. 0 plays clean.
+    /// screen with a tap while paused, a press held for a few frames, or keys (taps, bursts, a held
+    /// key that repeats or vanishes). 0 plays clean.
     /// </summary>
     public float NoiseChance { get; init; }
 

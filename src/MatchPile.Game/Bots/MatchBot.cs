@@ -26,6 +26,13 @@ public sealed class MatchBot
     /// <summary>A ball that stays in the pile after this many taps (under the UI, say) is passed over.</summary>
     private const int MaxTapsOnOneBall = 4;
 
+    /// <summary>The keys a restless player hits: every key of navigation and pressing, on both devices.</summary>
+    private static readonly Key[] StrayKeys =
+    [
+        Key.Up, Key.Down, Key.Left, Key.Right, Key.Tab, Key.Enter, Key.Space,
+        Key.GamepadA, Key.GamepadUp, Key.GamepadDown, Key.GamepadLeft, Key.GamepadRight,
+    ];
+
     private readonly ScriptedInput _input;
     private readonly SharedRandom _random;
     private readonly List<ItemComponent> _pickable = [];
@@ -37,6 +44,8 @@ public sealed class MatchBot
     private int _releaseIn = -1;
     private bool _tapWhilePaused;
     private int _cooldown;
+    private Key? _heldKey;
+    private int _heldKeyFrames;
 
     public MatchBot(ScriptedInput input, BotOptions? options = null)
     {
@@ -57,6 +66,9 @@ public sealed class MatchBot
     /// <summary>Stray inputs made so far (see <see cref="BotOptions.NoiseChance"/>).</summary>
     public int NoiseInputs { get; private set; }
 
+    /// <summary>Of <see cref="NoiseInputs"/>, those made with keys.</summary>
+    public int KeyNoiseInputs { get; private set; }
+
     /// <summary>Decides this frame's input; call before the host steps the frame.</summary>
     public void Update()
     {
@@ -65,6 +77,7 @@ public sealed class MatchBot
 
     private BotAction Decide()
     {
+        HoldKey();
         if (_releaseIn > 0)
         {
             _releaseIn--;
@@ -150,8 +163,10 @@ public sealed class MatchBot
     private BotAction Noise(UIHandler ui)
     {
         NoiseInputs++;
-        switch (_random.Range(0, 4))
+        switch (_random.Range(0, 5))
         {
+            case 4:
+                return StrayKeyInput();
             case 0:
                 return TapAnywhere();
             case 1:
@@ -181,6 +196,50 @@ public sealed class MatchBot
                 _input.Press(RandomPoint());
                 _releaseIn = _random.Range(0, 4);
                 return BotAction.Noise;
+        }
+    }
+
+    /// <summary>
+    /// Keys in any order and number: one to three taps in one frame, or a key held down for a while
+    /// with the system's repeat, which may end without a release (a gamepad pulled out).
+    /// </summary>
+    private BotAction StrayKeyInput()
+    {
+        KeyNoiseInputs++;
+        if (_heldKey == null && _random.Range(0, 3) == 0)
+        {
+            _heldKey = StrayKeys[_random.Range(0, StrayKeys.Length)];
+            _heldKeyFrames = _random.Range(2, 40);
+            _input.KeysHeld.Add(_heldKey.Value);
+            return BotAction.Noise;
+        }
+
+        for (var n = _random.Range(1, 4); n > 0; n--)
+        {
+            _input.TapKey(StrayKeys[_random.Range(0, StrayKeys.Length)]);
+        }
+
+        return BotAction.Noise;
+    }
+
+    private void HoldKey()
+    {
+        if (_heldKey is not { } key)
+        {
+            return;
+        }
+
+        if (--_heldKeyFrames <= 0)
+        {
+            _input.KeysHeld.Remove(key);
+            _heldKey = null;
+            return;
+        }
+
+        // Arrows and Tab repeat while held, as a keyboard does; Enter and Space do not.
+        if (key is Key.Up or Key.Down or Key.Left or Key.Right or Key.Tab && _heldKeyFrames % 3 == 0)
+        {
+            _input.TapKey(key);
         }
     }
 

@@ -39,6 +39,9 @@ public sealed class ItemComponent : Component, IUpdate
 
     public SceneObject? Hidden_QuestionMark;
 
+    /// <summary>The drawn answer to a pick or a wobble; optional.</summary>
+    public BallLook? Look;
+
     /// <summary>Skips the cover test; the item waits to be freed by a neighbour or the fail-safe.</summary>
     public bool RevealAdjacentOnPick = false;
 
@@ -99,6 +102,7 @@ public sealed class ItemComponent : Component, IUpdate
     {
         Picked = true;
         Hidden = false;
+        Look?.OnPicked();
         CharaAnim?.SetBool("GoToDock", true);
         tutoHand?.EnableNextHand();
 
@@ -143,6 +147,7 @@ public sealed class ItemComponent : Component, IUpdate
         }
 
         scaling = true;
+        Look?.OnWobble();
         var collider = Collider;
         var radius = collider.Radius;
         if (_scaleTween is { IsActive: true })

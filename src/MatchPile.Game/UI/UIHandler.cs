@@ -90,8 +90,8 @@ public sealed class UIHandler : Component
     {
         var progression = Progression.Load();
         var old = progression.Coins;
-        progression.Coins = old - RevivePrice;
-        SetCoins(old - RevivePrice, old);
+        progression.Coins = Progression.Plus(old, -RevivePrice);
+        SetCoins(progression.Coins, old);
         Progression.Save(progression);
         Hide(ReviveButton);
         Hide(RestartButton);
@@ -275,7 +275,7 @@ public sealed class UIHandler : Component
     private void OnFailure(Failed e)
     {
         var progression = Progression.Load();
-        progression.FailureCount++;
+        progression.FailureCount = Progression.Plus(progression.FailureCount, 1);
         Progression.Save(progression);
         StartCoroutine(Fail());
     }
@@ -284,10 +284,10 @@ public sealed class UIHandler : Component
     {
         var progression = Progression.Load();
         var old = progression.Coins;
-        progression.CurrentLevel++;
+        progression.CurrentLevel = Progression.Plus(progression.CurrentLevel, 1);
         progression.FailureCount = 0;
-        progression.Coins = old + CompletionReward;
-        SetCoins(old + CompletionReward, old);
+        progression.Coins = Progression.Plus(old, CompletionReward);
+        SetCoins(progression.Coins, old);
         Progression.Save(progression);
         StartCoroutine(ShowCompleteScreen());
     }

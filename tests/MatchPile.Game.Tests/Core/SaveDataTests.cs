@@ -26,7 +26,7 @@ public sealed class SaveDataTests
     [Theory]
     [InlineData("{\"Coins\":120}", 0, 0, 120)]
     [InlineData("{\"FailureCount\":2,\"Extra\":[1,2],\"coins\":9}", 0, 2, 0)]
-    [InlineData("{\"Coins\":-5,\"CurrentLevel\":7}", 7, 0, -5)]
+    [InlineData("{\"Coins\":5,\"CurrentLevel\":7}", 7, 0, 5)]
     [InlineData("", 0, 0, 0)]
     public void Members_set_their_fields_and_missing_ones_keep_defaults(string stored, int level, int failures, int coins)
     {
@@ -75,20 +75,20 @@ public sealed class SaveDataTests
     [InlineData("[1,2,3]")]
     [InlineData("null")]
     [InlineData("42")]
-    [InlineData("{\"Coins\":\"lots\"}")]
-    [InlineData("{\"Coins\":99999999999}")]
     [InlineData("{\"Coins\":12")]
-    public void Unreadable_text_gives_defaults_is_logged_and_kept_past_the_next_save(string stored)
+    public void Unreadable_text_gives_defaults_is_logged_once_and_kept_past_the_next_save(string stored)
     {
         _t.Store.SetString("Progression", stored);
 
         var p = Progression.Load();
-        Progression.Load();
+        for (var i = 0; i < 6; i++)
+        {
+            Progression.Load();
+        }
 
         Assert.Equal((0, 0, 0), (p.CurrentLevel, p.FailureCount, p.Coins));
-        var errors = _t.LogSink.Messages(LogLevel.Error).ToList();
-        Assert.Equal(2, errors.Count);
-        Assert.All(errors, e => Assert.Contains("\"Progression\"", e, StringComparison.Ordinal));
+        var error = Assert.Single(_t.LogSink.Messages(LogLevel.Error));
+        Assert.Contains("\"Progression\"", error, StringComparison.Ordinal);
 
         // Kept once, under a key of its own that names the record and the time.
         var kept = _t.Store.Entries().Where(e => e.Key != "Progression").ToList();
@@ -99,6 +99,74 @@ public sealed class SaveDataTests
         Progression.Save(new Progression { Coins = 10 });
         Assert.Equal(stored, _t.Store.GetString(copy.Key));
         Assert.Equal(10, Progression.Load().Coins);
+    }
+
+    [Theory]
+    [InlineData("{\"CurrentLevel\":57,\"FailureCount\":0,\"Coins\":1.5}", 57, 0, 0)]
+    [InlineData("{\"CurrentLevel\":57,\"FailureCount\":3,\"Coins\":\"lots\"}", 57, 3, 0)]
+    [InlineData("{\"CurrentLevel\":null,\"FailureCount\":2,\"Coins\":80}", 0, 2, 80)]
+    [InlineData("{\"CurrentLevel\":[4],\"Coins\":1e400}", 0, 0, 0)]
+    public void A_record_with_bad_members_keeps_the_good_ones_and_the_whole_text(string stored, int level, int failures, int coins)
+    {
+        _t.Store.SetString("Progression", stored);
+
+        var p = Progression.Load();
+
+        Assert.Equal((level, failures, coins), (p.CurrentLevel, p.FailureCount, p.Coins));
+        Assert.Equal(stored, _t.Store.GetString("Progression.unreadable.20260101T120000Z"));
+        Assert.Equal(
+            $"{{\"CurrentLevel\":{level},\"FailureCount\":{failures},\"Coins\":{coins}}}",
+            _t.Store.GetString("Progression"));
+        Assert.Single(_t.LogSink.Messages(LogLevel.Error));
+        Assert.Equal((level, failures, coins), (Progression.Load().CurrentLevel, Progression.Load().FailureCount, Progression.Load().Coins));
+        Assert.Single(_t.LogSink.Messages(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData("{\"CurrentLevel\":-5,\"FailureCount\":0,\"Coins\":30}", 0, 0, 30)]
+    [InlineData("{\"CurrentLevel\":2,\"FailureCount\":-1,\"Coins\":-980}", 2, 0, 0)]
+    [InlineData("{\"CurrentLevel\":2,\"FailureCount\":0,\"Coins\":99999999999}", 2, 0, int.MaxValue)]
+    [InlineData("{\"CurrentLevel\":-99999999999,\"Coins\":4.0}", 0, 0, 4)]
+    public void Values_out_of_range_are_set_to_the_nearest_sound_value_and_saved_so(string stored, int level, int failures, int coins)
+    {
+        _t.Store.SetString("Progression", stored);
+
+        var p = Progression.Load();
+
+        Assert.Equal((level, failures, coins), (p.CurrentLevel, p.FailureCount, p.Coins));
+        Assert.Equal(
+            $"{{\"CurrentLevel\":{level},\"FailureCount\":{failures},\"Coins\":{coins}}}",
+            _t.Store.GetString("Progression"));
+        Assert.Single(_t.LogSink.Messages(LogLevel.Warning));
+        Assert.Empty(_t.LogSink.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_record_stored_as_a_number_is_kept_aside_before_it_is_replaced()
+    {
+        _t.Store.SetInt("Progression", 5);
+        _t.Store.SetInt("GeneralSettings", 1);
+
+        var p = Progression.Load();
+        var g = GeneralSettings.Load();
+
+        Assert.Equal((0, 0, 0), (p.CurrentLevel, p.FailureCount, p.Coins));
+        Assert.False(g.SoundsDisabled);
+        Assert.Equal("5", _t.Store.GetString("Progression.unreadable.20260101T120000Z"));
+        Assert.Equal("1", _t.Store.GetString("GeneralSettings.unreadable.20260101T120000Z"));
+        Assert.Equal("{\"CurrentLevel\":0,\"FailureCount\":0,\"Coins\":0}", _t.Store.GetString("Progression"));
+        Assert.Equal(2, _t.LogSink.Messages(LogLevel.Error).Count());
+    }
+
+    [Fact]
+    public void Check_names_what_a_load_would_repair()
+    {
+        Assert.Null(Progression.Check("{\"CurrentLevel\":3,\"FailureCount\":1,\"Coins\":120}"));
+        Assert.Null(GeneralSettings.Check("{\"HapticsDisabled\":true}"));
+        Assert.Contains("Coins", Progression.Check("{\"Coins\":-1}"), StringComparison.Ordinal);
+        Assert.Contains("SoundsDisabled", GeneralSettings.Check("{\"SoundsDisabled\":1}"), StringComparison.Ordinal);
+        Assert.NotNull(Progression.Check("[]"));
+        Assert.Empty(_t.Store.Entries());
     }
 
     [Fact]

@@ -101,10 +101,11 @@ public class SoakTests(ITestOutputHelper output)
         var results = runner.Play(StrayAttempts);
         output.WriteLine(
             $"stray input: {results.Count} levels, {results.Count(r => r.Outcome == LevelOutcome.Completed)} won, " +
-            $"{results.Count(r => r.Outcome == LevelOutcome.Failed)} lost, {runner.Bot.NoiseInputs} stray inputs, {problems.Count} problems");
+            $"{results.Count(r => r.Outcome == LevelOutcome.Failed)} lost, {runner.Bot.NoiseInputs} stray inputs ({runner.Bot.KeyNoiseInputs} with keys), {problems.Count} problems");
 
         Assert.Empty(problems.Take(20));
         Assert.True(runner.Bot.NoiseInputs > StrayAttempts * 5, $"only {runner.Bot.NoiseInputs} stray inputs");
+        Assert.True(runner.Bot.KeyNoiseInputs > StrayAttempts, $"only {runner.Bot.KeyNoiseInputs} stray keys");
         Assert.All(results, r => Assert.NotEqual(LevelOutcome.TimedOut, r.Outcome));
     }
 

@@ -175,4 +175,30 @@ public sealed class ScreenFocusTests
         Assert.NotSame(before, Ui);
         Assert.Equal("StartButton", Focused);
     }
+
+    [Fact]
+    public void Level_one_is_won_with_nothing_but_Enter()
+    {
+        Boot();
+        var completed = 0;
+        void OnCompleted(Completed e) => completed++;
+        MessageBusStatic.Bus.Bind<Completed>(OnCompleted);
+        var balls = SceneObject.FindObjectsOfType<ItemComponent>();
+        Assert.Equal(9, balls.Count);
+        var presses = 0;
+        while (balls.Any(b => !b.Picked) && presses < 30)
+        {
+            Send(Key.Enter);
+            presses++;
+            _t.Run(0.3f);
+        }
+
+        // Play, then one press a ball: nothing lost, nothing picked twice.
+        Assert.Equal(10, presses);
+        Assert.True(_t.RunUntil(() => completed > 0, 3f));
+        MessageBusStatic.Bus.UnBind<Completed>(OnCompleted);
+        Assert.Equal(1, completed);
+        var stored = Progression.Load();
+        Assert.Equal((1, 0, 10), (stored.CurrentLevel, stored.FailureCount, stored.Coins));
+    }
 }

@@ -9,7 +9,10 @@ namespace SaveData;
 
 /// <summary>
 /// Static load and save of a saved record, stored as JSON text under the simple name of its type.
-/// Nothing is cached: every load reads the store again and returns a new record.
+/// Nothing is cached: every load reads the store again and returns a new record. A stored record
+/// is read member by member: a member that cannot be read takes its default while the others are
+/// kept, a value out of range is set to the nearest sound one, and the repaired record is saved at
+/// once; text that is not the record's own (or not text at all) is first copied to a key of its own.
 /// </summary>
 public abstract class SaveDataBase<T>
     where T : SaveDataBase<T>, new()
@@ -21,24 +24,39 @@ public abstract class SaveDataBase<T>
     {
         var store = Prefs.Store;
         var text = store.GetString(Key);
+        if (text == null && store.HasKey(Key))
+        {
+            var raw = store.Entries().FirstOrDefault(e => e.Key == Key).Value ?? string.Empty;
+            var keptUnder = KeepAside(store, raw);
+            Repair(store, new T(), "is stored as a number, not as text; using defaults (the value is kept under \"" + keptUnder + "\")", raw, LogLevel.Error);
+            return new T();
+        }
+
         if (string.IsNullOrEmpty(text))
         {
             return new T();
         }
 
-        try
+        var problems = new List<string>();
+        var clamped = new List<string>();
+        if (Read(text, problems, clamped) is not { } record)
         {
-            if (JsonSerializer.Deserialize(text, TypeInfo) is { } loaded)
-            {
-                return loaded;
-            }
-        }
-        catch (JsonException)
-        {
+            var keptUnder = KeepAside(store, text);
+            Repair(store, new T(), "is not readable; using defaults (the text is kept under \"" + keptUnder + "\")", text, LogLevel.Error);
+            return new T();
         }
 
-        KeepUnreadable(store, text);
-        return new T();
+        if (problems.Count > 0)
+        {
+            var keptUnder = KeepAside(store, text);
+            Repair(store, record, "has members that cannot be read (" + string.Join("; ", problems.Concat(clamped)) + "); they take their defaults and the rest is kept (the text is kept under \"" + keptUnder + "\")", text, LogLevel.Error);
+        }
+        else if (clamped.Count > 0)
+        {
+            Repair(store, record, "held values out of range (" + string.Join("; ", clamped) + "); they were set to the nearest sound value", text, LogLevel.Warning);
+        }
+
+        return record;
     }
 
     /// <summary>Writes the record under its key and flushes the store before returning.</summary>
@@ -50,18 +68,130 @@ public abstract class SaveDataBase<T>
         store.Save();
     }
 
+    /// <summary>What is wrong with <paramref name="text"/> as this record, or null when it loads exactly as stored.</summary>
+    public static string? Check(string? text)
+    {
+        if (string.IsNullOrEmpty(text))
+        {
+            return null;
+        }
+
+        var problems = new List<string>();
+        var clamped = new List<string>();
+        if (Read(text, problems, clamped) == null)
+        {
+            return "not a JSON object";
+        }
+
+        return problems.Count + clamped.Count == 0 ? null : string.Join("; ", problems.Concat(clamped));
+    }
+
+    /// <summary>Brings values into their sound range, adding each change, in words, to <paramref name="changes"/>.</summary>
+    protected virtual void Clamp(List<string> changes)
+    {
+    }
+
+    /// <summary>Clamps <paramref name="value"/> to at least <paramref name="min"/>, noting the change.</summary>
+    protected static int AtLeast(int value, int min, string name, List<string> changes)
+    {
+        ArgumentNullException.ThrowIfNull(changes);
+        if (value >= min)
+        {
+            return value;
+        }
+
+        changes.Add(name + " " + value.ToString(CultureInfo.InvariantCulture) + " is below " + min.ToString(CultureInfo.InvariantCulture));
+        return min;
+    }
+
     private static JsonTypeInfo<T> TypeInfo => (JsonTypeInfo<T>)SaveDataJsonContext.Default.GetTypeInfo(typeof(T))!;
 
-    // Text that is not a record is copied to a key of its own, so the next save cannot destroy it.
-    private static void KeepUnreadable(IKeyValueStore store, string text)
+    // The record from the text's members; null when the text is not a JSON object.
+    private static T? Read(string text, List<string> problems, List<string> clamped)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(text);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                return null;
+            }
+
+            var record = new T();
+            foreach (var property in TypeInfo.Properties)
+            {
+                if (property.Set == null || !root.TryGetProperty(property.Name, out var member))
+                {
+                    continue;
+                }
+
+                if (property.PropertyType == typeof(int))
+                {
+                    if (member.ValueKind == JsonValueKind.Number && member.TryGetDouble(out var d) && double.IsFinite(d) && Math.Floor(d) == d)
+                    {
+                        var value = Math.Clamp(d, int.MinValue, int.MaxValue);
+                        if (value != d)
+                        {
+                            clamped.Add(property.Name + " " + member.GetRawText() + " is beyond the whole numbers a record holds");
+                        }
+
+                        property.Set(record, (int)value);
+                    }
+                    else
+                    {
+                        problems.Add(property.Name + " " + Shorten(member.GetRawText()) + " is not a whole number");
+                    }
+                }
+                else if (property.PropertyType == typeof(bool))
+                {
+                    if (member.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                    {
+                        property.Set(record, member.GetBoolean());
+                    }
+                    else
+                    {
+                        problems.Add(property.Name + " " + Shorten(member.GetRawText()) + " is not true or false");
+                    }
+                }
+            }
+
+            record.Clamp(clamped);
+            return record;
+        }
+    }
+
+    private static string Shorten(string raw) => raw.Length <= 24 ? raw : raw[..24] + "...";
+
+    // Saves the repaired record (with any kept copy) in one go; reported once per run and text.
+    private static void Repair(IKeyValueStore store, T record, string what, string text, LogLevel level)
+    {
+        store.SetString(Key, JsonSerializer.Serialize(record, TypeInfo));
+        store.Save();
+        if (GameHost.Current.Service<ReportedRecords>().Texts.Add(Key + "\n" + text))
+        {
+            GameHost.Current.Log.Write(level, $"Saved data under \"{Key}\" {what}.");
+        }
+    }
+
+    // Text that is not a sound record is copied to a key of its own, so the repair cannot destroy it.
+    private static string KeepAside(IKeyValueStore store, string text)
     {
         var prefix = Key + ".unreadable.";
         foreach (var (key, value) in store.Entries())
         {
             if (key.StartsWith(prefix, StringComparison.Ordinal) && value == text)
             {
-                Log.Error($"Saved data under \"{Key}\" is not readable; using defaults (the text is kept under \"{key}\").");
-                return;
+                return key;
             }
         }
 
@@ -73,6 +203,15 @@ public abstract class SaveDataBase<T>
         }
 
         store.SetString(keep, text);
-        Log.Error($"Saved data under \"{Key}\" is not readable; using defaults (the text is kept under \"{keep}\").");
+        return keep;
     }
+}
+
+/// <summary>
+/// The broken records this run has reported, so one that stays broken (a store that cannot be
+/// written keeps the bad text) is logged once, not at every load.
+/// </summary>
+internal sealed class ReportedRecords
+{
+    public HashSet<string> Texts { get; } = new(StringComparer.Ordinal);
 }

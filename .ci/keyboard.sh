@@ -1,0 +1,78 @@
+#!/usr/bin/env bash
+# Keys alone: a fresh game in a real window under Xvfb, Enter to start level 1, then only Enter
+# with a short wait between presses until the level is won; the stored record must show it.
+# Usage: keyboard.sh GAME. Exit 0 when level 1 was won by keys.
+set -uo pipefail
+game=${1:?usage: keyboard.sh GAME}
+work=$(mktemp -d /tmp/matchpile-keys.XXXXXX)
+
+need=()
+for p in xvfb xdotool; do
+  dpkg -s "$p" >/dev/null 2>&1 || need+=("$p")
+done
+if [ ${#need[@]} -gt 0 ]; then
+  sudo_cmd=""
+  [ "$(id -u)" -ne 0 ] && sudo_cmd="sudo"
+  export DEBIAN_FRONTEND=noninteractive
+  $sudo_cmd apt-get update -qq >/dev/null 2>&1 || true
+  $sudo_cmd apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null 2>&1 \
+    || { echo "keyboard: could not install ${need[*]}"; exit 1; }
+fi
+
+exec 3> >(cat >"$work/display")
+Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+xvfb=$!
+game_pid=""
+trap '[ -n "$game_pid" ] && kill $game_pid 2>/dev/null; kill $xvfb 2>/dev/null; wait $xvfb 2>/dev/null' EXIT
+for _ in $(seq 50); do [ -s "$work/display" ] && break; sleep 0.1; done
+export DISPLAY=":$(head -n1 "$work/display")"
+
+state="$work/state"
+log="$state/matchpile/matchpile.log"
+data="$work/data"
+XDG_STATE_HOME="$state" MATCHPILE_NO_ANALYTICS=1 "$game" --data-dir "$data" --reset-progress --mute \
+  --window 540x960 --quit-after 120 >"$work/out.txt" 2>&1 &
+game_pid=$!
+for _ in $(seq 200); do
+  grep -q 'Check android quality' "$log" 2>/dev/null && break
+  sleep 0.1
+done
+sleep 1
+wid=$(xdotool search --sync --limit 1 --name '^MatchPile$' 2>/dev/null | head -n1)
+if [ -z "$wid" ]; then
+  echo "keyboard: no game window"
+  exit 1
+fi
+xdotool windowfocus --sync "$wid" 2>/dev/null || true
+
+# Each press is a press and a release sent together; the game must keep it.
+presses=0
+won=0
+for _ in $(seq 40); do
+  xdotool key --clearmodifiers Return
+  presses=$((presses + 1))
+  sleep 0.7
+  if grep -q 'ALL BALLS DESTROYED' "$log" 2>/dev/null; then won=1; break; fi
+done
+started=$(grep -c 'Start clicked' "$log" 2>/dev/null)
+
+# The reward is stored as the win is told; give it a moment, then quit as a player does: Esc held.
+sleep 1.5
+xdotool keydown Escape
+sleep 1
+xdotool keyup Escape
+for _ in $(seq 30); do kill -0 "$game_pid" 2>/dev/null || break; sleep 0.1; done
+kill "$game_pid" 2>/dev/null
+wait "$game_pid" 2>/dev/null
+game_pid=""
+
+saved=$("$game" --data-dir "$data" save show 2>&1)
+echo "$saved"
+echo "keyboard: $presses presses of Enter, start registered $started time(s), pile cleared: $([ $won -eq 1 ] && echo yes || echo no)"
+python3 - "$saved" <<'PY'
+import json, re, sys
+m = re.search(r'Progression\s*[:=]?\s*(\{.*?\})', sys.argv[1])
+p = json.loads(m.group(1)) if m else {}
+print("keyboard: stored CurrentLevel", p.get("CurrentLevel"), "Coins", p.get("Coins"))
+sys.exit(0 if p.get("CurrentLevel", 0) >= 1 and p.get("Coins", 0) >= 10 else 1)
+PY
