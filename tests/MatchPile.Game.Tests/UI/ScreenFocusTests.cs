@@ -85,7 +85,7 @@ public sealed class ScreenFocusTests
 
     [Theory]
     [InlineData("start", 0, "StartButton")]
-    [InlineData("pause", 0, "ResumeButton HapticsToggle SoundsToggle")]
+    [InlineData("pause", 0, "ResumeButton PauseRestartButton HapticsToggle SoundsToggle")]
     [InlineData("failure", 100, "ReviveButton RestartButton")]
     [InlineData("failure, no coins", 99, "RestartButton")]
     [InlineData("completion", 0, "ContinueButton")]
