@@ -57,9 +57,13 @@ public class GameScenesTests
         }
 
         Assert.Same(analytics, Assert.Single(SceneObject.FindObjectsOfType<AnalyticsManager>()));
+
+        // Only the run's first load waits on the title card; each reload starts its level at once, and
+        // each start is reported once.
         var ui = SceneObject.FindObjectOfType<UIHandler>()!;
-        Click(t, UIHandler.FindObject(ui.StartScreen, ScreensContent.StartButtonName)!);
-        Assert.Equal(["GameStarted LEVEL_0001"], t.Analytics.Reports);
+        Assert.True(ui.AutoStart);
+        Assert.False(ui.StartScreen.ActiveSelf);
+        Assert.Equal(Enumerable.Repeat("GameStarted LEVEL_0001", 3), t.Analytics.Reports);
     }
 
     [Fact]
