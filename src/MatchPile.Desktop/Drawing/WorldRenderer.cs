@@ -3,6 +3,7 @@ using MatchPile.Engine.Loop;
 using MatchPile.Engine.Physics2D;
 using MatchPile.Engine.Rendering;
 using MatchPile.Engine.UI;
+using MatchPile.Game.Content;
 using Raylib_cs;
 using EColor = MatchPile.Engine.Rendering.Color;
 using RColor = Raylib_cs.Color;
@@ -67,7 +68,7 @@ internal sealed class WorldRenderer
     private void DrawMesh(MeshRenderer m)
     {
         var t = m.Transform;
-        if (m.Shape == MeshShape.Quad && m.SharedMaterial?.Kind is MaterialKind.Glass or MaterialKind.Tube &&
+        if (m.Shape == MeshShape.Quad && m.SharedMaterial?.Kind is GameLooks.Glass or GameLooks.Tube &&
             m.GetComponent<PolygonCollider2D>() is { Points.Length: >= 3 } polygon)
         {
             // A polygon cover has no mesh of its own: its collider gives the corners.
@@ -101,31 +102,31 @@ internal sealed class WorldRenderer
     {
         switch (kind)
         {
-            case MaterialKind.Ball:
-            case MaterialKind.BallPickable:
-            case MaterialKind.BallHidden:
+            case GameLooks.Ball:
+            case GameLooks.BallPickable:
+            case GameLooks.BallHidden:
                 DrawBall(kind, mark, centre, size, angle, color);
                 return;
-            case MaterialKind.Bubble:
+            case GameLooks.Bubble:
                 Shapes.Quad(shape is MeshShape.Disc ? _shapes.Disc : _shapes.Bubble, centre, size, angle, Painter.ToRaylib(color with { A = shape is MeshShape.Disc ? color.A : 1f }));
                 return;
-            case MaterialKind.Glass:
-            case MaterialKind.Tube:
+            case GameLooks.Glass:
+            case GameLooks.Tube:
                 DrawGlass(shape, kind, centre, size, angle, color);
                 return;
-            case MaterialKind.Eye:
+            case GameLooks.Eye:
                 DrawEye(centre, size, angle, color);
                 return;
-            case MaterialKind.EyeClosed:
+            case GameLooks.EyeClosed:
                 Shapes.Quad(_shapes.EyeClosed, centre, size, angle, Painter.ToRaylib(color));
                 return;
-            case MaterialKind.Mouth:
+            case GameLooks.Mouth:
                 Shapes.Quad(_shapes.Mouth, centre, size, angle, Painter.ToRaylib(color));
                 return;
-            case MaterialKind.Wall:
+            case GameLooks.Wall:
                 DrawWall(shape, centre, size, angle, color);
                 return;
-            case MaterialKind.Blocker:
+            case GameLooks.Blocker:
                 DrawBlocker(shape, centre, size, angle, color);
                 return;
         }
@@ -181,21 +182,21 @@ internal sealed class WorldRenderer
 
     private void DrawBall(MaterialKind kind, int mark, Vector2 centre, Vector2 size, float angle, EColor color)
     {
-        if (kind == MaterialKind.BallPickable && !_flat)
+        if (kind == GameLooks.BallPickable && !_flat)
         {
             // A faint halo tells a free ball from a covered one at a glance.
             Shapes.Quad(_shapes.SoftDisc, centre, size * 1.22f, 0, new RColor(255, 255, 255, 46));
         }
 
-        var baseColor = kind == MaterialKind.BallHidden ? HiddenBall : new Vector3(color.R, color.G, color.B);
+        var baseColor = kind == GameLooks.BallHidden ? HiddenBall : new Vector3(color.R, color.G, color.B);
         Shapes.Quad(_balls.Get(baseColor, _flat), centre, size, angle, RColor.White with { A = (byte)(Math.Clamp(color.A, 0, 1) * 255) });
-        if (kind == MaterialKind.BallHidden || mark <= 0 || mark >= _shapes.Marks.Length)
+        if (kind == GameLooks.BallHidden || mark <= 0 || mark >= _shapes.Marks.Length)
         {
             return;
         }
 
         var markColor = Looks.MarkColor(color);
-        if (kind == MaterialKind.Ball)
+        if (kind == GameLooks.Ball)
         {
             markColor = markColor with { A = markColor.A * 0.7f };
         }
@@ -221,7 +222,7 @@ internal sealed class WorldRenderer
 
     private void DrawGlass(MeshShape shape, MaterialKind kind, Vector2 centre, Vector2 size, float angle, EColor color)
     {
-        var fill = Painter.ToRaylib(color with { A = MathF.Min(color.A, kind == MaterialKind.Tube ? 0.22f : 0.32f) });
+        var fill = Painter.ToRaylib(color with { A = MathF.Min(color.A, kind == GameLooks.Tube ? 0.22f : 0.32f) });
         var rimWidth = MathF.Max(1.5f, 2.2f * _p.Scale);
         switch (shape)
         {

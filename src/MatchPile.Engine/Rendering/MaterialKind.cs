@@ -1,21 +1,15 @@
 namespace MatchPile.Engine.Rendering;
 
-/// <summary>How the window shades a material; the colour and face mark refine the look.</summary>
+/// <summary>
+/// How the window shades a material; the colour and face mark refine the look. The engine knows
+/// plain shapes, particles, UI and text; a game names its own kinds from <see cref="FirstGameKind"/>
+/// up and its window gives them their meaning.
+/// </summary>
 public enum MaterialKind
 {
     Plain,
-    Ball,
-    BallPickable,
-    BallHidden,
-    Glass,
-    Eye,
-    EyeClosed,
-    Mouth,
-    Bubble,
-    Wall,
-    Blocker,
-    Tube,
     Particle,
     Ui,
     Text,
+    FirstGameKind = 16,
 }

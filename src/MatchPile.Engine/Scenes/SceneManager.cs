@@ -95,7 +95,7 @@ public sealed class SceneManager
                     {
                         foreach (var root in scene.RootList.ToArray())
                         {
-                            _host.DestroyImmediate(root);
+                            _host.Destroy(root, 0);
                         }
                     }
 

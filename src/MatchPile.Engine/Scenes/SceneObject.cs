@@ -106,10 +106,11 @@ public sealed class SceneObject
         return component != null;
     }
 
+    /// <summary>The first component of the type on this object or below, in hierarchy order; gone objects are passed over.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false)
         where T : class
     {
-        if (!includeInactive && !ActiveInHierarchy)
+        if (Gone || (!includeInactive && !ActiveInHierarchy))
         {
             return null;
         }
@@ -147,7 +148,7 @@ public sealed class SceneObject
         return null;
     }
 
-    /// <summary>Components of this object and its descendants, in hierarchy order.</summary>
+    /// <summary>Components of this object and its descendants, in hierarchy order; gone objects are passed over.</summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false)
         where T : class
     {
@@ -245,10 +246,35 @@ public sealed class SceneObject
         }
     }
 
-    private void CollectInChildren<T>(List<T> list, bool includeInactive)
+    /// <summary>The first object on in the hierarchy, this one or below, that matches; a switched-off object hides its children.</summary>
+    internal SceneObject? FindActiveInTree(Func<SceneObject, bool> match)
+    {
+        if (!ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (match(this))
+        {
+            return this;
+        }
+
+        foreach (var child in Transform.ChildList)
+        {
+            var hit = child.SceneObject.FindActiveInTree(match);
+            if (hit != null)
+            {
+                return hit;
+            }
+        }
+
+        return null;
+    }
+
+    internal void CollectInChildren<T>(List<T> list, bool includeInactive)
         where T : class
     {
-        if (!includeInactive && !ActiveInHierarchy)
+        if (Gone || (!includeInactive && !ActiveInHierarchy))
         {
             return;
         }

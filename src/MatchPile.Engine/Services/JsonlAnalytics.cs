@@ -5,8 +5,8 @@ namespace MatchPile.Engine.Services;
 
 /// <summary>
 /// Appends each report as one JSON line to analytics.jsonl in the log folder: the UTC time, the
-/// run id made when the program started, the report's name and its arguments. A file that cannot
-/// be written is reported once; the game goes on without the reports.
+/// run id made when the program started, the report's name and its arguments. The file rotates as
+/// the log does. A file that cannot be written is reported once; the game goes on without the reports.
 /// </summary>
 public sealed class JsonlAnalytics : IAnalyticsService
 {
@@ -16,15 +16,16 @@ public sealed class JsonlAnalytics : IAnalyticsService
     private readonly IClock _clock;
     private readonly ILogSink _log;
     private readonly ArrayBufferWriter<byte> _buffer = new(256);
-    private bool _failed;
+    private readonly RotatingFile _file;
 
-    public JsonlAnalytics(string logDirectory, IClock? clock = null, string? runId = null, ILogSink? log = null)
+    public JsonlAnalytics(string logDirectory, IClock? clock = null, string? runId = null, ILogSink? log = null, long maxBytes = RotatingFile.DefaultMaxBytes, int keep = RotatingFile.DefaultKeep)
     {
         ArgumentNullException.ThrowIfNull(logDirectory);
         FilePath = Path.Combine(logDirectory, FileName);
         _clock = clock ?? new SystemClock();
         _log = log ?? new ConsoleLogSink();
         RunId = runId ?? Guid.NewGuid().ToString("N");
+        _file = new RotatingFile(FilePath, m => _log.Write(LogLevel.Warning, "Analytics file " + m + " Reports are off for this run."), maxBytes, keep);
     }
 
     public string FilePath { get; }
@@ -73,7 +74,7 @@ public sealed class JsonlAnalytics : IAnalyticsService
 
     private void Write(string report, Action<Utf8JsonWriter> arguments)
     {
-        if (_failed)
+        if (_file.Failed)
         {
             return;
         }
@@ -92,16 +93,6 @@ public sealed class JsonlAnalytics : IAnalyticsService
         }
 
         _buffer.Write("\n"u8);
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            file.Write(_buffer.WrittenSpan);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _failed = true;
-            _log.Write(LogLevel.Warning, $"Analytics file '{FilePath}' cannot be written ({e.Message}); reports are off for this run.");
-        }
+        _file.Append(_buffer.WrittenSpan);
     }
 }

@@ -9,7 +9,14 @@ public sealed class LogHub : ILogSink
     {
         foreach (var s in Sinks)
         {
-            s.Write(level, message);
+            try
+            {
+                s.Write(level, message);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                // A sink that cannot write (a closed console) loses the line; the game goes on.
+            }
         }
     }
 

@@ -458,14 +458,14 @@ public sealed class MatchBot
         }
 
         var ray = cam.ScreenPointToRay(new Vector2(screen.X, screen.Y));
-        if (Physics2D.GetRayIntersection(ray, float.PositiveInfinity, catalogue.BlockLayer).Hit)
+        var hit = Physics2D.GetRayIntersection(ray, float.PositiveInfinity, catalogue.ItemLayer);
+        var body = hit.Collider?.AttachedRigidbody;
+        if (body == null || body.SceneObject.GetComponent<ItemComponent>() != item)
         {
             return false;
         }
 
-        var hit = Physics2D.GetRayIntersection(ray, float.PositiveInfinity, catalogue.ItemLayer);
-        var body = hit.Collider?.AttachedRigidbody;
-        return body != null && body.SceneObject.GetComponent<ItemComponent>() == item;
+        return !Physics2D.GetRayIntersection(ray, float.PositiveInfinity, catalogue.BlockLayer).Hit || Controls.TapPassesCover(item);
     }
 
     private void Tap(ItemComponent item, Camera cam)

@@ -15,13 +15,14 @@ public static class CatalogueContent
     /// <summary>Makes the catalogue object under <paramref name="parent"/>; it registers itself as the catalogue.</summary>
     public static ResourceManager Build(Transform? parent)
     {
+        GamePhysics.Apply(GameHost.Current.Physics);
         using var build = GameHost.Current.BeginBuild();
         var obj = new SceneObject(ObjectName, parent);
         var catalogue = obj.AddComponent<ResourceManager>();
         catalogue.ItemLayer = LayerMask.FromLayer(WorldLayout.Layers.Item);
         catalogue.BlockLayer = LayerMask.FromLayer(WorldLayout.Layers.Block);
         catalogue.DefaultSize = 0.8f;
-        catalogue.HiddenItemMaterial = new Material("Ball Hidden", CataloguePalette.Hidden) { Kind = MaterialKind.BallHidden };
+        catalogue.HiddenItemMaterial = new Material("Ball Hidden", CataloguePalette.Hidden) { Kind = GameLooks.BallHidden };
         catalogue.ItemPrefab = ItemTemplates.Ball;
         catalogue.SparskPrefab = EffectTemplates.Spark;
         catalogue.AnimBallPrefab = EffectTemplates.MatchBall;
@@ -42,12 +43,12 @@ public static class CatalogueContent
             ItemType = type,
             ItemMaterial = new Material($"Ball {type}", bright.Scaled(CataloguePalette.CoveredShade))
             {
-                Kind = MaterialKind.Ball,
+                Kind = GameLooks.Ball,
                 Mark = CataloguePalette.Mark(type),
             },
             ItemPickableMaterial = new Material($"Ball {type} Pickable", bright)
             {
-                Kind = MaterialKind.BallPickable,
+                Kind = GameLooks.BallPickable,
                 Mark = CataloguePalette.Mark(type),
             },
         };

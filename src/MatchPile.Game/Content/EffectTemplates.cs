@@ -83,10 +83,10 @@ public static class EffectTemplates
         // The matched ball squeezes its eyes shut and smiles as it goes.
         var face = new SceneObject("Face", ball.Transform) { Layer = WorldLayout.Layers.Fx };
         face.Transform.LocalPosition = new Vector3(0f, 0f, -0.05f);
-        var shut = new Material("Eye Closed", Color.FromHex(0x1A1A1A)) { Kind = MaterialKind.EyeClosed };
+        var shut = new Material("Eye Closed", Color.FromHex(0x1A1A1A)) { Kind = GameLooks.EyeClosed };
         FacePart(face, "Eye_L", MeshShape.Eye, new Vector3(-0.15f, 0.08f, 0f), new Vector3(0.15f, 0.12f, 0.05f), shut);
         FacePart(face, "Eye_R", MeshShape.Eye, new Vector3(0.15f, 0.08f, 0f), new Vector3(0.15f, 0.12f, 0.05f), shut);
-        FacePart(face, "Mouth", MeshShape.Mouth, new Vector3(0f, -0.13f, 0f), new Vector3(0.26f, 0.13f, 0.05f), new Material("Mouth", Color.FromHex(0x5A1F1F)) { Kind = MaterialKind.Mouth });
+        FacePart(face, "Mouth", MeshShape.Mouth, new Vector3(0f, -0.13f, 0f), new Vector3(0.26f, 0.13f, 0.05f), new Material("Mouth", Color.FromHex(0x5A1F1F)) { Kind = GameLooks.Mouth });
 
         var flash = new SceneObject("Flash", root.Transform) { Layer = WorldLayout.Layers.Fx };
         flash.Transform.LocalPosition = new Vector3(0f, 0f, MatchDepth + 0.02f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MatchPile.Engine.Effects;
 using MatchPile.Engine.Loop;
 using MatchPile.Engine.Physics2D;
 using MatchPile.Engine.Rendering;
@@ -40,7 +41,7 @@ public static partial class ItemTemplates
         var model = new SceneObject("Model", root.Transform).AddComponent<MeshRenderer>();
         model.Shape = MeshShape.Sphere;
         model.Size = new Vector3(WorldLayout.BallRadius * 2f);
-        model.SharedMaterial = new Material("Ball Untyped", CataloguePalette.Hidden) { Kind = MaterialKind.Ball };
+        model.SharedMaterial = new Material("Ball Untyped", CataloguePalette.Hidden) { Kind = GameLooks.Ball };
 
         // Behind the ball, a light that shows while it is picked.
         var glowObject = new SceneObject("Glow", root.Transform);
@@ -102,7 +103,7 @@ public static partial class ItemTemplates
         var look = root.AddComponent<MeshRenderer>();
         look.Shape = MeshShape.Box;
         look.Size = new Vector3(size.X, size.Y, 0.6f);
-        look.SharedMaterial = new Material("Blocker", Color.FromHex(0x8A6E52)) { Kind = MaterialKind.Blocker };
+        look.SharedMaterial = new Material("Blocker", Color.FromHex(0x8A6E52)) { Kind = GameLooks.Blocker };
         var blocker = root.AddComponent<ItemBlockerComponent>();
         blocker.IsDynamic = isDynamic;
         blocker.DestroyParticles = EffectTemplates.BlockerBurst;
@@ -138,11 +139,11 @@ public static partial class ItemTemplates
         faceObj.Transform.LocalPosition = new Vector3(0f, 0f, -0.45f);
         var face = faceObj.AddComponent<Face_Controls>();
         face.BallObject = ball;
-        face.Eye_Open = new Material("Eye Open", Color.FromHex(0x1A1A1A)) { Kind = MaterialKind.Eye };
-        face.Eye_Close = new Material("Eye Closed", Color.FromHex(0x1A1A1A)) { Kind = MaterialKind.EyeClosed };
+        face.Eye_Open = new Material("Eye Open", Color.FromHex(0x1A1A1A)) { Kind = GameLooks.Eye };
+        face.Eye_Close = new Material("Eye Closed", Color.FromHex(0x1A1A1A)) { Kind = GameLooks.EyeClosed };
         face.Eye_L = FacePart("Eye_L", faceObj.Transform, MeshShape.Eye, new Vector3(-0.15f, 0.08f, 0f), new Vector3(0.13f, 0.17f, 0.05f), face.Eye_Open);
         face.Eye_R = FacePart("Eye_R", faceObj.Transform, MeshShape.Eye, new Vector3(0.15f, 0.08f, 0f), new Vector3(0.13f, 0.17f, 0.05f), face.Eye_Open);
-        var mouthLook = new Material("Mouth", Color.FromHex(0x5A1F1F)) { Kind = MaterialKind.Mouth };
+        var mouthLook = new Material("Mouth", Color.FromHex(0x5A1F1F)) { Kind = GameLooks.Mouth };
         face.Mouth = FacePart("Mouth", faceObj.Transform, MeshShape.Mouth, new Vector3(0f, -0.13f, 0f), new Vector3(0.22f, 0.1f, 0.05f), mouthLook);
         return face;
     }
@@ -191,7 +192,7 @@ public static partial class ItemTemplates
     }
 
     private static Material BubbleMaterial() =>
-        new("Bubble", Color.FromHex(0xBFE8FF, 0.45f)) { Kind = MaterialKind.Bubble };
+        new("Bubble", Color.FromHex(0xBFE8FF, 0.45f)) { Kind = GameLooks.Bubble };
 
     private static void SetLayer(Transform t, int layer)
     {

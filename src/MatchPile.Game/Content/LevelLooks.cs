@@ -7,9 +7,9 @@ namespace MatchPile.Game.Content;
 /// <summary>The renderers of a level's static parts: walls, glass covers, tubes.</summary>
 internal static class LevelLooks
 {
-    private static readonly Material WallMaterial = new("Wall", Color.FromHex(0x3A4A6B)) { Kind = MaterialKind.Wall };
-    private static readonly Material GlassMaterial = new("Glass", Color.FromHex(0xBFE6FF, 0.35f)) { Kind = MaterialKind.Glass };
-    private static readonly Material TubeMaterial = new("Tube", Color.FromHex(0xCFEFFF, 0.3f)) { Kind = MaterialKind.Tube };
+    private static readonly Material WallMaterial = new("Wall", Color.FromHex(0x3A4A6B)) { Kind = GameLooks.Wall };
+    private static readonly Material GlassMaterial = new("Glass", Color.FromHex(0xBFE6FF, 0.35f)) { Kind = GameLooks.Glass };
+    private static readonly Material TubeMaterial = new("Tube", Color.FromHex(0xCFEFFF, 0.3f)) { Kind = GameLooks.Tube };
 
     public static void Wall(SceneObject wall, Vector2 size) => Mesh(wall, MeshShape.Box, new Vector3(size, 1f), WallMaterial, 0);
 

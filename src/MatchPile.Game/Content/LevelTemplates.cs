@@ -1,4 +1,5 @@
 using System.Numerics;
+using MatchPile.Engine.Loop;
 using MatchPile.Engine.Physics2D;
 using MatchPile.Engine.Scenes;
 using MatchPile.Game.Items;
@@ -28,11 +29,7 @@ public static class LevelTemplates
     /// <summary>Builds the level's object tree; call inside a build (a template instance or a scene build).</summary>
     public static SceneObject Build(string name, LevelFile level)
     {
-        // Covers are glass over the pile: they are seen by the cover test, they never push a ball.
-        Physics2D.IgnoreLayerCollision(WorldLayout.Layers.Block, WorldLayout.Layers.Item);
-        Physics2D.IgnoreLayerCollision(WorldLayout.Layers.Block, WorldLayout.Layers.InPile);
-        Physics2D.IgnoreLayerCollision(WorldLayout.Layers.Block, WorldLayout.Layers.Walls);
-        Physics2D.IgnoreLayerCollision(WorldLayout.Layers.Block, WorldLayout.Layers.Block);
+        GamePhysics.Apply(GameHost.Current.Physics);
 
         var root = new SceneObject(name) { Tag = R.Tag.Level };
         var data = root.AddComponent<LevelData>();

@@ -276,6 +276,11 @@ public sealed class PileHighlight : Component
     {
         Gather();
         var from = _pile.IndexOf(_current!);
+        if (from < 0)
+        {
+            return;
+        }
+
         var next = EventSystem.NearestInDirection(_points, _points[from], direction, from);
         if (next >= 0)
         {

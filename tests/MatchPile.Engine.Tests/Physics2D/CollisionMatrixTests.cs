@@ -5,14 +5,29 @@ namespace MatchPile.Engine.Tests.Physics2D;
 
 public sealed class CollisionMatrixTests
 {
+    [Fact]
+    public void A_fresh_world_lets_every_pair_of_layers_collide_and_keeps_continuous_collision_on()
+    {
+        var world = new MatchPile.Engine.Loop.GameHost().Physics;
+        for (var a = 0; a < 32; a++)
+        {
+            for (var b = 0; b < 32; b++)
+            {
+                Assert.True(world.GetLayerCollision(a, b), $"{a} and {b}");
+            }
+        }
+
+        Assert.True(world.ContinuousCollision);
+    }
+
     [Theory]
     [InlineData(6, 9, true)] // a ball rests on a wall
     [InlineData(6, 6, true)] // balls push each other
     [InlineData(8, 9, true)] // in a tube, still held by the walls
     [InlineData(0, 0, true)]
-    [InlineData(6, 7, false)] // a cover never pushes a ball
+    [InlineData(6, 7, false)] // the fixture's covers never push a ball
     [InlineData(7, 9, false)]
-    [InlineData(11, 9, false)] // effects fall through everything
+    [InlineData(11, 9, false)] // the fixture's effects fall through everything
     [InlineData(6, 11, false)]
     public void A_ball_dropped_on_a_floor_rests_only_where_the_layers_collide(int ballLayer, int floorLayer, bool rests)
     {

@@ -10,7 +10,20 @@ internal sealed class PhysicsFixture
 {
     public const float Step = 0.02f;
 
-    public PhysicsFixture() => Host = new GameHost(new HostOptions { RethrowComponentErrors = true });
+    /// <summary>Layers the fixture's scenes keep out of every collision, as a game does with its covers and effects.</summary>
+    public static readonly int[] NonColliding = [7, 11];
+
+    public PhysicsFixture()
+    {
+        Host = new GameHost(new HostOptions { RethrowComponentErrors = true });
+        foreach (var layer in NonColliding)
+        {
+            for (var other = 0; other < 32; other++)
+            {
+                Host.Physics.IgnoreLayerCollision(layer, other);
+            }
+        }
+    }
 
     public GameHost Host { get; }
 

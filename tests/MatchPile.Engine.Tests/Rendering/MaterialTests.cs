@@ -9,11 +9,11 @@ public sealed class MaterialTests
     [Fact]
     public void CopyCarriesEverythingAndStaysApart()
     {
-        var source = new Material("Red", new Color(1, 0, 0)) { Kind = MaterialKind.BallPickable, Mark = 3 };
+        var source = new Material("Red", new Color(1, 0, 0)) { Kind = MaterialKind.Particle, Mark = 3 };
         source.SetInt("_ZTest", 4);
 
         var copy = new Material(source);
-        Assert.Equal(("Red", new Color(1, 0, 0), MaterialKind.BallPickable, 3, 4), (copy.Name, copy.Color, copy.Kind, copy.Mark, copy.GetInt("_ZTest")));
+        Assert.Equal(("Red", new Color(1, 0, 0), MaterialKind.Particle, 3, 4), (copy.Name, copy.Color, copy.Kind, copy.Mark, copy.GetInt("_ZTest")));
 
         copy.SetInt("_ZTest", 8);
         copy.SetInt("_Other", 1);

@@ -13,8 +13,9 @@ namespace MatchPile.Game.Tests.Core;
 /// </summary>
 public class StaticStateTests
 {
-    // Process-wide on purpose: the property-name table is shared by every host and takes a lock.
-    private static readonly HashSet<string> Allowed = [$"{nameof(Material)}.Ids"];
+    // Process-wide on purpose: the property-name table is shared by every host and takes a lock;
+    // the count of worlds stepping guards Aether's own process-wide continuous-collision switch.
+    private static readonly HashSet<string> Allowed = [$"{nameof(Material)}.Ids", "ContinuousSwitch._stepping"];
 
     [Theory]
     [InlineData(typeof(GameHost))]

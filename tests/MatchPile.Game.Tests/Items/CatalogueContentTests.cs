@@ -21,7 +21,7 @@ public sealed class CatalogueContentTests
         Assert.Equal(1 << WorldLayout.Layers.Item, rm.ItemLayer.Value);
         Assert.Equal(1 << WorldLayout.Layers.Block, rm.BlockLayer.Value);
         Assert.Equal(0.8f, rm.DefaultSize);
-        Assert.Equal(MaterialKind.BallHidden, rm.HiddenItemMaterial!.Kind);
+        Assert.Equal(GameLooks.BallHidden, rm.HiddenItemMaterial!.Kind);
         Assert.NotNull(rm.SparskPrefab);
         var match = SceneObject.Instantiate(rm.AnimBallPrefab!);
         Assert.NotNull(match.GetComponent<MatchItemComponent>());
@@ -35,8 +35,8 @@ public sealed class CatalogueContentTests
         Assert.Equal(Enumerable.Range(1, 11), rm.ItemDatas.Select(d => (int)d.ItemType));
         Assert.All(rm.ItemDatas, d =>
         {
-            Assert.Equal(MaterialKind.Ball, d.ItemMaterial!.Kind);
-            Assert.Equal(MaterialKind.BallPickable, d.ItemPickableMaterial!.Kind);
+            Assert.Equal(GameLooks.Ball, d.ItemMaterial!.Kind);
+            Assert.Equal(GameLooks.BallPickable, d.ItemPickableMaterial!.Kind);
             Assert.Equal((int)d.ItemType, d.ItemMaterial.Mark);
             Assert.Equal((int)d.ItemType, d.ItemPickableMaterial.Mark);
             Assert.True(Luminance(d.ItemMaterial.Color) < Luminance(d.ItemPickableMaterial.Color));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MatchPile.Engine.Effects;
 using MatchPile.Engine.Physics2D;
 using MatchPile.Engine.Rendering;
 using MatchPile.Engine.Scenes;

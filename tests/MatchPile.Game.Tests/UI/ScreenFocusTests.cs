@@ -85,7 +85,7 @@ public sealed class ScreenFocusTests
 
     [Theory]
     [InlineData("start", 0, "StartButton")]
-    [InlineData("pause", 0, "ResumeButton HapticsToggle SoundsToggle")]
+    [InlineData("pause", 0, "ResumeButton PauseRestartButton HapticsToggle SoundsToggle")]
     [InlineData("failure", 100, "ReviveButton RestartButton")]
     [InlineData("failure, no coins", 99, "RestartButton")]
     [InlineData("completion", 0, "ContinueButton")]
@@ -177,5 +177,31 @@ public sealed class ScreenFocusTests
         // The next level starts at once, with no title card to take the keys.
         Assert.False(Ui.StartScreen.ActiveSelf);
         Assert.Null(Focused);
+    }
+
+    [Fact]
+    public void Level_one_is_won_with_nothing_but_Enter()
+    {
+        Boot();
+        var completed = 0;
+        void OnCompleted(Completed e) => completed++;
+        MessageBusStatic.Bus.Bind<Completed>(OnCompleted);
+        var balls = SceneObject.FindObjectsOfType<ItemComponent>();
+        Assert.Equal(9, balls.Count);
+        var presses = 0;
+        while (balls.Any(b => !b.Picked) && presses < 30)
+        {
+            Send(Key.Enter);
+            presses++;
+            _t.Run(0.3f);
+        }
+
+        // Play, then one press a ball: nothing lost, nothing picked twice.
+        Assert.Equal(10, presses);
+        Assert.True(_t.RunUntil(() => completed > 0, 3f));
+        MessageBusStatic.Bus.UnBind<Completed>(OnCompleted);
+        Assert.Equal(1, completed);
+        var stored = Progression.Load();
+        Assert.Equal((1, 0, 10), (stored.CurrentLevel, stored.FailureCount, stored.Coins));
     }
 }

@@ -1,8 +1,10 @@
 using System.Numerics;
+using MatchPile.Engine.Effects;
 using MatchPile.Engine.Physics2D;
 using MatchPile.Engine.Scenes;
+using MatchPile.Engine.Tests.Physics2D;
 
-namespace MatchPile.Engine.Tests.Physics2D;
+namespace MatchPile.Engine.Tests.Effects;
 
 public sealed class Rigidbody3DTests
 {

@@ -1,11 +1,12 @@
 using System.Numerics;
+using MatchPile.Engine.Physics2D;
 using MatchPile.Engine.Scenes;
 
-namespace MatchPile.Engine.Physics2D;
+namespace MatchPile.Engine.Effects;
 
 /// <summary>
 /// A small 3D body for loose effect pieces: velocity, spin and gravity, integrated on each physics
-/// step and moving its transform. It collides with nothing.
+/// step after the 2D world, under the same gravity, and moving its transform. It collides with nothing.
 /// </summary>
 public sealed class Rigidbody3D : Component
 {
@@ -77,7 +78,7 @@ public sealed class Rigidbody3D : Component
         }
     }
 
-    protected internal override void OnEnable() => SceneObject.Host.Physics.Register(this);
+    protected internal override void OnEnable() => SceneObject.Host.EffectBodies.Add(this);
 
-    protected internal override void OnDisable() => SceneObject.Host.Physics.Unregister(this);
+    protected internal override void OnDisable() => SceneObject.Host.EffectBodies.Remove(this);
 }

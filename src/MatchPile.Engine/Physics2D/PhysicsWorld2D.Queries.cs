@@ -1,0 +1,246 @@
+using System.Numerics;
+using MatchPile.Engine.Rendering;
+using MatchPile.Engine.Scenes;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace MatchPile.Engine.Physics2D;
+
+/// <summary>Overlap and ray queries: they see triggers too, and allocate nothing once their lists have grown.</summary>
+public sealed partial class PhysicsWorld2D
+{
+    private const float RayReach = 10_000f;
+
+    // A query on layers holding at most this many colliders tests them one by one instead of
+    // walking Aether's tree, which holds every ball: the cover test of each ball looks at a few covers.
+    private const int ScanLimit = 24;
+
+    private readonly QueryReportFixtureDelegate _overlapAllCallback;
+
+    private readonly QueryReportFixtureDelegate _overlapFirstCallback;
+
+    private readonly QueryReportFixtureDelegate _rayCallback;
+
+    private AVector2 _qCenter;
+
+    private float _qRadius;
+
+    private int _qMask;
+
+    private List<Collider2D>? _qResults;
+
+    private Collider2D? _qBest;
+
+    private Vector3 _rOrigin;
+
+    private Vector3 _rDir;
+
+    private float _rMax;
+
+    private float _rBestDistance;
+
+    private Vector2 _rBestPoint;
+
+    /// <summary>The first collider (in creation order) on <paramref name="mask"/> that overlaps the circle.</summary>
+    public Collider2D? OverlapCircle(Vector2 point, float radius, LayerMask mask)
+    {
+        SyncFollowers();
+        BeginOverlap(point, radius, mask);
+        _qBest = null;
+        if (FewOn(mask.Value))
+        {
+            ScanLayers(mask.Value, _overlapFirstCallback);
+        }
+        else
+        {
+            var box = CircleBox(point, radius);
+            _world.QueryAABB(_overlapFirstCallback, ref box);
+        }
+
+        var best = _qBest;
+        _qBest = null;
+        return best;
+    }
+
+    /// <summary>Clears <paramref name="results"/> and fills it with the colliders on <paramref name="mask"/> that overlap the circle, in creation order.</summary>
+    public int OverlapCircleAll(Vector2 point, float radius, LayerMask mask, List<Collider2D> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        SyncFollowers();
+        BeginOverlap(point, radius, mask);
+        _qResults = results;
+        if (FewOn(mask.Value))
+        {
+            ScanLayers(mask.Value, _overlapAllCallback);
+        }
+        else
+        {
+            var box = CircleBox(point, radius);
+            _world.QueryAABB(_overlapAllCallback, ref box);
+        }
+
+        _qResults = null;
+        SortBySerial(results);
+        return results.Count;
+    }
+
+    /// <summary>
+    /// The collider on <paramref name="mask"/> that the 3D ray meets first, within <paramref name="distance"/>
+    /// along the ray. A 2D collider lies in the plane z = its object's z; the nearest one to the ray's
+    /// origin wins, ties going to the one made first.
+    /// </summary>
+    public RaycastHit2D GetRayIntersection(Ray ray, float distance, LayerMask mask)
+    {
+        var dirLength = ray.Direction.Length();
+        if (MathF.Abs(ray.Direction.Z) < 1e-6f || dirLength < 1e-12f)
+        {
+            return default;
+        }
+
+        SyncFollowers();
+        _rOrigin = ray.Origin;
+        _rDir = ray.Direction / dirLength;
+        _rMax = float.IsFinite(distance) ? distance : float.MaxValue;
+        _qMask = mask.Value;
+        _qBest = null;
+        _rBestDistance = float.MaxValue;
+
+        var reach = MathF.Min(_rMax, RayReach);
+        var a = new AVector2(_rOrigin.X, _rOrigin.Y);
+        var b = new AVector2(_rOrigin.X + (_rDir.X * reach), _rOrigin.Y + (_rDir.Y * reach));
+        const float pad = 1e-4f;
+        var box = new AABB(
+            new AVector2(MathF.Min(a.X, b.X) - pad, MathF.Min(a.Y, b.Y) - pad),
+            new AVector2(MathF.Max(a.X, b.X) + pad, MathF.Max(a.Y, b.Y) + pad));
+        _world.QueryAABB(_rayCallback, ref box);
+
+        var hit = _qBest;
+        _qBest = null;
+        return hit == null ? default : new RaycastHit2D(hit, _rBestPoint, _rBestDistance);
+    }
+
+    private static AABB CircleBox(Vector2 p, float r) => new(new AVector2(p.X - r, p.Y - r), new AVector2(p.X + r, p.Y + r));
+
+    private static void SortBySerial(List<Collider2D> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var x = list[i];
+            var j = i - 1;
+            while (j >= 0 && list[j].Serial > x.Serial)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+
+            list[j + 1] = x;
+        }
+    }
+
+    private static Collider2D? Candidate(Fixture f, int mask)
+    {
+        if (f.Tag is not Collider2D c || c.Gone)
+        {
+            return null;
+        }
+
+        var layer = c.SceneObject.Layer;
+        return (mask & (1 << layer)) != 0 ? c : null;
+    }
+
+    private bool FewOn(int mask)
+    {
+        var n = 0;
+        var bits = (uint)mask;
+        while (bits != 0)
+        {
+            n += _byLayer[BitOperations.TrailingZeroCount(bits)].Count;
+            if (n > ScanLimit)
+            {
+                return false;
+            }
+
+            bits &= bits - 1;
+        }
+
+        return true;
+    }
+
+    private void ScanLayers(int mask, QueryReportFixtureDelegate report)
+    {
+        var bits = (uint)mask;
+        while (bits != 0)
+        {
+            var list = _byLayer[BitOperations.TrailingZeroCount(bits)];
+            for (var i = 0; i < list.Count; i++)
+            {
+                report(list[i].Fixture!);
+            }
+
+            bits &= bits - 1;
+        }
+    }
+
+    private void BeginOverlap(Vector2 point, float radius, LayerMask mask)
+    {
+        _qCenter = new AVector2(point.X, point.Y);
+        _qRadius = radius;
+        _qMask = mask.Value;
+    }
+
+    private bool OverlapAllHit(Fixture f)
+    {
+        var c = Candidate(f, _qMask);
+        if (c != null && CircleOverlap.Overlaps(f, _qCenter, _qRadius) && !_qResults!.Contains(c))
+        {
+            _qResults.Add(c);
+        }
+
+        return true;
+    }
+
+    private bool OverlapFirstHit(Fixture f)
+    {
+        var c = Candidate(f, _qMask);
+        if (c != null && (_qBest == null || c.Serial < _qBest.Serial) && CircleOverlap.Overlaps(f, _qCenter, _qRadius))
+        {
+            _qBest = c;
+        }
+
+        return true;
+    }
+
+    private bool RayHit(Fixture f)
+    {
+        var c = Candidate(f, _qMask);
+        if (c == null)
+        {
+            return true;
+        }
+
+        var z = c.Transform.Position.Z;
+        var along = (z - _rOrigin.Z) / _rDir.Z;
+        if (along < 0f || along > _rMax)
+        {
+            return true;
+        }
+
+        if (along > _rBestDistance || (along == _rBestDistance && _qBest != null && c.Serial > _qBest.Serial))
+        {
+            return true;
+        }
+
+        var at = _rOrigin + (_rDir * along);
+        var p = new AVector2(at.X, at.Y);
+        if (f.TestPoint(ref p))
+        {
+            _qBest = c;
+            _rBestDistance = along;
+            _rBestPoint = new Vector2(at.X, at.Y);
+        }
+
+        return true;
+    }
+}

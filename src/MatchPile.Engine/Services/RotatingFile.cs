@@ -1,0 +1,119 @@
+namespace MatchPile.Engine.Services;
+
+/// <summary>
+/// Appends to a file that is rotated once it would pass a size: the file becomes name.1, name.1
+/// becomes name.2, and so on, keeping a few old ones. A file that cannot be written (a full disk, a
+/// folder in its place, no rights) is reported once through the warning callback and then left
+/// alone for the run: a log or a report is never worth stopping the game for.
+/// </summary>
+public sealed class RotatingFile : IDisposable
+{
+    public const long DefaultMaxBytes = 1024 * 1024;
+    public const int DefaultKeep = 3;
+
+    private readonly Action<string> _warn;
+    private readonly long _maxBytes;
+    private readonly int _keep;
+    private FileStream? _stream;
+    private bool _failed;
+
+    public RotatingFile(string path, Action<string> warn, long maxBytes = DefaultMaxBytes, int keep = DefaultKeep)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(warn);
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 1);
+        ArgumentOutOfRangeException.ThrowIfNegative(keep);
+        Path = path;
+        _warn = warn;
+        _maxBytes = maxBytes;
+        _keep = keep;
+    }
+
+    public string Path { get; }
+
+    /// <summary>True once a write failed; nothing more is written this run.</summary>
+    public bool Failed => _failed;
+
+    /// <summary>Appends <paramref name="bytes"/> and flushes them; false when the file cannot be written.</summary>
+    public bool Append(ReadOnlySpan<byte> bytes)
+    {
+        if (_failed)
+        {
+            return false;
+        }
+
+        try
+        {
+            _stream ??= Open();
+            if (_stream.CanSeek && _stream.Length > 0 && _stream.Length + bytes.Length > _maxBytes)
+            {
+                Rotate();
+            }
+
+            _stream.Write(bytes);
+            _stream.Flush();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
+        {
+            _failed = true;
+            Close();
+            _warn($"'{Path}' cannot be written ({e.Message}); it is left alone for the rest of this run.");
+            return false;
+        }
+    }
+
+    public void Dispose() => Close();
+
+    private FileStream Open()
+    {
+        var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        return new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+    }
+
+    private void Rotate()
+    {
+        _stream!.Dispose();
+        _stream = null;
+        if (_keep == 0)
+        {
+            File.Delete(Path);
+        }
+        else
+        {
+            File.Delete(Old(_keep));
+            for (var i = _keep - 1; i >= 1; i--)
+            {
+                if (File.Exists(Old(i)))
+                {
+                    File.Move(Old(i), Old(i + 1));
+                }
+            }
+
+            File.Move(Path, Old(1));
+        }
+
+        _stream = Open();
+    }
+
+    private string Old(int n) => Path + "." + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private void Close()
+    {
+        var stream = _stream;
+        _stream = null;
+        try
+        {
+            stream?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            // Dispose flushes again; what the full disk refused before it refuses now.
+        }
+    }
+}
