@@ -42,6 +42,15 @@ public static class GameScenes
             new SceneObject("Run").AddComponent<RunState>();
         }
 
+        // The quality watch runs once a run, not at every level load: it survives the loads.
+        if (SceneObject.FindObjectOfType<AndroidQualitySettings>(includeInactive: true) == null)
+        {
+            var device = new SceneObject("Device");
+            device.AddComponent<FrameRateHandler>();
+            device.AddComponent<AndroidQualitySettings>();
+            SceneObject.DontDestroyOnLoad(device);
+        }
+
         var startup = new SceneObject("Startup");
         startup.AddComponent<StartupHandler>().WarmupShaderCollection = new ShaderVariantCollection { Name = "MatchPile shaders" };
         var loader = startup.AddComponent<AdditiveSceneLoader>();
@@ -59,10 +68,6 @@ public static class GameScenes
         var cam = camObj.AddComponent<Camera>();
         cam.OrthographicSize = WorldLayout.CameraOrthographicSize;
         camObj.AddComponent<CameraFOV>();
-
-        var device = new SceneObject("Device");
-        device.AddComponent<FrameRateHandler>();
-        device.AddComponent<AndroidQualitySettings>();
 
         CatalogueContent.Build(null);
         SoundContent.AddSoundManager(new SceneObject("SoundManager"));
