@@ -51,6 +51,12 @@ public sealed class GameManager : Component, IUpdate
 
     public void Update()
     {
+        // A gamepad's B and Start are the back key's short press; a gamepad has no quit.
+        if (Input.GetKeyDown(Key.GamepadB) || Input.GetKeyDown(Key.GamepadStart))
+        {
+            SceneObject.FindObjectOfType<UIHandler>()?.OnPauseKey();
+        }
+
         // The desktop's back key: a hold quits, checked every frame while held; a short press
         // pauses or resumes. Timed in real seconds, since the pause stops game time.
         if (Input.GetKey(Key.Escape) || Input.GetKeyDown(Key.Escape))

@@ -201,4 +201,34 @@ public sealed class ScreenFocusTests
         var stored = Progression.Load();
         Assert.Equal((1, 0, 10), (stored.CurrentLevel, stored.FailureCount, stored.Coins));
     }
+
+    [Fact]
+    public void Gamepad_B_and_Start_pause_and_resume_in_play_and_do_nothing_on_the_other_screens()
+    {
+        Boot(coins: 100);
+        Send(Key.GamepadB);
+        Assert.True(Ui.StartScreen.ActiveSelf);
+        Assert.False(Ui.SettingsOpen);
+
+        Send(Key.GamepadA);
+        Assert.False(Ui.StartScreen.ActiveSelf);
+        Send(Key.GamepadStart);
+        Assert.True(Ui.SettingsOpen);
+        _t.Step();
+        Assert.Equal("ResumeButton", Focused);
+        Send(Key.GamepadB);
+        Assert.False(Ui.SettingsOpen);
+        Send(Key.GamepadB);
+        Send(Key.GamepadStart);
+        Assert.False(Ui.SettingsOpen);
+
+        // On the failure screen the back buttons leave the offer alone.
+        MessageBusStatic.Bus.Send(new Failed(0));
+        _t.Run(0.6f);
+        Send(Key.GamepadB);
+        Send(Key.GamepadStart);
+        Assert.False(Ui.SettingsOpen);
+        Assert.Equal("ReviveButton", Focused);
+        Assert.False(_t.Host.QuitRequested);
+    }
 }
