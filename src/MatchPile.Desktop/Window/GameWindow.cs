@@ -22,6 +22,7 @@ internal sealed class GameWindow : IDisposable
     private RenderTexture2D _target;
     private bool _hasTarget;
     private bool _open;
+    private bool _drawn;
     private const int SupersampleWatchFrames = 60;
     private const float SupersampleBudgetMs = 11f;
     private readonly List<float> _recent = [];
@@ -101,8 +102,11 @@ internal sealed class GameWindow : IDisposable
         long frame = 0;
         host.Draw = () =>
         {
-            if (FramePacer.DrawsFrame(frame, host.Render.RenderInterval))
+            // A frame whose scene is about to be replaced is not drawn: the next frame draws the new
+            // one, and the window keeps the last picture meanwhile (at start-up, the start-up scene's).
+            if (FramePacer.DrawsFrame(frame, host.Render.RenderInterval) && !host.Scenes.HasPendingLoad)
             {
+                _drawn = true;
                 Raylib.BeginTextureMode(_target);
                 drawGame();
                 Raylib.EndTextureMode();
@@ -141,9 +145,14 @@ internal sealed class GameWindow : IDisposable
                 Stats.Add((clock.Elapsed - start).TotalMilliseconds);
             }
 
-            var presentStart = clock.Elapsed;
-            Present(offset);
-            PresentStats.Add((clock.Elapsed - presentStart).TotalMilliseconds);
+            // Nothing is put on the window before the first picture is drawn.
+            if (_drawn)
+            {
+                var presentStart = clock.Elapsed;
+                Present(offset);
+                PresentStats.Add((clock.Elapsed - presentStart).TotalMilliseconds);
+            }
+
             frame++;
             WatchSupersampling((clock.Elapsed - start).TotalMilliseconds, host);
 
