@@ -72,12 +72,12 @@ public static partial class WindowBench
         // by run (the floor draws what the game drew in that run) and the run with the median ratio is quoted.
         var order = Enumerable.Range(0, runs).OrderBy(i => gameRuns[i].CpuMs / floorRuns[i]).ToArray();
         var mid = order[runs / 2];
-        var g = gameRuns[mid];
+        var quoted = gameRuns[mid];
         var floorMs = floorRuns[mid];
         var worstReload = Stats.Median(gameRuns.Select(x => x.WorstReloadMs).ToArray());
-        Console.WriteLine(FormattableString.Invariant($"median run: game {g.CpuMs:F2} CPU ms a frame, floor {floorMs:F2}, ratio {g.CpuMs / floorMs:F2}; worst frame of a reload {worstReload:F1} ms (median of the runs; highest {gameRuns.Max(x => x.WorstReloadMs):F1} ms)"));
+        Console.WriteLine(FormattableString.Invariant($"median run: game {quoted.CpuMs:F2} CPU ms a frame, floor {floorMs:F2}, ratio {quoted.CpuMs / floorMs:F2}; worst frame of a reload {worstReload:F1} ms (median of the runs; highest {gameRuns.Max(x => x.WorstReloadMs):F1} ms)"));
         Console.WriteLine(FormattableString.Invariant(
-            $"{{\"gameCpuMs\":{g.CpuMs:F2},\"floorCpuMs\":{floorMs:F2},\"ratio\":{g.CpuMs / floorMs:F3},\"worstReloadMs\":{worstReload:F1},\"quadsPerFrame\":{g.Quads:F0},\"level\":{level},\"frames\":{frames}}}"));
+            $"{{\"gameCpuMs\":{quoted.CpuMs:F2},\"floorCpuMs\":{floorMs:F2},\"ratio\":{quoted.CpuMs / floorMs:F3},\"worstReloadMs\":{worstReload:F1},\"quadsPerFrame\":{quoted.Quads:F0},\"level\":{level},\"frames\":{frames}}}"));
         return 0;
     }
 
