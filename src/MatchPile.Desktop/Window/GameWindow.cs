@@ -29,6 +29,10 @@ internal sealed class GameWindow : IDisposable
     private Letterbox _letterbox;
     private bool _supersampleTooSlow;
 
+    // The first verdict on supersampling is in (kept or dropped): the picture's cost is settled.
+    private bool _supersampleJudged;
+    private int _drawnSupersample = 1;
+
     public GameWindow(RaylibInputSource input) => _input = input;
 
     /// <summary>Game-to-texture scale of the current render texture.</summary>
@@ -134,6 +138,7 @@ internal sealed class GameWindow : IDisposable
                 Relayout();
             }
 
+            host.Render.PictureSettled = _supersampleJudged || _drawnSupersample == 1;
             var offset = viewOffset();
             _input.ViewOffset = offset;
             beforeStep?.Invoke();
@@ -245,6 +250,7 @@ internal sealed class GameWindow : IDisposable
         _recent.Sort();
         var median = _recent[_recent.Count / 2];
         _recent.Clear();
+        _supersampleJudged = true;
         if (median > SupersampleBudgetMs)
         {
             _supersampleTooSlow = true;
@@ -259,6 +265,7 @@ internal sealed class GameWindow : IDisposable
 
         // Draw at the letterbox's own resolution (times the supersampling) so text and edges stay sharp.
         var ss = _letterbox.Height * Supersample > 2400 ? 1 : Supersample;
+        _drawnSupersample = ss;
         var h = Math.Max(GameHeight / 4, _letterbox.Height * ss);
         var w = h * GameWidth / GameHeight;
         if (_hasTarget && _target.Texture.Width == w && _target.Texture.Height == h)
