@@ -99,6 +99,7 @@ public static class GameLauncher
             host.Log.Warning($"Mouse buttons are read once a frame ({window.HookProblem}): a click shorter than a frame may be lost.");
         }
 
+        knobs.Listen();
         ApplyProgressOptions(options);
         var firstScene = RegisterScenes(host.Scenes);
         host.Scenes.LoadSceneNow(firstScene);
