@@ -112,6 +112,7 @@ public static class GameLauncher
         using var renderer = new SceneRenderer(fontBake.Result, font, host.Log.Warning, baked);
         StartupTrace.Step("renderer ready");
         var probe = Environment.GetEnvironmentVariable(StartupProbeVariable) == "1";
+        var windowProbe = WindowProbe.FromEnvironment();
         window.FixedStep = knobs.FixedStep;
         window.Run(
             host,
@@ -144,7 +145,8 @@ public static class GameLauncher
                     window.SaveScreenshot(framePath, error);
                 }
 
-                return knobs.StopRequested || (probe && LevelDrawn(renderer));
+                return knobs.StopRequested || (probe && LevelDrawn(renderer)) ||
+                    windowProbe?.AfterFrame(LevelDrawn(renderer), window) == true;
             },
             bot == null ? null : () =>
             {
