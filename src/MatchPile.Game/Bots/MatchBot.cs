@@ -214,9 +214,11 @@ public sealed class MatchBot
             return BotAction.Noise;
         }
 
+        // Esc is only ever tapped: held, it quits.
         for (var n = _random.Range(1, 4); n > 0; n--)
         {
-            _input.TapKey(StrayKeys[_random.Range(0, StrayKeys.Length)]);
+            var pick = _random.Range(0, StrayKeys.Length + 1);
+            _input.TapKey(pick < StrayKeys.Length ? StrayKeys[pick] : Key.Escape);
         }
 
         return BotAction.Noise;

@@ -59,7 +59,7 @@ public sealed class GameManager : Component, IUpdate
 
         // The desktop's back key: a hold quits, checked every frame while held; a short press
         // pauses or resumes. Timed in real seconds, since the pause stops game time.
-        if (Input.GetKey(Key.Escape))
+        if (Input.GetKey(Key.Escape) || Input.GetKeyDown(Key.Escape))
         {
             _escapeHeld += _escapeDown ? Time.UnscaledDeltaTime : 0f;
             _escapeDown = true;
