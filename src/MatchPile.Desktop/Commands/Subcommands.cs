@@ -12,5 +12,6 @@ public static class Subcommands
         CheckLevelsCommand.Create,
         RenderLevelsCommand.Create,
         GridLevelCommand.Create,
+        ReplayCommand.Create,
     ];
 }
