@@ -4,9 +4,12 @@ using System.Globalization;
 namespace MatchPile.Bench;
 
 /// <summary>
-/// Start-up of the built game: from process start to the first frame drawn with the level in place
-/// (the program prints a mark then and quits), over several runs on fresh data folders; prints each
-/// run and the median. Needs a display (run it under xvfb-run).
+/// Start-up of the build a player installs against the floor: from process start to the first frame
+/// drawn with the level in place (the game prints a mark then and quits), beside a bare Raylib-cs
+/// program that opens the same window with the same flags and draws one frame. Both are published
+/// with the README's publish command (the floor with its project and folder put in) unless already
+/// there; <c>--publish</c> publishes them again. They run in turn, each on a fresh data folder, after
+/// one warm-up run each. Needs a display (run it under xvfb-run).
 /// </summary>
 public static class StartupBench
 {
@@ -14,60 +17,75 @@ public static class StartupBench
 
     public static int Run(string[] args)
     {
-        var runs = 7;
-        string? program = null;
+        var runs = 9;
         foreach (var a in args)
         {
             if (int.TryParse(a, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0)
             {
                 runs = n;
             }
-            else
-            {
-                program = a;
-            }
         }
 
-        program ??= FindProgram();
-        if (program == null || !File.Exists(program))
+        if (!Repo.HasDisplay("startup"))
         {
-            Console.Error.WriteLine("startup: no built game found; build it first: dotnet build -c Release src/MatchPile.Desktop (or pass the program's path)");
             return 2;
         }
 
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        var root = Repo.Root();
+        if (root == null)
         {
-            Console.Error.WriteLine("startup: needs a display: run it as xvfb-run -a dotnet run -c Release --project bench/MatchPile.Bench -- startup");
+            Console.Error.WriteLine("startup: run it from inside the repository");
             return 2;
         }
 
-        Console.WriteLine($"program: {program}");
-        Console.WriteLine($"runs: {runs} (after one warm-up run)");
-        var times = new List<double>();
+        var publish = Repo.PublishCommand(root);
+        if (publish == null)
+        {
+            Console.Error.WriteLine("startup: the README has no 'dotnet publish src/MatchPile.Desktop' line");
+            return 2;
+        }
+
+        var again = args.Contains("--publish");
+        var game = Repo.Published(root, publish, "src/MatchPile.Desktop", "publish/matchpile", "matchpile", again);
+        var floor = Repo.Published(root, publish, "bench/MatchPile.Floor", "publish/floor", "matchpile-floor", again);
+        if (game == null || floor == null)
+        {
+            return 1;
+        }
+
+        Console.WriteLine($"publish: {publish}");
+        Console.WriteLine($"game:  {game}");
+        Console.WriteLine($"floor: {floor}");
+        Console.WriteLine($"runs: {runs} of each, in turn, after one warm-up run of each");
+        var gameTimes = new List<double>();
+        var floorTimes = new List<double>();
         for (var i = 0; i <= runs; i++)
         {
-            var ms = Once(program);
-            if (ms < 0)
+            var g = Once(game, true);
+            var f = Once(floor, false);
+            if (g < 0 || f < 0)
             {
                 return 1;
             }
 
-            Console.WriteLine(i == 0 ? $"  warm-up  {ms,8:F1} ms" : $"  run {i,-4} {ms,8:F1} ms");
+            Console.WriteLine(FormattableString.Invariant($"  {(i == 0 ? "warm-up" : $"run {i}"),-8} game {g,7:F1} ms   floor {f,7:F1} ms"));
             if (i > 0)
             {
-                times.Add(ms);
+                gameTimes.Add(g);
+                floorTimes.Add(f);
             }
         }
 
-        times.Sort();
-        var median = times.Count % 2 == 1 ? times[times.Count / 2] : (times[(times.Count / 2) - 1] + times[times.Count / 2]) / 2;
-        Console.WriteLine($"median: {median:F1} ms   min: {times[0]:F1} ms   max: {times[^1]:F1} ms");
-        Console.WriteLine(FormattableString.Invariant($"{{\"startupMedianMs\":{median:F1},\"startupMinMs\":{times[0]:F1},\"startupMaxMs\":{times[^1]:F1},\"runs\":{times.Count}}}"));
+        var gm = Stats.Median(gameTimes);
+        var fm = Stats.Median(floorTimes);
+        Console.WriteLine(FormattableString.Invariant($"game:  median {gm:F1} ms   min {gameTimes.Min():F1}   max {gameTimes.Max():F1}"));
+        Console.WriteLine(FormattableString.Invariant($"floor: median {fm:F1} ms   min {floorTimes.Min():F1}   max {floorTimes.Max():F1}"));
+        Console.WriteLine(FormattableString.Invariant($"ratio of medians: {gm / fm:F2}"));
+        Console.WriteLine(FormattableString.Invariant($"{{\"gameMs\":{gm:F1},\"floorMs\":{fm:F1},\"ratio\":{gm / fm:F3},\"runs\":{runs}}}"));
         return 0;
     }
 
-    private static double Once(string program)
+    private static double Once(string program, bool isGame)
     {
         var temp = Directory.CreateTempSubdirectory("matchpile-startup-");
         try
@@ -78,13 +96,17 @@ public static class StartupBench
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
-            foreach (var a in new[] { "--data-dir", Path.Combine(temp.FullName, "data"), "--mute", "--no-analytics", "--quit-after", "30" })
+            if (isGame)
             {
-                info.ArgumentList.Add(a);
+                foreach (var a in new[] { "--data-dir", Path.Combine(temp.FullName, "data"), "--mute", "--no-analytics", "--quit-after", "30" })
+                {
+                    info.ArgumentList.Add(a);
+                }
             }
 
             info.Environment["MATCHPILE_STARTUP_PROBE"] = "1";
             info.Environment["XDG_STATE_HOME"] = Path.Combine(temp.FullName, "state");
+            info.Environment["XDG_DATA_HOME"] = Path.Combine(temp.FullName, "share");
             var clock = Stopwatch.StartNew();
             using var p = Process.Start(info)!;
             p.ErrorDataReceived += (_, _) => { };
@@ -106,7 +128,7 @@ public static class StartupBench
 
             if (at < 0)
             {
-                Console.Error.WriteLine($"startup: the game ended (code {p.ExitCode}) without drawing a level");
+                Console.Error.WriteLine($"startup: {Path.GetFileName(program)} ended (code {p.ExitCode}) without drawing its first frame");
             }
 
             return at;
@@ -115,30 +137,5 @@ public static class StartupBench
         {
             temp.Delete(true);
         }
-    }
-
-    private static string? FindProgram()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (!File.Exists(Path.Combine(dir.FullName, "MatchPile.sln")))
-            {
-                continue;
-            }
-
-            var exe = OperatingSystem.IsWindows() ? "matchpile.exe" : "matchpile";
-            foreach (var config in new[] { "Release", "Debug" })
-            {
-                var path = Path.Combine(dir.FullName, "src", "MatchPile.Desktop", "bin", config, "net10.0", exe);
-                if (File.Exists(path))
-                {
-                    return path;
-                }
-            }
-
-            return null;
-        }
-
-        return null;
     }
 }

@@ -14,6 +14,7 @@ using MatchPile.Engine.Storage;
 using MatchPile.Game.Bots;
 using MatchPile.Game.Content;
 using MatchPile.Game.Content.Scenes;
+using MatchPile.Game.Device;
 using SaveData;
 
 namespace MatchPile.Desktop;
@@ -180,9 +181,26 @@ public static class GameLauncher
         return 0;
     }
 
-    /// <summary>--reset-progress and --level write the progress record before the first scene loads.</summary>
+    /// <summary>--reset-progress, --level and --quality write the store before the first scene loads.</summary>
     internal static void ApplyProgressOptions(LaunchOptions options)
     {
+        switch (options.Quality)
+        {
+            // The frame-rate watch switches one way only; this is the desktop's way back.
+            case "low":
+                Prefs.SetInt(AndroidQualitySettings.QualityKey, 0);
+                Prefs.Save();
+                break;
+            case "high":
+                Prefs.SetInt(AndroidQualitySettings.QualityKey, 1);
+                Prefs.Save();
+                break;
+            case "auto":
+                Prefs.Store.DeleteKey(AndroidQualitySettings.QualityKey);
+                Prefs.Save();
+                break;
+        }
+
         if (options.ResetProgress)
         {
             Progression.Save(new Progression());

@@ -72,6 +72,12 @@ public static class DesktopCli
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in borderless full screen" };
         var mute = new Option<bool>("--mute") { Description = "No sound" };
+        var quality = new Option<string?>("--quality")
+        {
+            Description = "Store the picture quality: low, high, or auto (watch the frame rate again on the next start)",
+            HelpName = "low|high|auto",
+        };
+        quality.AcceptOnlyFromAmong("low", "high", "auto");
         var noAnalytics = new Option<bool>("--no-analytics") { Description = "Write no analytics reports (also MATCHPILE_NO_ANALYTICS=1)" };
         var autoplay = new Option<bool>("--autoplay") { Description = "The bot plays, pressing start, continue and restart itself" };
         var quitAfter = new Option<double?>("--quit-after")
@@ -95,7 +101,7 @@ public static class DesktopCli
 
         var root = new RootCommand("MatchPile: click the free balls, three of a kind leave the dock, clear the pile.")
         {
-            dataDir, reset, level, window, fullscreen, mute, noAnalytics, autoplay, quitAfter, screenshot, record,
+            dataDir, reset, level, window, fullscreen, mute, quality, noAnalytics, autoplay, quitAfter, screenshot, record,
         };
         var context = new CommandContext(dataDir);
         foreach (var factory in Subcommands.Factories)
@@ -111,6 +117,7 @@ public static class DesktopCli
             Window = r.GetValue(window),
             Fullscreen = r.GetValue(fullscreen),
             Mute = r.GetValue(mute),
+            Quality = r.GetValue(quality),
             NoAnalytics = r.GetValue(noAnalytics) || Environment.GetEnvironmentVariable("MATCHPILE_NO_ANALYTICS") == "1",
             Autoplay = r.GetValue(autoplay),
             QuitAfter = r.GetValue(quitAfter),

@@ -16,6 +16,9 @@ public sealed record LaunchOptions
 
     public bool Mute { get; init; }
 
+    /// <summary>"low" or "high" stores that picture as the player's choice; "auto" clears it so the next run watches the frame rate again.</summary>
+    public string? Quality { get; init; }
+
     public bool NoAnalytics { get; init; }
 
     public bool Autoplay { get; init; }

@@ -1,45 +1,281 @@
 using System.CommandLine;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
 using MatchPile.Engine.Services;
 using MatchPile.Engine.Storage;
+using SaveData;
 
 namespace MatchPile.Desktop.Commands;
 
-/// <summary>`save show`: prints every stored key with its value, one "key = value" a line, in key order.</summary>
+/// <summary>
+/// `save show` prints every stored key with its value, one "key = value" a line, in key order;
+/// `save export FILE` writes them all as one JSON object; `save import FILE` checks every value of
+/// such a file and then replaces the stored keys with them in one transaction, or writes nothing.
+/// Show and export only read: a damaged store is reported and left as it is.
+/// </summary>
 public static class SaveShowCommand
 {
+    public const int FailureExitCode = 1;
+
     public static Command Create(CommandContext context)
     {
+        ArgumentNullException.ThrowIfNull(context);
         var show = new Command("show", "Print each stored key and its value");
         show.SetAction(r =>
         {
             var dir = DataPaths.DataDirectory(context.DataDir(r));
-            var output = r.InvocationConfiguration.Output;
             var error = r.InvocationConfiguration.Error;
-            if (!File.Exists(Path.Combine(dir, SqliteKeyValueStore.FileName)))
+            if (Look(dir, error) is not { } look)
+            {
+                return FailureExitCode;
+            }
+
+            if (!look.Exists)
             {
                 error.WriteLine($"No saved data in {dir} yet.");
                 return 0;
             }
 
-            using var store = new SqliteKeyValueStore(dir, new TextWriterSink(error));
-            Print(store, output);
+            Print(look.Values.OrderBy(v => v.Key, StringComparer.Ordinal), r.InvocationConfiguration.Output);
             return 0;
         });
-        var save = new Command("save", "Look at the saved data") { show };
-        return save;
+
+        var exportFile = new Argument<string>("FILE") { Description = "The JSON file to write (- for the standard output)" };
+        var export = new Command("export", "Write every stored key and its value to a JSON file") { exportFile };
+        export.SetAction(r => Export(DataPaths.DataDirectory(context.DataDir(r)), r.GetValue(exportFile)!, r.InvocationConfiguration.Output, r.InvocationConfiguration.Error));
+
+        var importFile = new Argument<string>("FILE") { Description = "A JSON file written by save export" };
+        var import = new Command("import", "Replace the saved data with a file's, after checking all of it") { importFile };
+        import.SetAction(r => Import(DataPaths.DataDirectory(context.DataDir(r)), r.GetValue(importFile)!, r.InvocationConfiguration.Output, r.InvocationConfiguration.Error));
+
+        return new Command("save", "Look at, export or import the saved data") { show, export, import };
     }
 
-    public static void Print(IKeyValueStore store, TextWriter output)
+    public static void Print(IEnumerable<KeyValuePair<string, object>> values, TextWriter output)
     {
-        ArgumentNullException.ThrowIfNull(store);
+        ArgumentNullException.ThrowIfNull(values);
         ArgumentNullException.ThrowIfNull(output);
-        foreach (var (key, value) in store.Entries())
+        foreach (var (key, value) in values)
         {
-            output.WriteLine($"{key} = {value}");
+            output.WriteLine($"{key} = {Convert.ToString(value, CultureInfo.InvariantCulture)}");
         }
     }
 
-    private sealed class TextWriterSink(TextWriter writer) : ILogSink
+    /// <summary>The values as one JSON object: numbers for integers, strings for text, in key order.</summary>
+    public static string ToJson(IEnumerable<KeyValuePair<string, object>> values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            foreach (var (key, value) in values.OrderBy(v => v.Key, StringComparer.Ordinal))
+            {
+                if (value is long n)
+                {
+                    w.WriteNumber(key, n);
+                }
+                else
+                {
+                    w.WriteString(key, Convert.ToString(value, CultureInfo.InvariantCulture));
+                }
+            }
+
+            w.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
+    }
+
+    /// <summary>Reads an exported file and checks every value; null with the reasons when anything is wrong.</summary>
+    public static SortedDictionary<string, object>? ReadImport(string json, List<string> problems)
+    {
+        ArgumentNullException.ThrowIfNull(problems);
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json);
+        }
+        catch (JsonException e)
+        {
+            problems.Add("the file is not JSON (" + FirstSentence(e.Message) + ")");
+            return null;
+        }
+
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                problems.Add("the file is not a JSON object of keys and values");
+                return null;
+            }
+
+            var values = new SortedDictionary<string, object>(StringComparer.Ordinal);
+            foreach (var member in document.RootElement.EnumerateObject())
+            {
+                object? value = member.Value.ValueKind switch
+                {
+                    JsonValueKind.String => member.Value.GetString()!,
+                    JsonValueKind.Number when member.Value.TryGetInt32(out var n) => (long)n,
+                    _ => null,
+                };
+                if (value == null)
+                {
+                    problems.Add($"\"{member.Name}\": {Shorten(member.Value.GetRawText())} is neither text nor a whole number");
+                    continue;
+                }
+
+                if (!values.TryAdd(member.Name, value))
+                {
+                    problems.Add($"\"{member.Name}\" is given twice");
+                }
+                else if (SavedKeys.Check(member.Name, value) is { } why)
+                {
+                    problems.Add($"\"{member.Name}\": {why}");
+                }
+            }
+
+            return problems.Count == 0 ? values : null;
+        }
+    }
+
+    private static int Export(string dir, string file, TextWriter output, TextWriter error)
+    {
+        if (Look(dir, error) is not { } look)
+        {
+            return FailureExitCode;
+        }
+
+        if (!look.Exists)
+        {
+            error.WriteLine($"No saved data in {dir} to export.");
+            return FailureExitCode;
+        }
+
+        var json = ToJson(look.Values);
+        if (file == "-")
+        {
+            output.Write(json);
+            return 0;
+        }
+
+        try
+        {
+            var full = Path.GetFullPath(file);
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            // Whole or not at all: a cut-off export must never replace a good one.
+            var temp = full + ".part-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
+            File.WriteAllText(temp, json);
+            File.Move(temp, full, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"save export: {file} cannot be written ({e.Message})");
+            return FailureExitCode;
+        }
+
+        error.WriteLine($"Exported {look.Values.Count} keys from {look.FilePath} to {file}.");
+        return 0;
+    }
+
+    private static int Import(string dir, string file, TextWriter output, TextWriter error)
+    {
+        string json;
+        try
+        {
+            json = File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"save import: {file} cannot be read ({e.Message})");
+            return FailureExitCode;
+        }
+
+        var problems = new List<string>();
+        if (ReadImport(json, problems) is not { } values)
+        {
+            error.WriteLine($"save import: nothing was written; {file} has {problems.Count} problem(s):");
+            foreach (var p in problems)
+            {
+                error.WriteLine("  " + p);
+            }
+
+            return FailureExitCode;
+        }
+
+        using var instance = InstanceLock.TryTake(dir, out var refusal, out var detail);
+        if (refusal == InstanceLock.Refusal.HeldByAnother)
+        {
+            error.WriteLine(InstanceLock.AlreadyRunningLine(dir));
+            return FailureExitCode;
+        }
+
+        using var store = new SqliteKeyValueStore(dir, new WriterSink(error));
+        if (store.SaveProblem is { } cannot)
+        {
+            error.WriteLine($"save import: nothing was written: {cannot}.");
+            return FailureExitCode;
+        }
+
+        foreach (var (key, _) in store.Entries())
+        {
+            if (!values.ContainsKey(key))
+            {
+                store.DeleteKey(key);
+            }
+        }
+
+        foreach (var (key, value) in values)
+        {
+            if (value is long n)
+            {
+                store.SetInt(key, (int)n);
+            }
+            else
+            {
+                store.SetString(key, (string)value);
+            }
+        }
+
+        store.Save();
+        if (store.SaveProblem is { } failed)
+        {
+            error.WriteLine($"save import: nothing was written: {failed}.");
+            return FailureExitCode;
+        }
+
+        output.WriteLine($"Imported {values.Count} keys from {file} into {store.FilePath}.");
+        return 0;
+    }
+
+    // Null (with the reason printed) when the store is damaged; the file is never touched.
+    private static StoreInspection? Look(string dir, TextWriter error)
+    {
+        var look = StoreInspection.Inspect(Path.Combine(dir, SqliteKeyValueStore.FileName));
+        if (look.IsHealthy)
+        {
+            return look;
+        }
+
+        error.WriteLine($"The store {look.FilePath} is damaged: {look.Problem}. It is left as it is; the game moves it aside and starts a fresh store the next time it opens.");
+        return null;
+    }
+
+    private static string FirstSentence(string message)
+    {
+        var cut = message.IndexOf(". ", StringComparison.Ordinal);
+        return cut > 0 ? message[..cut] : message.TrimEnd('.');
+    }
+
+    private static string Shorten(string raw) => raw.Length <= 30 ? raw : raw[..30] + "...";
+
+    private sealed class WriterSink(TextWriter writer) : ILogSink
     {
         public void Write(LogLevel level, string message) => writer.WriteLine($"[{level}] {message}");
     }

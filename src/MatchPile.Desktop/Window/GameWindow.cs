@@ -22,11 +22,16 @@ internal sealed class GameWindow : IDisposable
     private RenderTexture2D _target;
     private bool _hasTarget;
     private bool _open;
+    private bool _drawn;
     private const int SupersampleWatchFrames = 60;
     private const float SupersampleBudgetMs = 11f;
     private readonly List<float> _recent = [];
     private Letterbox _letterbox;
     private bool _supersampleTooSlow;
+
+    // The first verdict on supersampling is in (kept or dropped): the picture's cost is settled.
+    private bool _supersampleJudged;
+    private int _drawnSupersample = 1;
 
     public GameWindow(RaylibInputSource input) => _input = input;
 
@@ -104,8 +109,11 @@ internal sealed class GameWindow : IDisposable
         long frame = 0;
         host.Draw = () =>
         {
-            if (FramePacer.DrawsFrame(frame, host.Render.RenderInterval))
+            // A frame whose scene is about to be replaced is not drawn: the next frame draws the new
+            // one, and the window keeps the last picture meanwhile (at start-up, the start-up scene's).
+            if (FramePacer.DrawsFrame(frame, host.Render.RenderInterval) && !host.Scenes.HasPendingLoad)
             {
+                _drawn = true;
                 Raylib.BeginTextureMode(_target);
                 drawGame();
                 Raylib.EndTextureMode();
@@ -142,6 +150,7 @@ internal sealed class GameWindow : IDisposable
                 Relayout();
             }
 
+            host.Render.PictureSettled = _supersampleJudged || _drawnSupersample == 1;
             var offset = viewOffset();
             _input.ViewOffset = offset;
             beforeStep?.Invoke();
@@ -153,9 +162,14 @@ internal sealed class GameWindow : IDisposable
                 Stats.Add((clock.Elapsed - start).TotalMilliseconds);
             }
 
-            var presentStart = clock.Elapsed;
-            Present(offset);
-            PresentStats.Add((clock.Elapsed - presentStart).TotalMilliseconds);
+            // Nothing is put on the window before the first picture is drawn.
+            if (_drawn)
+            {
+                var presentStart = clock.Elapsed;
+                Present(offset);
+                PresentStats.Add((clock.Elapsed - presentStart).TotalMilliseconds);
+            }
+
             frame++;
             WatchSupersampling((clock.Elapsed - start).TotalMilliseconds, host);
 
@@ -248,6 +262,7 @@ internal sealed class GameWindow : IDisposable
         _recent.Sort();
         var median = _recent[_recent.Count / 2];
         _recent.Clear();
+        _supersampleJudged = true;
         if (median > SupersampleBudgetMs)
         {
             _supersampleTooSlow = true;
@@ -262,6 +277,7 @@ internal sealed class GameWindow : IDisposable
 
         // Draw at the letterbox's own resolution (times the supersampling) so text and edges stay sharp.
         var ss = _letterbox.Height * Supersample > 2400 ? 1 : Supersample;
+        _drawnSupersample = ss;
         var h = Math.Max(GameHeight / 4, _letterbox.Height * ss);
         var w = h * GameWidth / GameHeight;
         if (_hasTarget && _target.Texture.Width == w && _target.Texture.Height == h)

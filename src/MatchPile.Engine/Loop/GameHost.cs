@@ -51,7 +51,7 @@ public sealed partial class GameHost
 
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
-        TweenEngine = new TweenEngine();
+        TweenEngine = new TweenEngine(Time);
         if (!Options.RethrowComponentErrors)
         {
             TweenEngine.ErrorLog = Log;

@@ -13,6 +13,12 @@ public sealed class RenderSettings
 
     public int QualityChanges { get; private set; }
 
+    /// <summary>
+    /// False while the window is still deciding how fine to draw (its first frames at double
+    /// resolution); frame times taken before then say more about that trial than about the machine.
+    /// </summary>
+    public bool PictureSettled { get; set; } = true;
+
     public void SetQualityLevel(int level)
     {
         QualityLevel = level;

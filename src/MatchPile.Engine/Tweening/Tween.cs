@@ -124,6 +124,9 @@ public abstract class Tween
 
     internal bool LinkGone => Link != null && Link.Gone;
 
+    /// <summary>Frame count of the host's clock when the tween was added.</summary>
+    internal long AddedInFrame { get; set; } = -1;
+
     /// <summary>Advances by dt game seconds; false once the tween is over.</summary>
     internal bool Advance(float dt)
     {

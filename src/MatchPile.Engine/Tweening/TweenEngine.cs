@@ -1,9 +1,16 @@
 namespace MatchPile.Engine.Tweening;
 
-/// <summary>Runs the tweens of one host. Tweens added while it runs start advancing on the next pass.</summary>
+/// <summary>
+/// Runs the tweens of one host. A tween added during a frame starts advancing on the next frame's
+/// pass, as a timed wait started in that frame first counts the next frame's time: a tween and a
+/// wait of equal length that start together end in the same frame.
+/// </summary>
 public sealed class TweenEngine
 {
     private readonly List<Tween> _tweens = [];
+    private readonly Loop.FrameClock? _clock;
+
+    public TweenEngine(Loop.FrameClock? clock = null) => _clock = clock;
 
     public int Count => _tweens.Count;
 
@@ -15,7 +22,11 @@ public sealed class TweenEngine
     /// <summary>Warn about a tween whose end value equals its start; on unless the game turns it off.</summary>
     public bool WarnWhenEndEqualsStart { get; set; } = true;
 
-    internal void Add(Tween t) => _tweens.Add(t);
+    internal void Add(Tween t)
+    {
+        t.AddedInFrame = _clock?.FrameCount ?? -1;
+        _tweens.Add(t);
+    }
 
     internal void Update(TweenUpdate kind, float dt)
     {
@@ -38,6 +49,12 @@ public sealed class TweenEngine
                     anyDone = true;
                 }
 
+                continue;
+            }
+
+            // Added in this very frame (by the controls, say): its time starts with the next frame.
+            if (kind == TweenUpdate.Frame && _clock != null && t.AddedInFrame == _clock.FrameCount)
+            {
                 continue;
             }
 

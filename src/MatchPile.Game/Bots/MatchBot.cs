@@ -214,9 +214,11 @@ public sealed class MatchBot
             return BotAction.Noise;
         }
 
+        // Esc is only ever tapped: held, it quits.
         for (var n = _random.Range(1, 4); n > 0; n--)
         {
-            _input.TapKey(StrayKeys[_random.Range(0, StrayKeys.Length)]);
+            var pick = _random.Range(0, StrayKeys.Length + 1);
+            _input.TapKey(pick < StrayKeys.Length ? StrayKeys[pick] : Key.Escape);
         }
 
         return BotAction.Noise;
@@ -458,14 +460,14 @@ public sealed class MatchBot
         }
 
         var ray = cam.ScreenPointToRay(new Vector2(screen.X, screen.Y));
-        if (Physics2D.GetRayIntersection(ray, float.PositiveInfinity, catalogue.BlockLayer).Hit)
+        var hit = Physics2D.GetRayIntersection(ray, float.PositiveInfinity, catalogue.ItemLayer);
+        var body = hit.Collider?.AttachedRigidbody;
+        if (body == null || body.SceneObject.GetComponent<ItemComponent>() != item)
         {
             return false;
         }
 
-        var hit = Physics2D.GetRayIntersection(ray, float.PositiveInfinity, catalogue.ItemLayer);
-        var body = hit.Collider?.AttachedRigidbody;
-        return body != null && body.SceneObject.GetComponent<ItemComponent>() == item;
+        return !Physics2D.GetRayIntersection(ray, float.PositiveInfinity, catalogue.BlockLayer).Hit || Controls.TapPassesCover(item);
     }
 
     private void Tap(ItemComponent item, Camera cam)

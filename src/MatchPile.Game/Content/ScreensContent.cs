@@ -19,6 +19,7 @@ public static class ScreensContent
     public const string ContinueButtonName = "ContinueButton";
     public const string FastForwardButtonName = "FastForwardButton";
     public const string SettingsButtonName = "SettingsButton";
+    public const string PauseRestartButtonName = "PauseRestartButton";
     public const string ResumeButtonName = "ResumeButton";
     public const string HandName = "Hand";
 
@@ -180,13 +181,17 @@ public static class ScreensContent
         Fill(screen, Shade, 0f);
         ui.SettingsScreen = screen;
 
-        var panel = Panel("SettingsPanel", screen.Transform, new Vector2(420f, 420f), Vector2.Zero);
-        Line(panel, "Title", "Paused", 56f, Ink, 150f);
-        ui.HapticsToggle = ToggleRow("HapticsToggle", panel.Transform, "Vibration", 56f, ui.OnToggleHaptics);
-        ui.SoundsToggle = ToggleRow("SoundsToggle", panel.Transform, "Sound", -34f, ui.OnToggleSounds);
-        var resume = BigButton(ResumeButtonName, panel.Transform, "Resume", Green, -140f);
+        var panel = Panel("SettingsPanel", screen.Transform, new Vector2(420f, 520f), Vector2.Zero);
+        Line(panel, "Title", "Paused", 56f, Ink, 200f);
+        ui.HapticsToggle = ToggleRow("HapticsToggle", panel.Transform, "Vibration", 106f, ui.OnToggleHaptics);
+        ui.SoundsToggle = ToggleRow("SoundsToggle", panel.Transform, "Sound", 16f, ui.OnToggleSounds);
+        var resume = BigButton(ResumeButtonName, panel.Transform, "Resume", Green, -90f);
         resume.GetComponent<Button>()!.Clicked += ui.OnSettingsClicked;
-        Focus(screen, [ui.HapticsToggle, ui.SoundsToggle, resume], [resume]);
+
+        // A way out of any state of a level: the same restart as the failure screen's, nothing charged.
+        var restart = BigButton(PauseRestartButtonName, panel.Transform, "Restart", Blue, -192f);
+        restart.GetComponent<Button>()!.Clicked += ui.OnRestartClicked;
+        Focus(screen, [ui.HapticsToggle, ui.SoundsToggle, resume, restart], [resume]);
     }
 
     private static void BuildCursor(Transform canvas)

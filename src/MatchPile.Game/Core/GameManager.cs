@@ -3,6 +3,7 @@ using MatchPile.Engine.Input;
 using MatchPile.Engine.Loop;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Tweening;
+using MatchPile.Game.UI;
 
 namespace MatchPile.Game.Core;
 
@@ -16,7 +17,12 @@ public sealed class GameManager : Component, IUpdate
     /// <summary>Celebration effect switched on when the level is completed; may be empty.</summary>
     public SceneObject? WinConfettis;
 
+    /// <summary>Seconds the back key must be held to quit; a shorter press pauses.</summary>
+    public const float QuitHoldSeconds = 0.5f;
+
     private GameStateEnum _state = GameStateEnum.Menu;
+    private bool _escapeDown;
+    private float _escapeHeld;
 
     /// <summary>Clock reading (seconds) taken on the component's first frame.</summary>
     public uint LevelStartTime { get; private set; }
@@ -45,11 +51,33 @@ public sealed class GameManager : Component, IUpdate
 
     public void Update()
     {
-        // Checked every frame while held, not only when it goes down.
-        if (Input.GetKey(Key.Escape))
+        // A gamepad's B and Start are the back key's short press; a gamepad has no quit.
+        if (Input.GetKeyDown(Key.GamepadB) || Input.GetKeyDown(Key.GamepadStart))
         {
-            Application.Quit();
+            SceneObject.FindObjectOfType<UIHandler>()?.OnPauseKey();
         }
+
+        // The desktop's back key: a hold quits, checked every frame while held; a short press
+        // pauses or resumes. Timed in real seconds, since the pause stops game time.
+        if (Input.GetKey(Key.Escape) || Input.GetKeyDown(Key.Escape))
+        {
+            _escapeHeld += _escapeDown ? Time.UnscaledDeltaTime : 0f;
+            _escapeDown = true;
+            if (_escapeHeld + 1e-4f >= QuitHoldSeconds)
+            {
+                Application.Quit();
+            }
+
+            return;
+        }
+
+        if (_escapeDown && _escapeHeld + 1e-4f < QuitHoldSeconds)
+        {
+            SceneObject.FindObjectOfType<UIHandler>()?.OnPauseKey();
+        }
+
+        _escapeDown = false;
+        _escapeHeld = 0f;
     }
 
     protected override void OnDestroy()

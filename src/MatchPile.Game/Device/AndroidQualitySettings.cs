@@ -8,6 +8,8 @@ namespace MatchPile.Game.Device;
 /// <summary>
 /// Applies the stored quality level and, on a device never switched before, watches the frame
 /// rate for a while; a slow device goes to the lowest quality and the low frame rate for good.
+/// It lives for the whole run, so the watch runs once, and it starts only once the window's
+/// picture has settled.
 /// </summary>
 public sealed class AndroidQualitySettings : Component, IUpdate
 {
@@ -29,10 +31,19 @@ public sealed class AndroidQualitySettings : Component, IUpdate
 
     public int LowFPSFrames => _lowFPSFrames;
 
+    /// <summary>How long the watch waits again while the window's picture is not settled yet.</summary>
+    public const float SettleRetrySeconds = 0.5f;
+
     public void ActivateCheck()
     {
         if (_lowQualityActivated)
         {
+            return;
+        }
+
+        if (!GameHost.Current.Render.PictureSettled)
+        {
+            Invoke(ActivateCheck, SettleRetrySeconds);
             return;
         }
 

@@ -74,7 +74,10 @@ public sealed class Controls : Component, IUpdate
 
         var ray = _cam.ScreenPointToRay(screenPoint);
         var cover = Physics2D.GetRayIntersection(ray, float.PositiveInfinity, catalogue.BlockLayer);
-        if (cover.Hit && catalogue.SparskPrefab != null)
+        var hit = Physics2D.GetRayIntersection(ray, float.PositiveInfinity, catalogue.ItemLayer);
+        var body = hit.Collider?.AttachedRigidbody;
+        var item = body != null ? body.SceneObject.GetComponent<ItemComponent>() : null;
+        if (cover.Hit && catalogue.SparskPrefab != null && !TapPassesCover(item))
         {
             var spark = SceneObject.Instantiate(catalogue.SparskPrefab);
             spark.Transform.Position = new Vector3(cover.Point.X, cover.Point.Y, -1f);
@@ -89,9 +92,6 @@ public sealed class Controls : Component, IUpdate
             return;
         }
 
-        var hit = Physics2D.GetRayIntersection(ray, float.PositiveInfinity, catalogue.ItemLayer);
-        var body = hit.Collider?.AttachedRigidbody;
-        var item = body != null ? body.SceneObject.GetComponent<ItemComponent>() : null;
         if (item == null || item.Picked)
         {
             return;
@@ -121,6 +121,12 @@ public sealed class Controls : Component, IUpdate
 
         HapticsManager.OnBlockHit();
     }
+
+    /// <summary>
+    /// Whether a tap meets this ball through a cover: only a ball that the fail-safe rescued, which
+    /// nothing else could reach.
+    /// </summary>
+    public static bool TapPassesCover(ItemComponent? item) => item != null && item.Rescued && item.Pickable && !item.Picked;
 
     // The first touch beginning, or the primary button going down; aimed where it went down.
     private static bool PrimaryWentDown(out Vector2 at)

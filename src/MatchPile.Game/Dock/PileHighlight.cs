@@ -179,6 +179,7 @@ public sealed class PileHighlight : Component
         // The key that brings the ring back only shows it: the player sees where it is first.
         if (key && wasShown && Current != null)
         {
+            // Keys of one frame: the move first, then the press, as the screens take them.
             if (direction != Vector2.Zero)
             {
                 MoveInDirection(direction);
@@ -187,10 +188,8 @@ public sealed class PileHighlight : Component
             {
                 MoveInCycle(cycle);
             }
-            else
-            {
-                _pickPending = true;
-            }
+
+            _pickPending |= submit;
         }
 
         Show(input.UsingKeys && Current != null);
@@ -276,6 +275,11 @@ public sealed class PileHighlight : Component
     {
         Gather();
         var from = _pile.IndexOf(_current!);
+        if (from < 0)
+        {
+            return;
+        }
+
         var next = EventSystem.NearestInDirection(_points, _points[from], direction, from);
         if (next >= 0)
         {

@@ -91,11 +91,17 @@ public sealed class ItemComponent : Component, IUpdate
 
     public bool scaling;
 
+    /// <summary>Freed by the fail-safe's rescue (see <see cref="Rescue"/>).</summary>
+    public bool Rescued { get; private set; }
+
     private const float CoverProbeRadius = 0.01f;
 
 
     private Tween? _scaleTween;
     private bool _missingEntryLogged;
+
+    // Has been pickable once: a waiting ball then tests its cover like the others.
+    private bool _freed;
 
     /// <summary>Called by the dock once it has chosen the slot and made the item a child of it.</summary>
     public void Pick()
@@ -184,6 +190,7 @@ public sealed class ItemComponent : Component, IUpdate
 
             Hidden = false;
             Pickable = true;
+            _freed = true;
             if (!disableMaterialChange)
             {
                 var entry = Entry();
@@ -212,6 +219,21 @@ public sealed class ItemComponent : Component, IUpdate
                 ModelMesh.SharedMaterial = entry.ItemMaterial;
             }
         }
+    }
+
+    /// <summary>
+    /// The fail-safe's rescue of a stuck pile: the item becomes pickable and stays so until picked,
+    /// whatever covers it, and a tap on it passes through the glass over it.
+    /// </summary>
+    public void Rescue()
+    {
+        if (Picked)
+        {
+            return;
+        }
+
+        Rescued = true;
+        EnableDisablePicking(true, false);
     }
 
     /// <summary>Makes the item pickable unless it has been picked.</summary>
@@ -403,7 +425,9 @@ public sealed class ItemComponent : Component, IUpdate
             Transform.LocalPosition = local + ((Vector3.Zero - local) * t);
         }
 
-        if (!Picked && !RevealAdjacentOnPick)
+        // A waiting ball tests its cover once it has been freed, like any other: a freed ball
+        // under glass cannot be reached by a tap. A rescued ball stays pickable until picked.
+        if (!Picked && !Rescued && (!RevealAdjacentOnPick || _freed))
         {
             CheckAvailability();
         }

@@ -251,9 +251,10 @@ public sealed class LevelData : Component, IUpdate
         if (pile.Count > 0)
         {
             Log.Info("SOME WEIRD THINGS, balls not pickable: " + pile.Count.ToString(CultureInfo.InvariantCulture));
+            // Freed for good: freeing them for one frame would leave balls under glass out of reach.
             foreach (var item in pile)
             {
-                item.EnableDisablePicking(true, false);
+                item.Rescue();
             }
 
             return;

@@ -78,7 +78,35 @@ public sealed class UIHandler : Component
         MessageBusStatic.Bus.Send(new Start(Progression.Load().CurrentLevel));
     }
 
-    public void OnRestartClicked() => MessageBusStatic.Bus.Send(new Restart(Progression.Load().CurrentLevel));
+    /// <summary>
+    /// Sends Restart, from the failure screen or the pause screen. Leaving the pause screen sets
+    /// game time going again first: the time scale outlives the reload.
+    /// </summary>
+    public void OnRestartClicked()
+    {
+        if (SettingsOpen)
+        {
+            OnSettingsClicked();
+        }
+
+        MessageBusStatic.Bus.Send(new Restart(Progression.Load().CurrentLevel));
+    }
+
+    /// <summary>Whether the settings (pause) screen is open.</summary>
+    public bool SettingsOpen => SettingsScreen != null && SettingsScreen.ActiveSelf;
+
+    /// <summary>
+    /// The desktop's short press of the back key: closes the pause screen when it is open, else
+    /// opens it while a level is in play (started, and neither lost nor won on screen).
+    /// </summary>
+    public void OnPauseKey()
+    {
+        var inPlay = _started && !FailureScreen.ActiveSelf && !CompleteScreen.ActiveSelf;
+        if (SettingsOpen || inPlay)
+        {
+            OnSettingsClicked();
+        }
+    }
 
     public void OnContinueClicked()
     {

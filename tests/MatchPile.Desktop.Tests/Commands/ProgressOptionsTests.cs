@@ -39,3 +39,40 @@ public class ProgressOptionsTests
         Assert.Equal("{\"CurrentLevel\":4,\"FailureCount\":0,\"Coins\":0}", store.GetString("Progression"));
     }
 }
+
+public class QualityOptionTests
+{
+    [Theory]
+    [InlineData("low", 0)]
+    [InlineData("high", 1)]
+    [InlineData("auto", null)]
+    public void The_quality_option_sets_or_clears_the_stored_choice(string value, int? stored)
+    {
+        var store = new InMemoryKeyValueStore();
+        store.SetInt("QUALITYLEVEL", 0);
+        _ = new GameHost(new HostOptions { Store = store });
+        LaunchOptions? parsed = null;
+
+        var code = DesktopCli.Run(["--quality", value], TextWriter.Null, TextWriter.Null, o =>
+        {
+            parsed = o;
+            return 0;
+        });
+        GameLauncher.ApplyProgressOptions(parsed!);
+
+        Assert.Equal(0, code);
+        Assert.Equal(stored != null, store.HasKey("QUALITYLEVEL"));
+        Assert.Equal(stored ?? -1, store.GetInt("QUALITYLEVEL", -1));
+    }
+
+    [Fact]
+    public void Another_quality_is_a_usage_error()
+    {
+        using var error = new StringWriter();
+
+        var code = DesktopCli.Run(["--quality", "medium"], TextWriter.Null, error, _ => 0);
+
+        Assert.Equal(DesktopCli.UsageExitCode, code);
+        Assert.Contains("medium", error.ToString(), StringComparison.Ordinal);
+    }
+}

@@ -100,6 +100,49 @@ public sealed class RoutineTests
         Assert.Equal(["nested begins", "nested ends", "outer after nested", "other begins", "other ends", "outer after other"], _j);
     }
 
+    private IEnumerator WaitThenNote(float seconds, List<string> notes)
+    {
+        yield return new WaitForSeconds(seconds);
+        notes.Add("wait:" + _host.Time.FrameCount);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_tween_and_a_wait_of_one_length_started_together_end_in_the_same_frame(bool duringFrame)
+    {
+        var notes = new List<string>();
+        void StartBoth()
+        {
+            _owner.StartCoroutine(WaitThenNote(0.3f, notes));
+            Engine.Tweening.Tweens.DelayedCall(0.3f, () => notes.Add("tween:" + _host.Time.FrameCount));
+        }
+
+        if (duringFrame)
+        {
+            // Started in a frame's per-frame pass, as a tap starts a flight and its bump.
+            _owner.OnUpdate = () =>
+            {
+                StartBoth();
+                _owner.OnUpdate = null;
+            };
+        }
+        else
+        {
+            StartBoth();
+        }
+
+        var first = _host.Time.FrameCount + (duringFrame ? 1 : 0);
+        for (var i = 0; i < 30; i++)
+        {
+            _host.Step(Frame);
+        }
+
+        // 0.3 s is 15 frames of 0.02 s after the frame it started in (or, between frames, the last one).
+        var due = first + 15;
+        Assert.Equal(["wait:" + due, "tween:" + due], notes);
+    }
+
     [Fact]
     public void A_routine_on_a_switched_off_object_does_not_start()
     {

@@ -138,16 +138,23 @@ public sealed class GameManagerTests
         Assert.Equal(uint.MaxValue - 1, Manager.GetLevelPlayTime());
     }
 
-    [Fact]
-    public void Holding_the_back_key_quits_on_every_frame_it_is_held()
+    [Theory]
+    // Frames of 1/60 s that Esc is held, whether game time stands still, and whether the game quits.
+    [InlineData(1, false, false)]
+    [InlineData(29, false, false)]
+    [InlineData(31, false, true)]
+    [InlineData(31, true, true)]
+    public void Holding_the_back_key_half_a_second_quits_a_shorter_press_does_not(int frames, bool paused, bool quits)
     {
         _t.Step(2);
-        Assert.False(_t.Host.QuitRequested);
-
+        Time.TimeScale = paused ? 0f : 1f;
         _t.Input.KeysHeld.Add(Key.Escape);
+        _t.Step(frames);
+        _t.Input.KeysHeld.Clear();
         _t.Step();
+        Time.TimeScale = 1f;
 
-        Assert.True(_t.Host.QuitRequested);
+        Assert.Equal(quits, _t.Host.QuitRequested);
     }
 
     [Fact]

@@ -102,6 +102,30 @@ public sealed class ControlsTests
     }
 
     [Fact]
+    public void From_the_tap_frame_the_flight_lands_with_the_bump_and_arrives_at_half_a_second()
+    {
+        var item = Item(new Vector2(0f, 4f));
+        _t.Step();
+        var slot = _dock.AvailableSlots[0].Slot;
+        var bump = slot.SceneObject.GetComponent<Animator>()!;
+
+        // Frames counted from the tap frame (0) at 60 per second.
+        _t.Input.Tap(Screen(new Vector2(0f, 4f)));
+        _t.Step();
+        Assert.True(item.MovingToDock);
+        int? landed = null, bumped = null, arrived = null;
+        for (var frame = 1; frame <= 40; frame++)
+        {
+            _t.Step();
+            landed ??= Vector3.Distance(item.Transform.Position, slot.Position) < 1e-4f ? frame : null;
+            bumped ??= bump.TriggerCount("Bump") > 0 ? frame : null;
+            arrived ??= item.InDock ? frame : null;
+        }
+
+        Assert.Equal((27, 27, 30), (landed, bumped, arrived));
+    }
+
+    [Fact]
     public void A_cover_takes_the_tap_before_the_item_and_sparks_at_the_hit_point()
     {
         var item = Item(new Vector2(0f, 4f));

@@ -307,4 +307,24 @@ public sealed class PileHighlightTests
         Assert.True(_highlight.Shown);
         Assert.Equal("B", Ringed);
     }
+
+    [Fact]
+    public void Gamepad_buttons_held_or_pulled_out_press_once_and_keys_of_one_frame_move_then_press()
+    {
+        Build("row");
+        Send("Down");
+
+        // Right and A go down together and stay down: one move, one pick of the ball moved to.
+        _t.Input.KeysHeld.UnionWith([Key.GamepadRight, Key.GamepadA]);
+        _t.Step(30);
+        Assert.True(_balls["C"].Picked);
+        Assert.Equal(1, _balls.Values.Count(b => b.Picked));
+
+        // The gamepad goes away with both held: no release ever comes, nothing more happens.
+        _t.Input.KeysHeld.Clear();
+        _t.Step(30);
+        Assert.Equal(1, _balls.Values.Count(b => b.Picked));
+        Assert.Equal("B", Ringed);
+        Assert.Empty(_dock.CheckInvariants());
+    }
 }

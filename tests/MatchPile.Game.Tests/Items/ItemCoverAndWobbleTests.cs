@@ -44,21 +44,33 @@ public sealed class ItemCoverAndWobbleTests
     }
 
     [Fact]
-    public void A_picked_ball_or_one_that_waits_for_its_neighbours_skips_the_cover_test()
+    public void A_picked_ball_and_a_waiting_ball_not_yet_freed_skip_the_cover_test_a_freed_one_tests_it()
     {
         var picked = _p.Ball(0f, 2f);
-        var waiting = _p.Ball(3f, 2f, flags: i => i.RevealAdjacentOnPick = true, type: ItemTypesEnum.Color2_Blue);
+        var freed = _p.Ball(3f, 2f, flags: i => i.RevealAdjacentOnPick = true, type: ItemTypesEnum.Color2_Blue);
+        var waiting = _p.Ball(6f, 2f, flags: i =>
+        {
+            i.RevealAdjacentOnPick = true;
+            i.Hidden = true;
+        }, type: ItemTypesEnum.Color5_Green);
         _p.Frame();
         Assert.True(picked.Pickable);
-        Assert.True(waiting.Pickable); // freed at set-up: neither hidden nor in a bubble
+        Assert.True(freed.Pickable); // freed at set-up: neither hidden nor in a bubble
+        Assert.False(waiting.Pickable);
 
         picked.Picked = true;
+        var overFreed = _p.Cover(3f, 2f);
         _p.Cover(0f, 2f);
-        _p.Cover(3f, 2f);
         _p.Frame(2);
-
         Assert.True(picked.Pickable);
-        Assert.True(waiting.Pickable);
+        Assert.False(freed.Pickable); // under glass now: a tap could not reach it
+        Assert.Same(_p.Entry(ItemTypesEnum.Color2_Blue).ItemMaterial, _p.Look(freed));
+
+        // Still waiting, it is freed only by a reveal, never by its cover test.
+        SceneObject.Destroy(overFreed);
+        _p.Frame(2);
+        Assert.True(freed.Pickable);
+        Assert.False(waiting.Pickable);
     }
 
     [Fact]

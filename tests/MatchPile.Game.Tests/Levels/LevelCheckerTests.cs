@@ -8,11 +8,18 @@ public class LevelCheckerTests
 {
     private const string Easy = """{ "balls": [ { "position": [-1, 0.5] }, { "position": [0, 0.5] }, { "position": [1, 0.5] } ], "items": [ { "type": "Color1_Pink" } ] }""";
 
-    // Glass down to the floor over the whole pile: no ball can ever be tapped.
+    // Glass down to the floor over the whole pile: only the fail-safe's rescue lets a tap through.
     private const string Sealed = """
         { "balls": [ { "position": [-1, 0.5] }, { "position": [0, 0.5] }, { "position": [1, 0.5] } ], "items": [ { "type": "Color1_Pink" } ],
           "covers": [ { "shape": "box", "position": [0, 2], "size": [8.6, 4] } ] }
         """;
+
+    private static readonly string[] ResourceManagerTypes =
+        ["Color1_Pink", "Color2_Blue", "Color3_Yellow", "Color4_Red", "Color5_Green", "Color6_Purple", "Color7_LightBlue", "Color8_Orange", "Color9_DarkGreen"];
+
+    // Nine types, one ball each: the dock fills with no triple and the level is lost every time.
+    private static readonly string Unmatched = "{ \"balls\": [" + string.Join(", ", Enumerable.Range(1, 9).Select(i =>
+        $"{{ \"position\": [{-3 + (i * 0.75):0.##}, 0.5], \"type\": \"{(ResourceManagerTypes[i - 1])}\" }}")) + "], \"items\": [] }";
 
     private const string Four = """{ "balls": [ { "position": [-1, 0.5] }, { "position": [0, 0.5] }, { "position": [1, 0.5] }, { "position": [2, 0.5] } ], "items": [ { "type": "Color1_Pink" } ] }""";
 
@@ -30,15 +37,17 @@ public class LevelCheckerTests
             ("easy.json", Easy),
             ("broken.json", """{ "balls": [ { "position": [0, 0.5], "type": "Mauve" } ], "items": [] }"""),
             ("sealed.json", Sealed),
-            ("four.json", Four));
+            ("four.json", Four),
+            ("unmatched.json", Unmatched));
 
         var reports = LevelChecker.Check(set, runs: 2, maxSeconds: 12f);
 
-        Assert.Equal([1, 2, 3, 4], reports.Select(r => r.Level));
+        Assert.Equal([1, 2, 3, 4, 5], reports.Select(r => r.Level));
         Assert.Equal((2, 2, 3, 3, (string?)null), (reports[0].Runs, reports[0].Wins, reports[0].Balls, reports[0].MeanTaps, reports[0].Problem));
         Assert.Equal((0, "load error: broken.json: balls[0].type: unknown type \"Mauve\""), (reports[1].Wins, reports[1].Problem));
-        Assert.Equal((0, 0.0, "not solvable by the bot"), (reports[2].Wins, reports[2].MeanTaps, reports[2].Problem));
+        Assert.Equal((2, (string?)null), (reports[2].Wins, reports[2].Problem));
         Assert.StartsWith("count: 4 balls", reports[3].Problem, StringComparison.Ordinal);
+        Assert.Equal((0, "not solvable by the bot"), (reports[4].Wins, reports[4].Problem));
     }
 
     [Fact]

@@ -88,6 +88,44 @@ public class GameScenesTests
     }
 
     [Fact]
+    public void A_short_Esc_opens_and_closes_the_pause_screen_in_play_and_its_Restart_reloads_at_no_cost()
+    {
+        var t = Boot();
+        Progression.Save(new Progression { CurrentLevel = 0, Coins = 40, FailureCount = 2 });
+        var ui = SceneObject.FindObjectOfType<UIHandler>()!;
+
+        // On the start screen a short press changes nothing.
+        TapEscape(t);
+        Assert.False(ui.SettingsScreen!.ActiveSelf);
+
+        Click(t, UIHandler.FindObject(ui.StartScreen, ScreensContent.StartButtonName)!);
+        TapEscape(t);
+        Assert.True(ui.SettingsScreen.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        TapEscape(t);
+        Assert.False(ui.SettingsScreen.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(t.Host.QuitRequested);
+
+        TapEscape(t);
+        t.Analytics.Reports.Clear();
+        var restarts = new List<GameEvents.Restart>();
+        MessageBusStatic.Bus.Bind<GameEvents.Restart>(restarts.Add);
+        Click(t, UIHandler.FindObject(ui.SettingsScreen, ScreensContent.PauseRestartButtonName)!);
+        t.Step(2);
+
+        Assert.Equal([new GameEvents.Restart(0)], restarts);
+        var fresh = SceneObject.FindObjectOfType<UIHandler>()!;
+        Assert.NotSame(ui, fresh);
+        Assert.True(fresh.StartScreen.ActiveSelf);
+        Assert.False(fresh.SettingsScreen!.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        var p = Progression.Load();
+        Assert.Equal((0, 40, 2), (p.CurrentLevel, p.Coins, p.FailureCount));
+        Assert.Empty(t.Analytics.Reports);
+    }
+
+    [Fact]
     public void A_tap_on_the_completion_screen_skips_to_the_panel()
     {
         var t = Boot();
@@ -108,6 +146,14 @@ public class GameScenesTests
         Assert.True(t.RunUntil(() => t.Host.Scenes.GetActiveScene().Name == GameScenes.Game, 1f));
         t.Step(2);
         return t;
+    }
+
+    private static void TapEscape(TestHost t)
+    {
+        t.Input.KeysHeld.Add(MatchPile.Engine.Input.Key.Escape);
+        t.Step();
+        t.Input.KeysHeld.Clear();
+        t.Step();
     }
 
     /// <summary>Presses and releases the pointer at the element's centre (plus an offset), a frame each.</summary>

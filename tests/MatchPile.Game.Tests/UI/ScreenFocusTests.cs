@@ -85,7 +85,7 @@ public sealed class ScreenFocusTests
 
     [Theory]
     [InlineData("start", 0, "StartButton")]
-    [InlineData("pause", 0, "ResumeButton HapticsToggle SoundsToggle")]
+    [InlineData("pause", 0, "ResumeButton PauseRestartButton HapticsToggle SoundsToggle")]
     [InlineData("failure", 100, "ReviveButton RestartButton")]
     [InlineData("failure, no coins", 99, "RestartButton")]
     [InlineData("completion", 0, "ContinueButton")]
@@ -174,5 +174,61 @@ public sealed class ScreenFocusTests
         Assert.True(_t.LogSink.Contains("Continue clicked"));
         Assert.NotSame(before, Ui);
         Assert.Equal("StartButton", Focused);
+    }
+
+    [Fact]
+    public void Level_one_is_won_with_nothing_but_Enter()
+    {
+        Boot();
+        var completed = 0;
+        void OnCompleted(Completed e) => completed++;
+        MessageBusStatic.Bus.Bind<Completed>(OnCompleted);
+        var balls = SceneObject.FindObjectsOfType<ItemComponent>();
+        Assert.Equal(9, balls.Count);
+        var presses = 0;
+        while (balls.Any(b => !b.Picked) && presses < 30)
+        {
+            Send(Key.Enter);
+            presses++;
+            _t.Run(0.3f);
+        }
+
+        // Play, then one press a ball: nothing lost, nothing picked twice.
+        Assert.Equal(10, presses);
+        Assert.True(_t.RunUntil(() => completed > 0, 3f));
+        MessageBusStatic.Bus.UnBind<Completed>(OnCompleted);
+        Assert.Equal(1, completed);
+        var stored = Progression.Load();
+        Assert.Equal((1, 0, 10), (stored.CurrentLevel, stored.FailureCount, stored.Coins));
+    }
+
+    [Fact]
+    public void Gamepad_B_and_Start_pause_and_resume_in_play_and_do_nothing_on_the_other_screens()
+    {
+        Boot(coins: 100);
+        Send(Key.GamepadB);
+        Assert.True(Ui.StartScreen.ActiveSelf);
+        Assert.False(Ui.SettingsOpen);
+
+        Send(Key.GamepadA);
+        Assert.False(Ui.StartScreen.ActiveSelf);
+        Send(Key.GamepadStart);
+        Assert.True(Ui.SettingsOpen);
+        _t.Step();
+        Assert.Equal("ResumeButton", Focused);
+        Send(Key.GamepadB);
+        Assert.False(Ui.SettingsOpen);
+        Send(Key.GamepadB);
+        Send(Key.GamepadStart);
+        Assert.False(Ui.SettingsOpen);
+
+        // On the failure screen the back buttons leave the offer alone.
+        MessageBusStatic.Bus.Send(new Failed(0));
+        _t.Run(0.6f);
+        Send(Key.GamepadB);
+        Send(Key.GamepadStart);
+        Assert.False(Ui.SettingsOpen);
+        Assert.Equal("ReviveButton", Focused);
+        Assert.False(_t.Host.QuitRequested);
     }
 }

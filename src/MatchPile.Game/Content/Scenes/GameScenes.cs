@@ -36,6 +36,15 @@ public static class GameScenes
             new SceneObject("AnalyticsManager").AddComponent<AnalyticsManager>();
         }
 
+        // The quality watch runs once a run, not at every level load: it survives the loads.
+        if (SceneObject.FindObjectOfType<AndroidQualitySettings>(includeInactive: true) == null)
+        {
+            var device = new SceneObject("Device");
+            device.AddComponent<FrameRateHandler>();
+            device.AddComponent<AndroidQualitySettings>();
+            SceneObject.DontDestroyOnLoad(device);
+        }
+
         var startup = new SceneObject("Startup");
         startup.AddComponent<StartupHandler>().WarmupShaderCollection = new ShaderVariantCollection { Name = "MatchPile shaders" };
         var loader = startup.AddComponent<AdditiveSceneLoader>();
@@ -53,10 +62,6 @@ public static class GameScenes
         var cam = camObj.AddComponent<Camera>();
         cam.OrthographicSize = WorldLayout.CameraOrthographicSize;
         camObj.AddComponent<CameraFOV>();
-
-        var device = new SceneObject("Device");
-        device.AddComponent<FrameRateHandler>();
-        device.AddComponent<AndroidQualitySettings>();
 
         CatalogueContent.Build(null);
         SoundContent.AddSoundManager(new SceneObject("SoundManager"));

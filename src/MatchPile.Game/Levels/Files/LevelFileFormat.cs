@@ -15,6 +15,27 @@ public static partial class LevelFileFormat
     /// <summary>How far a ball's edge may reach past a wall or below the floor before it counts as outside.</summary>
     public const float PositionTolerance = 0.05f;
 
+    /// <summary>The most balls a level holds, tube balls included; checked before anything else of the file.</summary>
+    public const int MaxBalls = 400;
+
+    /// <summary>The farthest any point of a level may lie from the origin along x or y, in world units.</summary>
+    public const float MaxCoordinate = 100f;
+
+    /// <summary>The largest width, height or polygon corner offset of a cover or blocker.</summary>
+    public const float MaxExtent = 20f;
+
+    /// <summary>The largest radius of a disc cover.</summary>
+    public const float MaxRadius = 10f;
+
+    /// <summary>A rotation lies from minus this to this, in degrees.</summary>
+    public const float MaxRotation = 360f;
+
+    /// <summary>The largest weight of an item type or a ball size.</summary>
+    public const float MaxWeight = 1000f;
+
+    /// <summary>The lowest top of the fall-out zone.</summary>
+    public const float LowestFailSafeY = -100f;
+
     private const float MaxScale = 3f;
 
     public static LevelReadResult Read(string file, string json)
@@ -28,7 +49,7 @@ public static partial class LevelFileFormat
         }
         catch (JsonException e)
         {
-            errors.Add(new LevelProblem(file, FieldOf(e.Path), "not readable: " + FirstLine(e.Message)));
+            errors.Add(new LevelProblem(file, FieldOf(e.Path), "not readable: " + JsonWords.Describe(e)));
         }
 
         if (level == null)
@@ -61,7 +82,7 @@ public static partial class LevelFileFormat
         }
         catch (JsonException e)
         {
-            errors.Add(new LevelProblem(file, FieldOf(e.Path), "not readable: " + FirstLine(e.Message)));
+            errors.Add(new LevelProblem(file, FieldOf(e.Path), "not readable: " + JsonWords.Describe(e)));
             return null;
         }
 
@@ -113,12 +134,6 @@ public static partial class LevelFileFormat
         return jsonPath.StartsWith("$.", StringComparison.Ordinal) ? jsonPath[2..] : jsonPath;
     }
 
-    private static string FirstLine(string message)
-    {
-        var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return cut > 0 ? message[..cut] : message;
-    }
-
     private sealed class Checker(string file, List<LevelProblem> errors, List<LevelProblem> warnings)
     {
         private readonly List<(Vector2 Position, string Field)> _ballPositions = [];
@@ -129,6 +144,14 @@ public static partial class LevelFileFormat
 
         public void Check(LevelFile level)
         {
+            // Counted before anything else is looked at: a huge file gets one line, not thousands.
+            var balls = (level.Balls?.Count ?? 0) + (level.Tubes?.Sum(t => t?.Balls?.Count ?? 0) ?? 0);
+            if (balls > MaxBalls)
+            {
+                Error("balls", balls + " balls (tube balls included): a level holds at most " + MaxBalls);
+                return;
+            }
+
             CheckContainer(level.Container);
             if (level.Balls == null)
             {
@@ -147,9 +170,9 @@ public static partial class LevelFileFormat
             CheckList(level.Tubes, "tubes", CheckTube);
             CheckItems(level.Items);
             CheckSizes(level.Sizes);
-            if (level.FailSafeY is { } failSafe && (!float.IsFinite(failSafe) || failSafe >= WorldLayout.ContainerFloorY))
+            if (level.FailSafeY is { } failSafe && !(failSafe < WorldLayout.ContainerFloorY && failSafe >= LowestFailSafeY))
             {
-                Error("failSafeY", "must lie below the container's floor (" + Num(WorldLayout.ContainerFloorY) + ")");
+                Error("failSafeY", "must lie below the container's floor (" + Num(WorldLayout.ContainerFloorY) + ") and at least at " + Num(LowestFailSafeY));
             }
 
             CheckHands();
@@ -229,9 +252,9 @@ public static partial class LevelFileFormat
 
             if (ball.Hand is { } hand)
             {
-                if (hand < 0)
+                if (hand is < 0 or >= MaxBalls)
                 {
-                    Error(field + ".hand", "must be 0 or more");
+                    Error(field + ".hand", "must be 0 to " + (MaxBalls - 1));
                 }
                 else if (!_hands.TryAdd(hand, field))
                 {
@@ -278,26 +301,23 @@ public static partial class LevelFileFormat
         private void CheckCover(CoverEntry cover, string field)
         {
             Vector(cover.Position, field + ".position");
+            Rotation(cover.Rotation, field + ".rotation");
             switch (cover.Shape)
             {
                 case null:
                     Error(field + ".shape", "missing");
                     break;
                 case "box":
-                    if (Vector(cover.Size, field + ".size") is { } size && !(size.X > 0 && size.Y > 0))
-                    {
-                        Error(field + ".size", "width and height must be above 0");
-                    }
-
+                    Extent(cover.Size, field + ".size");
                     break;
                 case "disc":
                     if (cover.Radius == null)
                     {
                         Error(field + ".radius", "missing");
                     }
-                    else if (!(cover.Radius > 0))
+                    else if (!(cover.Radius > 0 && cover.Radius <= MaxRadius))
                     {
-                        Error(field + ".radius", "must be above 0");
+                        Error(field + ".radius", "must be above 0 and at most " + Num(MaxRadius));
                     }
 
                     break;
@@ -314,7 +334,10 @@ public static partial class LevelFileFormat
                     {
                         for (var i = 0; i < cover.Points.Count; i++)
                         {
-                            Vector(cover.Points[i], Field(field + ".points", i));
+                            if (Vector(cover.Points[i], Field(field + ".points", i)) is { } corner && !(MathF.Abs(corner.X) <= MaxExtent && MathF.Abs(corner.Y) <= MaxExtent))
+                            {
+                                Error(Field(field + ".points", i), "a corner lies at most " + Num(MaxExtent) + " from the cover's position along x and y");
+                            }
                         }
                     }
 
@@ -328,17 +351,15 @@ public static partial class LevelFileFormat
         private void CheckBlocker(BlockerEntry blocker, string field)
         {
             Vector(blocker.Position, field + ".position");
-            if (Vector(blocker.Size, field + ".size") is { } size && !(size.X > 0 && size.Y > 0))
-            {
-                Error(field + ".size", "width and height must be above 0");
-            }
+            Extent(blocker.Size, field + ".size");
+            Rotation(blocker.Rotation, field + ".rotation");
         }
 
         private void CheckTube(TubeEntry tube, string field)
         {
             var mouth = Vector(tube.Position, field + ".position");
-            var width = Positive(tube.Width, field + ".width");
-            var height = Positive(tube.Height, field + ".height");
+            var width = Positive(tube.Width, field + ".width", 2 * WorldLayout.ContainerHalfWidth);
+            var height = Positive(tube.Height, field + ".height", MaxExtent);
             if (tube.Balls == null)
             {
                 Error(field + ".balls", "missing");
@@ -383,9 +404,9 @@ public static partial class LevelFileFormat
                     Error(field + ".type", item.Type + " is listed twice");
                 }
 
-                if (item.Probability is { } p && !(p >= 0 && float.IsFinite(p)))
+                if (item.Probability is { } p && !(p >= 0 && p <= MaxWeight))
                 {
-                    Error(field + ".probability", "must be 0 or more");
+                    Error(field + ".probability", "must be 0 to " + Num(MaxWeight));
                 }
             }
         }
@@ -413,9 +434,9 @@ public static partial class LevelFileFormat
                 {
                     Error(field + ".probability", "missing");
                 }
-                else if (!(p >= 0 && float.IsFinite(p)))
+                else if (!(p >= 0 && p <= MaxWeight))
                 {
-                    Error(field + ".probability", "must be 0 or more");
+                    Error(field + ".probability", "must be 0 to " + Num(MaxWeight));
                 }
             }
         }
@@ -457,15 +478,16 @@ public static partial class LevelFileFormat
             }
 
             var vector = ToVector(v);
-            if (vector == null)
+            if (vector is not { } p || !(MathF.Abs(p.X) <= MaxCoordinate && MathF.Abs(p.Y) <= MaxCoordinate))
             {
-                Error(field, "must be two numbers [x, y]");
+                Error(field, "must be two numbers [x, y], each from -" + Num(MaxCoordinate) + " to " + Num(MaxCoordinate));
+                return null;
             }
 
             return vector;
         }
 
-        private float? Positive(float? value, string field)
+        private float? Positive(float? value, string field, float max)
         {
             if (value == null)
             {
@@ -473,13 +495,29 @@ public static partial class LevelFileFormat
                 return null;
             }
 
-            if (!(value > 0))
+            if (!(value > 0 && value <= max))
             {
-                Error(field, "must be above 0");
+                Error(field, "must be above 0 and at most " + Num(max));
                 return null;
             }
 
             return value;
+        }
+
+        private void Extent(float[]? size, string field)
+        {
+            if (Vector(size, field) is { } s && !(s.X > 0 && s.Y > 0 && s.X <= MaxExtent && s.Y <= MaxExtent))
+            {
+                Error(field, "width and height must be above 0 and at most " + Num(MaxExtent));
+            }
+        }
+
+        private void Rotation(float? degrees, string field)
+        {
+            if (degrees is { } r && !(MathF.Abs(r) <= MaxRotation))
+            {
+                Error(field, "must be a number of degrees from -" + Num(MaxRotation) + " to " + Num(MaxRotation));
+            }
         }
 
         private void Error(string field, string reason) => errors.Add(new LevelProblem(file, field, reason));

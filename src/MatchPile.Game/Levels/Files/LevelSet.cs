@@ -35,11 +35,23 @@ public sealed class LevelSet
         return set;
     }
 
+    /// <summary>A name of a file right in the level folder: no folder part, not "." or "..", no control characters.</summary>
+    public static bool IsPlainName(string name) =>
+        !string.IsNullOrWhiteSpace(name) && name is not ("." or "..") &&
+        name.IndexOfAny(['/', '\\', ':']) < 0 && !name.Any(char.IsControl) && !Path.IsPathRooted(name);
+
     private static void Add(List<LevelEntry> into, List<string>? files, string field, bool looping, string indexName, List<LevelProblem> indexErrors, Func<string, string?> readText)
     {
         for (var i = 0; i < (files?.Count ?? 0); i++)
         {
-            var file = files![i];
+            var file = files![i] ?? "";
+            if (!IsPlainName(file))
+            {
+                var refused = new LevelProblem(file, "$", "not a plain file name in the level folder (named by " + indexName + " " + field + "[" + i + "]; no folders, no \"..\")");
+                into.Add(new LevelEntry(file, looping, new LevelReadResult(file, null, [refused], [])));
+                continue;
+            }
+
             var text = readText(file);
             if (text == null)
             {

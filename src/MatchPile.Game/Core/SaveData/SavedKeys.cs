@@ -1,0 +1,28 @@
+using MatchPile.Game.Device;
+
+namespace SaveData;
+
+/// <summary>The keys the game stores and what each must hold, for checking a set of values before it is written whole.</summary>
+public static class SavedKeys
+{
+    /// <summary>What is wrong with <paramref name="value"/> (a string or a long) under <paramref name="key"/>; null when it is sound.</summary>
+    public static string? Check(string key, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        if (key.Length == 0)
+        {
+            return "an empty key";
+        }
+
+        return key switch
+        {
+            nameof(Progression) => value is string p ? Progression.Check(p) : "must be the record's JSON text, not a number",
+            nameof(GeneralSettings) => value is string g ? GeneralSettings.Check(g) : "must be the record's JSON text, not a number",
+            AndroidQualitySettings.QualityKey or StartupHandler.TutorialKey => value is long n
+                ? n is >= 0 and <= 1 ? null : "must be 0 or 1"
+                : "must be a whole number",
+            _ => value is long l and (< int.MinValue or > int.MaxValue) ? "is beyond the whole numbers the store holds" : null,
+        };
+    }
+}

@@ -1,0 +1,62 @@
+using MatchPile.Engine.Scenes;
+using MatchPile.Game.Content.Scenes;
+using MatchPile.Game.Device;
+using MatchPile.Game.Tests.Support;
+using MatchPile.Game.UI;
+
+namespace MatchPile.Game.Tests.Device;
+
+public sealed class QualityWatchOnceTests
+{
+    private const string Check = "Check android quality";
+
+    private static TestHost Boot()
+    {
+        var t = new TestHost();
+        GameScenes.Register(t.Host.Scenes);
+        t.Host.Scenes.LoadSceneNow(GameScenes.Startup);
+        Assert.True(t.RunUntil(() => t.Host.Scenes.GetActiveScene().Name == GameScenes.Game, 1f));
+        return t;
+    }
+
+    [Fact]
+    public void The_watch_runs_once_a_run_whatever_the_level_loads()
+    {
+        var t = Boot();
+        for (var i = 0; i < 4; i++)
+        {
+            t.Run(2f);
+            SceneObject.FindObjectOfType<UIHandler>()!.OnRestartClicked();
+            t.Step(2);
+        }
+
+        t.Run(12f);
+
+        Assert.Single(t.LogSink.Entries, e => e.Message == Check);
+        Assert.Single(SceneObject.FindObjectsOfType<AndroidQualitySettings>());
+        Assert.False(SceneObject.FindObjectOfType<AndroidQualitySettings>()!.IsChecking);
+    }
+
+    [Fact]
+    public void Slow_frames_before_the_picture_settles_never_switch_the_machine()
+    {
+        var t = new TestHost();
+        t.Host.Render.PictureSettled = false;
+        var device = new SceneObject("Device");
+        device.AddComponent<FrameRateHandler>();
+        var q = device.AddComponent<AndroidQualitySettings>();
+
+        t.Run(15f, 1f / 10f);
+
+        Assert.False(q.IsLowQualityActivated);
+        Assert.False(t.LogSink.Contains(Check));
+        Assert.False(t.Store.HasKey(AndroidQualitySettings.QualityKey));
+
+        t.Host.Render.PictureSettled = true;
+        t.Run(1f, 1f / 60f);
+        Assert.True(q.IsChecking);
+        t.Run(5f, 1f / 10f);
+        Assert.True(q.IsLowQualityActivated);
+        Assert.Equal(0, t.Store.GetInt(AndroidQualitySettings.QualityKey, 1));
+    }
+}
