@@ -25,6 +25,7 @@ internal sealed class DeveloperKnobs : IDisposable
     private readonly double _stopDelay;
     private double? _eventAt;
     private int _burstsPlayed;
+    private MessageBus? _bus;
 
     public DeveloperKnobs(Func<string, string?> env)
     {
@@ -40,11 +41,6 @@ internal sealed class DeveloperKnobs : IDisposable
         SoundBursts = int.TryParse(env("MATCHPILE_SOUND_BURST"), out var sb) ? sb : 0;
         _onFailed = _ => Mark(nameof(Failed));
         _onCompleted = _ => Mark(nameof(Completed));
-        if (_stopOn != null)
-        {
-            MessageBusStatic.Bus.Bind(_onFailed);
-            MessageBusStatic.Bus.Bind(_onCompleted);
-        }
     }
 
     public BotPolicy Policy { get; }
@@ -96,10 +92,24 @@ internal sealed class DeveloperKnobs : IDisposable
 
     public bool StopRequested => _eventAt is { } at && _clock.Elapsed.TotalSeconds - at >= _stopDelay;
 
+    /// <summary>Starts watching for the stop event on the bus of the game host made since.</summary>
+    public void Listen()
+    {
+        if (_stopOn == null || _bus != null)
+        {
+            return;
+        }
+
+        _bus = MessageBusStatic.Bus;
+        _bus.Bind(_onFailed);
+        _bus.Bind(_onCompleted);
+    }
+
     public void Dispose()
     {
-        MessageBusStatic.Bus.UnBind(_onFailed);
-        MessageBusStatic.Bus.UnBind(_onCompleted);
+        _bus?.UnBind(_onFailed);
+        _bus?.UnBind(_onCompleted);
+        _bus = null;
     }
 
     private void Mark(string name)

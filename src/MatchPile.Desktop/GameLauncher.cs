@@ -102,6 +102,7 @@ public static class GameLauncher
             host.Log.Warning($"Mouse buttons are read once a frame ({window.HookProblem}): a click shorter than a frame may be lost.");
         }
 
+        knobs.Listen();
         ApplyProgressOptions(options);
         recording.Start(host);
         var firstScene = RegisterScenes(host.Scenes);
@@ -115,6 +116,7 @@ public static class GameLauncher
         using var renderer = new SceneRenderer(fontBake.Result, font, host.Log.Warning, baked);
         StartupTrace.Step("renderer ready");
         var probe = Environment.GetEnvironmentVariable(StartupProbeVariable) == "1";
+        var windowProbe = WindowProbe.FromEnvironment();
         window.FixedStep = knobs.FixedStep;
         window.Run(
             host,
@@ -147,7 +149,8 @@ public static class GameLauncher
                     window.SaveScreenshot(framePath, error);
                 }
 
-                return knobs.StopRequested || (probe && LevelDrawn(renderer));
+                return knobs.StopRequested || (probe && LevelDrawn(renderer)) ||
+                    windowProbe?.AfterFrame(LevelDrawn(renderer), window) == true;
             },
             bot == null ? null : () =>
             {
