@@ -12,6 +12,8 @@ public static class Subcommands
         CheckLevelsCommand.Create,
         RenderLevelsCommand.Create,
         GridLevelCommand.Create,
+        GenerateLevelCommand.Create,
+        SettleLevelCommand.Create,
         ReplayCommand.Create,
     ];
 }
