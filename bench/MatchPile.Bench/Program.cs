@@ -14,10 +14,12 @@ public static class Program
                 return DockBench.Run();
             case "startup":
                 return StartupBench.Run(args[1..]);
+            case "window":
+                return WindowBench.Run(args[1..]);
             case "draw":
                 return DrawListBenchmark.Run();
             default:
-                Console.WriteLine("usage: MatchPile.Bench <engine|pile|startup|draw|dock>");
+                Console.WriteLine("usage: MatchPile.Bench <engine|pile|startup|window|draw|dock>");
                 return args.Length == 0 ? 2 : 0;
         }
     }

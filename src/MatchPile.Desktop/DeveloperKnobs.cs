@@ -8,6 +8,7 @@ namespace MatchPile.Desktop;
 /// <summary>
 /// Environment switches for pictures and measurements, not for players:
 /// MATCHPILE_BOT_POLICY (Match or Spread) picks how --autoplay plays; MATCHPILE_BOT_SEED seeds it;
+/// MATCHPILE_BOT_REVIVE=0 keeps the bot from buying revives (coins then only ever grow);
 /// MATCHPILE_STOP_ON (Failed or Completed) ends the run MATCHPILE_STOP_DELAY seconds (default 1.5)
 /// after that event, so --screenshot catches the screen it brings. For sequences of pictures:
 /// MATCHPILE_FIXED_STEP steps every frame by that many seconds whatever the real time, so a run is
@@ -25,11 +26,13 @@ internal sealed class DeveloperKnobs : IDisposable
     private readonly double _stopDelay;
     private double? _eventAt;
     private int _burstsPlayed;
+    private MessageBus? _bus;
 
     public DeveloperKnobs(Func<string, string?> env)
     {
         Policy = Enum.TryParse<BotPolicy>(env("MATCHPILE_BOT_POLICY"), true, out var p) ? p : BotPolicy.Match;
         Seed = int.TryParse(env("MATCHPILE_BOT_SEED"), out var s) ? s : 1;
+        Revive = Policy == BotPolicy.Match && env("MATCHPILE_BOT_REVIVE")?.Trim() != "0";
         _stopOn = env("MATCHPILE_STOP_ON");
         _stopDelay = double.TryParse(env("MATCHPILE_STOP_DELAY"), System.Globalization.CultureInfo.InvariantCulture, out var d) ? d : 1.5;
         FixedStep = float.TryParse(env("MATCHPILE_FIXED_STEP"), System.Globalization.CultureInfo.InvariantCulture, out var f) && f > 0 ? f : null;
@@ -40,16 +43,14 @@ internal sealed class DeveloperKnobs : IDisposable
         SoundBursts = int.TryParse(env("MATCHPILE_SOUND_BURST"), out var sb) ? sb : 0;
         _onFailed = _ => Mark(nameof(Failed));
         _onCompleted = _ => Mark(nameof(Completed));
-        if (_stopOn != null)
-        {
-            MessageBusStatic.Bus.Bind(_onFailed);
-            MessageBusStatic.Bus.Bind(_onCompleted);
-        }
     }
 
     public BotPolicy Policy { get; }
 
     public int Seed { get; }
+
+    /// <summary>The bot buys a revive when one is offered.</summary>
+    public bool Revive { get; }
 
     /// <summary>Seconds every frame is stepped by, whatever the real time; none steps by the real time.</summary>
     public float? FixedStep { get; }
@@ -96,10 +97,24 @@ internal sealed class DeveloperKnobs : IDisposable
 
     public bool StopRequested => _eventAt is { } at && _clock.Elapsed.TotalSeconds - at >= _stopDelay;
 
+    /// <summary>Starts watching for the stop event on the bus of the game host made since.</summary>
+    public void Listen()
+    {
+        if (_stopOn == null || _bus != null)
+        {
+            return;
+        }
+
+        _bus = MessageBusStatic.Bus;
+        _bus.Bind(_onFailed);
+        _bus.Bind(_onCompleted);
+    }
+
     public void Dispose()
     {
-        MessageBusStatic.Bus.UnBind(_onFailed);
-        MessageBusStatic.Bus.UnBind(_onCompleted);
+        _bus?.UnBind(_onFailed);
+        _bus?.UnBind(_onCompleted);
+        _bus = null;
     }
 
     private void Mark(string name)

@@ -79,7 +79,7 @@ public static class GameLauncher
             // The bot plays through the same path as a person: pointer taps on balls and buttons.
             var scripted = new ScriptedInput();
             desktopInput.Bot = scripted;
-            bot = new MatchBot(scripted, new BotOptions { Seed = knobs.Seed, Policy = knobs.Policy, UseRevive = knobs.Policy == BotPolicy.Match });
+            bot = new MatchBot(scripted, new BotOptions { Seed = knobs.Seed, Policy = knobs.Policy, UseRevive = knobs.Revive });
         }
 
         var host = new GameHost(new HostOptions
@@ -99,6 +99,7 @@ public static class GameLauncher
             host.Log.Warning($"Mouse buttons are read once a frame ({window.HookProblem}): a click shorter than a frame may be lost.");
         }
 
+        knobs.Listen();
         ApplyProgressOptions(options);
         var firstScene = RegisterScenes(host.Scenes);
         host.Scenes.LoadSceneNow(firstScene);
@@ -111,6 +112,7 @@ public static class GameLauncher
         using var renderer = new SceneRenderer(fontBake.Result, font, host.Log.Warning, baked);
         StartupTrace.Step("renderer ready");
         var probe = Environment.GetEnvironmentVariable(StartupProbeVariable) == "1";
+        var windowProbe = WindowProbe.FromEnvironment();
         window.FixedStep = knobs.FixedStep;
         window.Run(
             host,
@@ -143,7 +145,8 @@ public static class GameLauncher
                     window.SaveScreenshot(framePath, error);
                 }
 
-                return knobs.StopRequested || (probe && LevelDrawn(renderer));
+                return knobs.StopRequested || (probe && LevelDrawn(renderer)) ||
+                    windowProbe?.AfterFrame(LevelDrawn(renderer), window) == true;
             },
             bot == null ? null : () =>
             {

@@ -50,6 +50,8 @@ internal sealed class Painter
     {
         var src = new Rectangle(0, 0, tex.Width, tex.Height);
         var dst = new Rectangle(centre.X, centre.Y, size.X, size.Y);
+        Shapes.QuadsDrawn++;
+        Shapes.QuadArea += size.X * size.Y;
         Raylib.DrawTexturePro(tex, src, dst, size / 2f, rotationDegrees, tint);
     }
 

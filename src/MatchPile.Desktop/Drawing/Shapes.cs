@@ -6,6 +6,11 @@ namespace MatchPile.Desktop.Drawing;
 /// <summary>Raylib drawing of quads, boxes and lines at a centre, size and angle (counter-clockwise degrees).</summary>
 internal static class Shapes
 {
+    /// <summary>Textured quads drawn so far, and the texture pixels they cover, for the window benchmark.</summary>
+    public static long QuadsDrawn;
+
+    public static double QuadArea;
+
     /// <summary>A texture stretched over a box of <paramref name="size"/> texture pixels centred on <paramref name="centre"/>.</summary>
     public static void Quad(Texture2D tex, Vector2 centre, Vector2 size, float angle, Raylib_cs.Color tint)
     {
@@ -16,6 +21,8 @@ internal static class Shapes
 
         var src = new Rectangle(0, 0, tex.Width, tex.Height);
         var dst = new Rectangle(centre.X, centre.Y, size.X, size.Y);
+        QuadsDrawn++;
+        QuadArea += size.X * size.Y;
         Raylib.DrawTexturePro(tex, src, dst, size / 2f, -angle, tint);
     }
 

@@ -24,6 +24,12 @@ public sealed class ParticleEmitter : Renderer, IUpdate
 
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>Half the width and height of the box around the object in which particles are born; none is a point.</summary>
+    public Vector2 SpawnArea { get; set; }
+
+    /// <summary>Added to every particle's velocity: a burst that drifts, or paper that falls.</summary>
+    public Vector3 BaseVelocity { get; set; }
+
     /// <summary>Pulls particles down, in units per second squared.</summary>
     public float Gravity { get; set; }
 
@@ -45,10 +51,16 @@ public sealed class ParticleEmitter : Renderer, IUpdate
             // Our own small generator: effects must not draw from the shared game random.
             var angle = Next() * MathF.Tau;
             var speed = Speed * (0.5f + (0.5f * Next()));
+            var at = origin;
+            if (SpawnArea != Vector2.Zero)
+            {
+                at += new Vector3(SpawnArea.X * ((2f * Next()) - 1f), SpawnArea.Y * ((2f * Next()) - 1f), 0);
+            }
+
             _particles.Add(new Particle
             {
-                Position = origin,
-                Velocity = new Vector3(MathF.Cos(angle) * speed, MathF.Sin(angle) * speed, 0),
+                Position = at,
+                Velocity = new Vector3(MathF.Cos(angle) * speed, MathF.Sin(angle) * speed, 0) + BaseVelocity,
             });
         }
     }

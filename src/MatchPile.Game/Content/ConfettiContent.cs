@@ -4,7 +4,10 @@ using MatchPile.Engine.Scenes;
 
 namespace MatchPile.Game.Content;
 
-/// <summary>The win celebration: bursts of coloured paper above the container, off until shown.</summary>
+/// <summary>
+/// The win celebration: coloured paper born in a band just above the top edge of the screen,
+/// falling and fluttering across the whole width, off until shown.
+/// </summary>
 public static class ConfettiContent
 {
     public const string Name = "WinConfetti";
@@ -22,19 +25,22 @@ public static class ConfettiContent
     public static SceneObject Build(Transform? parent)
     {
         var root = new SceneObject(Name, parent);
-        root.Transform.Position = new Vector3(0f, 11f, -3f);
+        // The camera sees up to y 16: the paper starts out of sight and falls in.
+        root.Transform.Position = new Vector3(0f, 17.6f, -3f);
         root.Layer = WorldLayout.Layers.Fx;
         for (var i = 0; i < Colors.Length; i++)
         {
             var burst = new SceneObject("Burst" + i, root.Transform);
             burst.Layer = WorldLayout.Layers.Fx;
-            burst.Transform.LocalPosition = new Vector3(-3.2f + (1.6f * i), (i % 2) * 0.8f, 0f);
+            burst.Transform.LocalPosition = new Vector3(0f, 0.3f * i, 0f);
             var emitter = burst.AddComponent<ParticleEmitter>();
-            emitter.Count = 28;
-            emitter.Lifetime = 1.8f;
-            emitter.Speed = 6.5f;
-            emitter.Size = 0.22f;
-            emitter.Gravity = 6f;
+            emitter.Count = 26;
+            emitter.Lifetime = 4.2f;
+            emitter.Speed = 1.6f;
+            emitter.SpawnArea = new Vector2(5.8f, 1.4f);
+            emitter.BaseVelocity = new Vector3(0f, -3.2f, 0f);
+            emitter.Size = 0.24f;
+            emitter.Gravity = 1.6f;
             emitter.Color = Colors[i];
             emitter.PlayOnAwake = true;
             emitter.SortingOrder = 50;

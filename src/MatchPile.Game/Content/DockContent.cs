@@ -8,14 +8,14 @@ namespace MatchPile.Game.Content;
 
 /// <summary>
 /// The dock: a tray at the bottom of the screen with seven slots centred on x 0 and one extra slot,
-/// held back for a revive, at the right end. Each slot has its well and a "Bump" animator.
+/// held back for a revive, at the right end. Each slot has its well and a "Bump" animator. When the
+/// revive opens the extra slot, the tray widens to take it and its well, like every other, opens.
 /// </summary>
 public static class DockContent
 {
     public const string Name = "Dock";
 
     private static readonly Color WellColor = Color.FromHex(0x2E3650);
-    private static readonly Color ExtraWellColor = Color.FromHex(0x3E4E7A);
     private static readonly Color TrayColor = Color.FromHex(0x1C2236);
 
     /// <summary>Makes the dock object with its slots under <paramref name="parent"/>; the dock's creation sees every slot.</summary>
@@ -36,7 +36,6 @@ public static class DockContent
         trayMesh.SharedMaterial = new Material("DockTray", TrayColor) { Kind = MaterialKind.Plain };
 
         var well = new Material("DockWell", WellColor) { Kind = MaterialKind.Plain };
-        var extraWell = new Material("DockWellExtra", ExtraWellColor) { Kind = MaterialKind.Plain };
         var dock = new DockComponent();
         for (var i = 0; i <= count; i++)
         {
@@ -52,7 +51,16 @@ public static class DockContent
             var mesh = wellObject.AddComponent<MeshRenderer>();
             mesh.Shape = MeshShape.Disc;
             mesh.Size = new Vector3(spacing * 0.9f, spacing * 0.9f, 0.05f);
-            mesh.SharedMaterial = extra ? extraWell : well;
+            mesh.SharedMaterial = well;
+            if (extra)
+            {
+                var look = slot.AddComponent<ExtraSlotLook>();
+                look.Tray = trayMesh;
+                look.Well = wellObject.Transform;
+                look.WideWidth = ((count + 1) * spacing) + 0.3f;
+                look.WideCentreX = spacing / 2f;
+            }
+
             dock.Slots.Add(slot.Transform);
         }
 

@@ -126,6 +126,9 @@ public static partial class ItemTemplates
         look.SharedMaterial = new Material("Tutorial Hand", Color.White) { Kind = MaterialKind.Plain };
         look.SortingOrder = 20;
         var hand = root.AddComponent<TutoHand>();
+        var follow = root.AddComponent<TutoHandFollow>();
+        follow.Hand = hand;
+        follow.Look = look;
         root.SetActive(active);
         return hand;
     }

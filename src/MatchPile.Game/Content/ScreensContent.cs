@@ -22,6 +22,12 @@ public static class ScreensContent
     public const string PauseRestartButtonName = "PauseRestartButton";
     public const string ResumeButtonName = "ResumeButton";
     public const string HandName = "Hand";
+    public const string ProgressName = "Progress";
+    public const string LevelIntroName = "LevelIntro";
+    public const string CoinFlightsName = "CoinFlights";
+
+    /// <summary>Height of the HUD's top strip, which the completion's shade leaves clear.</summary>
+    public const float HudStrip = 128f;
 
     private static readonly Color Ink = Color.FromHex(0xF4F1EA);
     private static readonly Color Shade = new(0.03f, 0.04f, 0.09f, 0.55f);
@@ -51,6 +57,8 @@ public static class ScreensContent
         BuildFailure(ui, safe.Transform);
         BuildComplete(ui, safe.Transform);
         BuildSettings(ui, safe.Transform);
+        BuildLevelIntro(ui, safe.Transform);
+        BuildCoinFlights(safe.Transform);
         SaveNotice.Build(safe.Transform);
         BuildCursor(canvasObj.Transform);
         return ui;
@@ -78,9 +86,10 @@ public static class ScreensContent
         Place(coinsTxt.SceneObject, new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-60f, 0f), new Vector2(26f, 0f));
         ui.CoinsTxt = coinsTxt;
 
-        var level = Text("LevelTxt", top.Transform, "Level 1", 40f, Ink);
-        Place(level.SceneObject, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(200f, 0f), Vector2.Zero);
+        var level = Text("LevelTxt", top.Transform, "Level 1", 38f, Ink);
+        Place(level.SceneObject, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(200f, -24f), new Vector2(0f, 10f));
         ui.LevelTxt = level;
+        BuildProgress(top.Transform);
 
         var settings = ButtonObject(SettingsButtonName, top.Transform, Blue, 22f);
         Place(settings, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(60f, 60f), new Vector2(-16f, 0f));
@@ -92,6 +101,22 @@ public static class ScreensContent
         Fill(hard, Coral, 27f, raycast: false);
         Centered(Text("Label", hard.Transform, "Hard level!", 32f, Ink));
         ui.HardLevelBanner = hard;
+    }
+
+    /// <summary>A slim bar under the level label that fills as balls are cleared, and the count of balls left.</summary>
+    private static void BuildProgress(Transform top)
+    {
+        var bar = Element(ProgressName, top);
+        Place(bar, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(150f, 10f), new Vector2(-34f, 14f));
+        Fill(bar, Color.FromHex(0x141A2C, 0.95f), 5f, raycast: false);
+        var fill = Element("Fill", bar.Transform);
+        Place(fill, Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero);
+        Fill(fill, Green, 5f, raycast: false);
+        var count = Text("LeftTxt", top, string.Empty, 19f, Muted, TextAlign.Left);
+        Place(count.SceneObject, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(80f, 24f), new Vector2(47f, 7f));
+        var progress = bar.AddComponent<PileProgress>();
+        progress.Fill = fill.GetComponent<RectTransform>();
+        progress.CountTxt = count;
     }
 
     private static void BuildStart(UIHandler ui, Transform parent)
@@ -139,6 +164,19 @@ public static class ScreensContent
         Place(price.SceneObject, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-44f, 0f), new Vector2(20f, 0f));
         ui.ReviveButton = revive;
 
+        // In the offer's place when there is none: the same button, greyed, saying what it takes.
+        var locked = Element("ReviveLocked", panel.Transform);
+        Place(locked, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(300f, 84f), new Vector2(0f, -10f));
+        Fill(locked, Color.FromHex(0x3A4260), 30f, raycast: false);
+        var lockedTitle = Text("Label", locked.Transform, "Revive", 34f, Muted);
+        Place(lockedTitle.SceneObject, new Vector2(0f, 0.5f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0f, -4f));
+        var lockedWhy = Text("Why", locked.Transform, UIHandler.RevivePrice.ToString(System.Globalization.CultureInfo.InvariantCulture) + " coins needed", 22f, Gold);
+        Place(lockedWhy.SceneObject, new Vector2(0f, 0f), new Vector2(1f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0f, 6f));
+        var lockedHint = Text("Hint", locked.Transform, "Revive opens one more slot.", 22f, Muted);
+        Place(lockedHint.SceneObject, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(380f, 30f), new Vector2(0f, 14f));
+        ui.ReviveLockedButton = locked;
+        ui.ReviveLockedTxt = lockedWhy;
+
         var restart = BigButton("RestartButton", panel.Transform, "Try again", Blue, -118f);
         restart.GetComponent<Button>()!.Clicked += ui.OnRestartClicked;
         ui.RestartButton = restart;
@@ -149,8 +187,12 @@ public static class ScreensContent
     {
         var screen = Element("CompleteScreen", parent);
         Stretch(screen);
-        Fill(screen, Shade, 0f, raycast: false);
         ui.CompleteScreen = screen;
+
+        // The shade stops under the HUD's top strip, so the coin counter climbs in plain view.
+        var shade = Element("Shade", screen.Transform);
+        Place(shade, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0f), new Vector2(0f, -HudStrip), Vector2.Zero);
+        Fill(shade, Shade, 0f, raycast: false);
 
         // A tap anywhere on the screen skips to the panel.
         var skip = ButtonObject(FastForwardButtonName, screen.Transform, Color.Clear, 0f);
@@ -160,8 +202,10 @@ public static class ScreensContent
         var banner = Element("CompleteBanner", screen.Transform);
         Place(banner, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(460f, 110f), new Vector2(0f, 210f));
         Fill(banner, Gold, 36f, raycast: false);
-        Centered(Text("Label", banner.Transform, "Level complete!", 50f, Color.FromHex(0x3B2A00)));
+        var bannerTxt = Text("Label", banner.Transform, "Level complete!", 46f, Color.FromHex(0x3B2A00));
+        Centered(bannerTxt);
         ui.CompleteBanner = banner;
+        ui.CompleteBannerTxt = bannerTxt;
 
         var panel = Panel("CompletePanel", screen.Transform, new Vector2(420f, 300f), new Vector2(0f, -40f));
         Line(panel, "Reward", "+10 coins", 48f, Gold, 70f);
@@ -172,6 +216,34 @@ public static class ScreensContent
 
         // Before the panel is in, a submit key skips to it as a tap would.
         Focus(screen, [next], [next]).SubmitWithoutFocus = skip.GetComponent<Button>();
+    }
+
+    /// <summary>The level's number, shown for a moment when a level starts without the title card.</summary>
+    private static void BuildLevelIntro(UIHandler ui, Transform parent)
+    {
+        var intro = Element(LevelIntroName, parent);
+        Place(intro, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(320f, 96f), new Vector2(0f, 200f));
+        var backing = Fill(intro, PanelColor.WithAlpha(0.8f), 40f, raycast: false);
+        var label = Text("Label", intro.Transform, "Level 1", 58f, Gold);
+        Centered(label);
+        var look = intro.AddComponent<LevelIntro>();
+        look.Screens = ui;
+        look.Text = label;
+        look.Backing = backing;
+    }
+
+    /// <summary>The layer of flying coins, over every screen; it knows the counter and the completion's reward line.</summary>
+    private static void BuildCoinFlights(Transform safe)
+    {
+        var layer = Element(CoinFlightsName, safe);
+        Stretch(layer);
+        var flights = layer.AddComponent<CoinFlights>();
+        var hud = safe.Find("GamePlayScreen")!;
+        var icon = hud.FindDeep("CoinIcon")!;
+        flights.Counter = icon.SceneObject.GetComponent<RectTransform>();
+        flights.Pulse = icon;
+        flights.Reward = safe.FindDeep("CompletePanel")!.Find("Reward")!.SceneObject.GetComponent<RectTransform>();
+        flights.RewardDelay = UIHandler.CompleteScreenDelay + UIHandler.CompletePanelDelay;
     }
 
     private static void BuildSettings(UIHandler ui, Transform parent)

@@ -47,6 +47,14 @@ public sealed class UIHandler : Component
     public Label? CoinsTxt;
     public Label LevelTxt = null!;
     public bool AutoStart;
+
+    /// <summary>Shown in the revive button's place when no revive is offered, saying why; optional.</summary>
+    public SceneObject? ReviveLockedButton;
+
+    public Label? ReviveLockedTxt;
+
+    /// <summary>The banner's line, which names the level just finished; optional.</summary>
+    public Label? CompleteBannerTxt;
     public float LevelFailScreenDelay = 0.2f;
 
     private bool _continueUsed;
@@ -122,6 +130,7 @@ public sealed class UIHandler : Component
         SetCoins(progression.Coins, old);
         Progression.Save(progression);
         Hide(ReviveButton);
+        Hide(ReviveLockedButton);
         Hide(RestartButton);
         Hide(FailureScreen);
         SceneObject.FindObjectOfType<DockComponent>()?.ContinueAfterFail();
@@ -228,6 +237,7 @@ public sealed class UIHandler : Component
         Hide(SettingsScreen);
         Hide(HardLevelBanner);
         Hide(ReviveButton);
+        Hide(ReviveLockedButton);
         Hide(RestartButton);
         if (CoinsTxt != null)
         {
@@ -311,6 +321,11 @@ public sealed class UIHandler : Component
     private void OnComplete(Completed e)
     {
         var progression = Progression.Load();
+        if (CompleteBannerTxt != null)
+        {
+            CompleteBannerTxt.Text = "Level " + ((long)progression.CurrentLevel + 1).ToString(CultureInfo.InvariantCulture) + " complete!";
+        }
+
         var old = progression.Coins;
         progression.CurrentLevel = Progression.Plus(progression.CurrentLevel, 1);
         progression.FailureCount = 0;
@@ -335,9 +350,20 @@ public sealed class UIHandler : Component
 
         Show(FailureScreen);
         yield return new WaitForSeconds(FailButtonsDelay);
-        if (!_continueUsed && ReviveButton != null && Progression.Load().Coins >= RevivePrice)
+        var coins = Progression.Load().Coins;
+        if (!_continueUsed && ReviveButton != null && coins >= RevivePrice)
         {
             Show(ReviveButton);
+        }
+        else if (ReviveLockedButton != null)
+        {
+            // The offer's place says what it would take, so the price is learned and the screen keeps its shape.
+            if (ReviveLockedTxt != null)
+            {
+                ReviveLockedTxt.Text = _continueUsed ? "One revive per level" : RevivePrice.ToString(CultureInfo.InvariantCulture) + " coins needed";
+            }
+
+            Show(ReviveLockedButton);
         }
 
         Show(RestartButton);

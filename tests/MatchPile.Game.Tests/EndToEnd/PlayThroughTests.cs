@@ -116,7 +116,10 @@ public class PlayThroughTests
             [$"CustomEvent {AnalyticsManager.ReviveEventName(level)}", $"CurrencyTaken Coin 100 Revive {AnalyticsManager.ItemId(level)}"],
             reports.Skip(2).Take(2));
         Assert.StartsWith("GameFinished False ", reports[4], StringComparison.Ordinal);
-        Assert.Equal(5, reports.Count);
+
+        // The restart's load starts the level at once.
+        Assert.Equal($"GameStarted {name}", reports[5]);
+        Assert.Equal(6, reports.Count);
     }
 
     [Fact]

@@ -57,9 +57,13 @@ public class GameScenesTests
         }
 
         Assert.Same(analytics, Assert.Single(SceneObject.FindObjectsOfType<AnalyticsManager>()));
+
+        // Only the run's first load waits on the title card; each reload starts its level at once, and
+        // each start is reported once.
         var ui = SceneObject.FindObjectOfType<UIHandler>()!;
-        Click(t, UIHandler.FindObject(ui.StartScreen, ScreensContent.StartButtonName)!);
-        Assert.Equal(["GameStarted LEVEL_0001"], t.Analytics.Reports);
+        Assert.True(ui.AutoStart);
+        Assert.False(ui.StartScreen.ActiveSelf);
+        Assert.Equal(Enumerable.Repeat("GameStarted LEVEL_0001", 3), t.Analytics.Reports);
     }
 
     [Fact]
@@ -117,12 +121,14 @@ public class GameScenesTests
         Assert.Equal([new GameEvents.Restart(0)], restarts);
         var fresh = SceneObject.FindObjectOfType<UIHandler>()!;
         Assert.NotSame(ui, fresh);
-        Assert.True(fresh.StartScreen.ActiveSelf);
+
+        // A reload plays at once: no title card, and the level's start is the one report.
+        Assert.False(fresh.StartScreen.ActiveSelf);
         Assert.False(fresh.SettingsScreen!.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
         var p = Progression.Load();
         Assert.Equal((0, 40, 2), (p.CurrentLevel, p.Coins, p.FailureCount));
-        Assert.Empty(t.Analytics.Reports);
+        Assert.Equal(["GameStarted LEVEL_0001"], t.Analytics.Reports);
     }
 
     [Fact]

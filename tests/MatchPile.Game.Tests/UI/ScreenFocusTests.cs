@@ -173,7 +173,10 @@ public sealed class ScreenFocusTests
         _t.Step(2);
         Assert.True(_t.LogSink.Contains("Continue clicked"));
         Assert.NotSame(before, Ui);
-        Assert.Equal("StartButton", Focused);
+
+        // The next level starts at once, with no title card to take the keys.
+        Assert.False(Ui.StartScreen.ActiveSelf);
+        Assert.Null(Focused);
     }
 
     [Fact]

@@ -12,8 +12,9 @@ namespace MatchPile.Game.Content.Scenes;
 
 /// <summary>
 /// The game's two scenes. "Startup" is loaded once per run: it makes the analytics component that
-/// survives every load, warms up the shaders and switches to "Game". "Game" is the level scene,
-/// built anew on every restart and continue.
+/// survives every load, with the run's own state, warms up the shaders and switches to "Game".
+/// "Game" is the level scene, built anew on every restart and continue: the first one of a run
+/// shows the title card, later ones start the level at once and show its number.
 /// </summary>
 public static class GameScenes
 {
@@ -34,6 +35,11 @@ public static class GameScenes
         if (SceneObject.FindObjectOfType<AnalyticsManager>(includeInactive: true) == null)
         {
             new SceneObject("AnalyticsManager").AddComponent<AnalyticsManager>();
+        }
+
+        if (SceneObject.FindObjectOfType<RunState>(includeInactive: true) == null)
+        {
+            new SceneObject("Run").AddComponent<RunState>();
         }
 
         // The quality watch runs once a run, not at every level load: it survives the loads.
@@ -80,6 +86,12 @@ public static class GameScenes
         var controls = new SceneObject("Controls");
         HighlightContent.Build(controls);
         controls.AddComponent<Controls>();
-        ScreensContent.Build(null);
+        var screens = ScreensContent.Build(null);
+        var run = SceneObject.FindObjectOfType<RunState>(includeInactive: true);
+        if (run != null)
+        {
+            screens.AutoStart = run.TitleShown;
+            run.TitleShown = true;
+        }
     }
 }

@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using System.Globalization;
+using GameEvents;
+using MatchPile.Desktop.Drawing;
+using MatchPile.Game.Core;
+using SaveData;
+
+namespace MatchPile.Desktop.Window;
+
+/// <summary>
+/// With MATCHPILE_WINDOW_PROBE=N (for the window benchmark): once the level is drawn, lets the first
+/// <see cref="WarmFrames"/> frames pass (the supersampling is decided by then), then measures the next
+/// N frames: the process's CPU time (all threads: the software GL driver draws on several), the
+/// textured quads drawn and the pixels they cover. Then it restarts the level
+/// <see cref="Reloads"/> times and times each frame around each reload. It prints one line starting
+/// with <see cref="Mark"/> and ends the run.
+/// </summary>
+internal sealed class WindowProbe
+{
+    public const string Variable = "MATCHPILE_WINDOW_PROBE";
+    public const string Mark = "window probe:";
+    public const int WarmFrames = 90;
+    public const int Reloads = 5;
+    private const int FramesAfterReload = 30;
+
+    private readonly int _frames;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly Process _process = Process.GetCurrentProcess();
+    private readonly List<double> _frameMs = [];
+    private TimeSpan _lastFrame;
+    private int _seen;
+    private TimeSpan _cpu0;
+    private long _quads0;
+    private double _area0;
+    private double _cpuMs;
+    private double _quads;
+    private double _area;
+    private int _reloadsDone;
+    private int _sinceReload;
+    private double _worstReload;
+
+    private WindowProbe(int frames) => _frames = frames;
+
+    public static WindowProbe? FromEnvironment() =>
+        int.TryParse(Environment.GetEnvironmentVariable(Variable), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
+            ? new WindowProbe(n)
+            : null;
+
+    /// <summary>After each frame is shown; true when the measurement is over.</summary>
+    public bool AfterFrame(bool levelDrawn, GameWindow window)
+    {
+        var now = _clock.Elapsed;
+        var frameMs = (now - _lastFrame).TotalMilliseconds;
+        _lastFrame = now;
+        if (_seen == 0 && !levelDrawn)
+        {
+            return false;
+        }
+
+        _seen++;
+        var measureFrom = WarmFrames;
+        var measureTo = WarmFrames + _frames;
+        if (_seen == measureFrom)
+        {
+            _process.Refresh();
+            _cpu0 = _process.TotalProcessorTime;
+            _quads0 = Shapes.QuadsDrawn;
+            _area0 = Shapes.QuadArea;
+        }
+        else if (_seen > measureFrom && _seen <= measureTo)
+        {
+            _frameMs.Add(frameMs);
+        }
+
+        if (_seen == measureTo)
+        {
+            _process.Refresh();
+            _cpuMs = (_process.TotalProcessorTime - _cpu0).TotalMilliseconds / _frames;
+            _quads = (Shapes.QuadsDrawn - _quads0) / (double)_frames;
+            _area = (Shapes.QuadArea - _area0) / _frames;
+            Reload();
+            return false;
+        }
+
+        if (_seen < measureTo)
+        {
+            return false;
+        }
+
+        _sinceReload++;
+        _worstReload = Math.Max(_worstReload, frameMs);
+        if (_sinceReload < FramesAfterReload)
+        {
+            return false;
+        }
+
+        if (_reloadsDone < Reloads)
+        {
+            Reload();
+            return false;
+        }
+
+        _frameMs.Sort();
+        var median = _frameMs[_frameMs.Count / 2];
+        Console.Out.WriteLine(FormattableString.Invariant(
+            $"{Mark} frames {_frames}, cpu ms a frame {_cpuMs:F2}, quads a frame {_quads:F1}, quad area a frame {_area:F0}, target {window.TargetWidth}x{window.TargetHeight}, median frame ms {median:F2}, worst frame ms {_frameMs[^1]:F2}, worst reload frame ms {_worstReload:F2}, reloads {_reloadsDone}"));
+        Console.Out.Flush();
+        return true;
+    }
+
+    private void Reload()
+    {
+        _reloadsDone++;
+        _sinceReload = 0;
+        MessageBusStatic.Bus.Send(new Restart(Progression.Load().CurrentLevel));
+    }
+}
