@@ -357,17 +357,19 @@ public static class PileBenchmark
         }
     }
 
-    /// <summary>What every item does each frame: is a cover over my centre?</summary>
+    /// <summary>What every item does each frame: is a cover over my centre? (With the memo, as the items ask.)</summary>
     private sealed class CoverTest : Component, IUpdate
     {
         private static readonly LayerMask Block = LayerMask.FromLayer(BlockLayer);
+
+        private OverlapMemo _memo;
 
         public bool Covered { get; private set; }
 
         public void Update()
         {
             var p = Transform.Position;
-            Covered = P2.OverlapCircle(new Vector2(p.X, p.Y), 0.01f, Block) != null;
+            Covered = P2.OverlapCircle(new Vector2(p.X, p.Y), 0.01f, Block, ref _memo) != null;
         }
     }
 }
