@@ -8,6 +8,7 @@ namespace MatchPile.Desktop;
 /// <summary>
 /// Environment switches for pictures and measurements, not for players:
 /// MATCHPILE_BOT_POLICY (Match or Spread) picks how --autoplay plays; MATCHPILE_BOT_SEED seeds it;
+/// MATCHPILE_BOT_REVIVE=0 keeps the bot from buying revives (coins then only ever grow);
 /// MATCHPILE_STOP_ON (Failed or Completed) ends the run MATCHPILE_STOP_DELAY seconds (default 1.5)
 /// after that event, so --screenshot catches the screen it brings. For sequences of pictures:
 /// MATCHPILE_FIXED_STEP steps every frame by that many seconds whatever the real time, so a run is
@@ -31,6 +32,7 @@ internal sealed class DeveloperKnobs : IDisposable
     {
         Policy = Enum.TryParse<BotPolicy>(env("MATCHPILE_BOT_POLICY"), true, out var p) ? p : BotPolicy.Match;
         Seed = int.TryParse(env("MATCHPILE_BOT_SEED"), out var s) ? s : 1;
+        Revive = Policy == BotPolicy.Match && env("MATCHPILE_BOT_REVIVE")?.Trim() != "0";
         _stopOn = env("MATCHPILE_STOP_ON");
         _stopDelay = double.TryParse(env("MATCHPILE_STOP_DELAY"), System.Globalization.CultureInfo.InvariantCulture, out var d) ? d : 1.5;
         FixedStep = float.TryParse(env("MATCHPILE_FIXED_STEP"), System.Globalization.CultureInfo.InvariantCulture, out var f) && f > 0 ? f : null;
@@ -46,6 +48,9 @@ internal sealed class DeveloperKnobs : IDisposable
     public BotPolicy Policy { get; }
 
     public int Seed { get; }
+
+    /// <summary>The bot buys a revive when one is offered.</summary>
+    public bool Revive { get; }
 
     /// <summary>Seconds every frame is stepped by, whatever the real time; none steps by the real time.</summary>
     public float? FixedStep { get; }

@@ -79,7 +79,7 @@ public static class GameLauncher
             // The bot plays through the same path as a person: pointer taps on balls and buttons.
             var scripted = new ScriptedInput();
             desktopInput.Bot = scripted;
-            bot = new MatchBot(scripted, new BotOptions { Seed = knobs.Seed, Policy = knobs.Policy, UseRevive = knobs.Policy == BotPolicy.Match });
+            bot = new MatchBot(scripted, new BotOptions { Seed = knobs.Seed, Policy = knobs.Policy, UseRevive = knobs.Revive });
         }
 
         var host = new GameHost(new HostOptions

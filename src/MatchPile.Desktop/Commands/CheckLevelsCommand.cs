@@ -18,9 +18,12 @@ public static class CheckLevelsCommand
         var seed = new Option<int>("--seed") { Description = "Bot seed of the first run; the next runs count up from it", DefaultValueFactory = _ => 1 };
         var dir = new Option<string?>("--dir") { Description = "Check the levels of this folder (its index.json and the files it names) instead of the shipped ones", HelpName = "DIR" };
         var file = new Option<string?>("--file") { Description = "Check one level file, played as level 1", HelpName = "PATH" };
-        var command = new Command("check-levels", "Play the levels headless with the bot and report wins, taps and problems")
+        var jobs = new Option<int>("--jobs") { Description = "Worker processes; one per core by default. The table is the same for any number", HelpName = "N", DefaultValueFactory = _ => Environment.ProcessorCount };
+        var markdown = new Option<bool>("--markdown") { Description = "Print the table as Markdown (for docs/levels.md) instead of the text table and the JSON line" };
+        var worker = new Option<bool>("--worker") { Description = "Run jobs read from standard input (what the parallel checker starts)", Hidden = true };
+        var command = new Command("check-levels", "Play the levels headless with the bot and report wins, taps, fill and problems")
         {
-            level, runs, seed, dir, file,
+            level, runs, seed, dir, file, jobs, markdown, worker,
         };
         command.SetAction(r =>
         {
@@ -33,10 +36,22 @@ public static class CheckLevelsCommand
                 return DesktopCli.UsageExitCode;
             }
 
+            var workers = r.GetValue(jobs);
+            if (workers < 1)
+            {
+                error.WriteLine("check-levels: --jobs takes a number from 1");
+                return DesktopCli.UsageExitCode;
+            }
+
             var set = Levels(r.GetValue(dir), r.GetValue(file), error);
             if (set == null)
             {
                 return 1;
+            }
+
+            if (r.GetValue(worker))
+            {
+                return CheckWorkers.Serve(Console.In, output, job => LevelChecker.RunJob(set, job));
             }
 
             foreach (var problem in set.IndexErrors)
@@ -60,15 +75,49 @@ public static class CheckLevelsCommand
                 }
             }
 
-            var reports = LevelChecker.Check(set, runCount, only, r.GetValue(seed));
-            output.Write(LevelChecker.FormatTable(reports));
-            output.WriteLine(LevelChecker.ToJson(reports));
-            return set.IndexErrors.Count > 0 || reports.Any(static x => x.Wins == 0) ? 1 : 0;
+            List<string> levelArgs = r.GetValue(file) is { } f ? ["--file", Path.GetFullPath(f)] : r.GetValue(dir) is { } d ? ["--dir", Path.GetFullPath(d)] : [];
+            List<LevelReport> reports;
+            try
+            {
+                reports = Check(set, levelArgs, workers, runCount, only, r.GetValue(seed));
+            }
+            catch (InvalidOperationException e)
+            {
+                error.WriteLine("check-levels: " + e.Message);
+                return 1;
+            }
+
+            if (r.GetValue(markdown))
+            {
+                output.Write(LevelChecker.FormatMarkdown(reports));
+            }
+            else
+            {
+                output.Write(LevelChecker.FormatTable(reports));
+                output.WriteLine(LevelChecker.ToJson(reports));
+            }
+
+            // A level with a problem is refused: say which file and why, the ball named in the problem.
+            foreach (var refused in reports.Where(static x => x.Problem != null && !x.Problem.StartsWith("load error: ", StringComparison.Ordinal)))
+            {
+                error.WriteLine($"check-levels: refused {refused.File}: {refused.Problem}");
+            }
+
+            return set.IndexErrors.Count > 0 || reports.Any(static x => x.Problem != null) ? 1 : 0;
         });
         return command;
     }
 
-    private static LevelSet? Levels(string? dir, string? file, TextWriter error)
+    /// <summary>Checks the set on <paramref name="workers"/> processes (here, when one), each started on <paramref name="levelArgs"/>.</summary>
+    public static List<LevelReport> Check(LevelSet set, IReadOnlyList<string> levelArgs, int workers, int runs, int? only = null, int firstSeed = 1)
+    {
+        ArgumentNullException.ThrowIfNull(set);
+        var usable = set.All.Where(static e => e.Result.IsUsable).Select(static e => e.Result.Level!).ToList();
+        var pool = new CheckWorkers(workers, levelArgs, i => (usable[i].Balls?.Count ?? 0) + (usable[i].Tubes?.Sum(static t => t.Balls?.Count ?? 0) ?? 0));
+        return LevelChecker.Check(set, runs, only, firstSeed, runner: workers == 1 ? null : pool.Run);
+    }
+
+    internal static LevelSet? Levels(string? dir, string? file, TextWriter error)
     {
         if (file != null)
         {

@@ -12,5 +12,7 @@ public static class Subcommands
         CheckLevelsCommand.Create,
         RenderLevelsCommand.Create,
         GridLevelCommand.Create,
+        GenerateLevelCommand.Create,
+        SettleLevelCommand.Create,
     ];
 }

@@ -20,8 +20,8 @@ public sealed class PileHighlight : Component
     /// <summary>A pile with no ball is looked at again after this many frames.</summary>
     private const int EmptyPileRetryFrames = 10;
 
-    /// <summary>Balls whose centres lie within this height are one row of the Tab order.</summary>
-    private const float RowHeight = 1f;
+    /// <summary>A ball this far below the top of its row starts the next row of the Tab order (rows of a pile lie a ball's height apart).</summary>
+    private const float RowGap = 0.45f;
 
     /// <summary>Drawn over the highlighted ball, sized to its diameter; optional content.</summary>
     public SceneObject? Ring;
@@ -120,11 +120,25 @@ public sealed class PileHighlight : Component
             return -1;
         }
 
+        // Rows from the top: a ball well below the first of its row opens the next one.
+        order.Sort((a, b) => points[b].Y.CompareTo(points[a].Y));
+        var row = new int[points.Count];
+        var rowTop = points[order[0]].Y;
+        var rowIndex = 0;
+        foreach (var i in order)
+        {
+            if (rowTop - points[i].Y > RowGap)
+            {
+                rowIndex++;
+                rowTop = points[i].Y;
+            }
+
+            row[i] = rowIndex;
+        }
+
         order.Sort((a, b) =>
         {
-            var rowA = MathF.Floor(points[a].Y / RowHeight);
-            var rowB = MathF.Floor(points[b].Y / RowHeight);
-            var c = rowB.CompareTo(rowA);
+            var c = row[a].CompareTo(row[b]);
             return c != 0 ? c : points[a].X.CompareTo(points[b].X);
         });
 

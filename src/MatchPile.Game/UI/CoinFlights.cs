@@ -36,6 +36,7 @@ public sealed class CoinFlights : Component, IUpdate
     public Color CoinColor = Color.FromHex(0xFFC94A);
 
     private readonly List<SceneObject> _inFlight = [];
+    private readonly HashSet<SceneObject> _toCounter = [];
     private float _pulse;
 
     /// <summary>Coins flying now, of either kind.</summary>
@@ -65,7 +66,7 @@ public sealed class CoinFlights : Component, IUpdate
                 continue;
             }
 
-            if (_inFlight[i].GetComponent<UIGoToObjective>() != null)
+            if (_toCounter.Remove(_inFlight[i]))
             {
                 Landed++;
                 _pulse = 1f;
@@ -112,9 +113,11 @@ public sealed class CoinFlights : Component, IUpdate
         for (var i = 0; i < RewardCoins; i++)
         {
             var coin = Coin();
-            var spread = new Vector3((i - ((RewardCoins - 1) / 2f)) * CoinSize * 0.7f, 0f, 0f);
+            // A row just above the reward line, so its text stays readable while they wait.
+            var spread = new Vector3((i - ((RewardCoins - 1) / 2f)) * CoinSize * 0.9f, CoinSize * 1.3f, 0f);
             var world = cam.ScreenToWorldPoint(new Vector3(from.X, from.Y, 0f) + spread);
             coin.Transform.Position = world;
+            _toCounter.Add(coin);
             var marker = coin.AddComponent<UIGoToObjective>();
             marker.DelayBeforeGo = 0.06f * i;
             marker.GoToUI(Counter.SceneObject);

@@ -25,6 +25,7 @@ public sealed class PileHighlightTests
         ["pyramid"] = [("A", -1f, 0f, false), ("B", 1f, 0f, false), ("C", 0f, 1.7f, false), ("D", 3f, 1.2f, false)],
         ["waiting middle"] = [("A", -2f, 0f, false), ("B", 0f, 0f, true), ("C", 2f, 0.5f, false)],
         ["column"] = [("A", 0f, 0f, false), ("B", 0.3f, 1.1f, false), ("C", -0.2f, 2.2f, false), ("D", 2f, 4f, false)],
+        ["jittered row"] = [("A", -2f, 0.2f, false), ("B", 0f, -0.2f, false), ("C", 2f, 0.1f, false), ("D", 0f, 0.9f, false)],
         ["all waiting"] = [("A", -1f, 0f, true), ("B", 1f, 0.2f, true), ("C", 0f, 1.5f, true)],
     };
 
@@ -152,6 +153,10 @@ public sealed class PileHighlightTests
     [InlineData("waiting middle", "Tab Tab", "A")]
     [InlineData("column", "Tab", "D")]
     [InlineData("column", "Tab Tab Tab", "B")]
+    [InlineData("jittered row", "", "B")]
+    [InlineData("jittered row", "Tab", "C")]
+    [InlineData("jittered row", "Tab Tab", "D")]
+    [InlineData("jittered row", "ShiftTab", "A")]
     [InlineData("all waiting", "Tab", "B")]
     [InlineData("all waiting", "Tab Tab", "C")]
     public void Keys_move_the_ring_over_the_pile(string pile, string keys, string expected)

@@ -21,6 +21,12 @@ public class LevelCheckerTests
     private static readonly string Unmatched = "{ \"balls\": [" + string.Join(", ", Enumerable.Range(1, 9).Select(i =>
         $"{{ \"position\": [{-3 + (i * 0.75):0.##}, 0.5], \"type\": \"{(ResourceManagerTypes[i - 1])}\" }}")) + "], \"items\": [] }";
 
+    // Eight types in whole triples: one ball of each lies free, the other two under glass that reaches the floor.
+    // The bot fills the seven slots with singles and loses every time.
+    private static readonly string Trapped = "{ \"balls\": [" + string.Join(", ", Enumerable.Range(0, 24).Select(i =>
+        $"{{ \"position\": [{(i < 8 ? -3.75 + (i * 0.5) : 0.25 + (i % 8 * 0.5)):0.##}, {(i < 16 ? 0.25 : 0.75):0.##}], \"scale\": 0.5, \"type\": \"{ResourceManagerTypes[i % 8]}\" }}")) +
+        "], \"items\": [], \"covers\": [ { \"shape\": \"box\", \"position\": [2.15, 1], \"size\": [4.3, 2] } ] }";
+
     private const string Four = """{ "balls": [ { "position": [-1, 0.5] }, { "position": [0, 0.5] }, { "position": [1, 0.5] }, { "position": [2, 0.5] } ], "items": [ { "type": "Color1_Pink" } ] }""";
 
     private static LevelSet Set(params (string File, string Json)[] levels)
@@ -38,16 +44,18 @@ public class LevelCheckerTests
             ("broken.json", """{ "balls": [ { "position": [0, 0.5], "type": "Mauve" } ], "items": [] }"""),
             ("sealed.json", Sealed),
             ("four.json", Four),
-            ("unmatched.json", Unmatched));
+            ("unmatched.json", Unmatched),
+            ("trapped.json", Trapped));
 
         var reports = LevelChecker.Check(set, runs: 2, maxSeconds: 12f);
 
-        Assert.Equal([1, 2, 3, 4, 5], reports.Select(r => r.Level));
+        Assert.Equal([1, 2, 3, 4, 5, 6], reports.Select(r => r.Level));
         Assert.Equal((2, 2, 3, 3, (string?)null), (reports[0].Runs, reports[0].Wins, reports[0].Balls, reports[0].MeanTaps, reports[0].Problem));
         Assert.Equal((0, "load error: broken.json: balls[0].type: unknown type \"Mauve\""), (reports[1].Wins, reports[1].Problem));
         Assert.Equal((2, (string?)null), (reports[2].Wins, reports[2].Problem));
         Assert.StartsWith("count: 4 balls", reports[3].Problem, StringComparison.Ordinal);
-        Assert.Equal((0, "not solvable by the bot"), (reports[4].Wins, reports[4].Problem));
+        Assert.StartsWith("types: Color1_Pink has 1 balls, not whole triples (balls[0] is one)", reports[4].Problem, StringComparison.Ordinal);
+        Assert.Equal((0, "not solvable by the bot: balls[8] cannot be picked where it rests"), (reports[5].Wins, reports[5].Problem));
     }
 
     [Fact]
@@ -84,12 +92,48 @@ public class LevelCheckerTests
     [Theory]
     [InlineData("""{ "balls": [ { "position": [0, 0.5] } ], "items": [] }""", "-")]
     [InlineData("""{ "balls": [ { "position": [0, 0.5], "hand": 0, "type": "Color1_Pink" } ], "items": [] }""", "hand+fixed")]
-    [InlineData("""{ "balls": [ { "position": [0, 0.5], "bubble": true, "revealAdjacent": true } ], "items": [], "covers": [ { "shape": "disc", "position": [0, 3], "radius": 1, "turning": true } ] }""", "turning+bubble+wait")]
+    [InlineData("""{ "balls": [ { "position": [0, 0.5], "bubble": true, "revealAdjacent": true } ], "items": [], "covers": [ { "shape": "disc", "position": [0, 3], "radius": 1, "turning": true } ] }""", "turning+bubble")]
+    [InlineData("""{ "balls": [ { "position": [0, 0.5], "revealAdjacent": true }, { "position": [1, 0.5], "hidden": true, "revealAdjacent": true } ], "items": [] }""", "hidden+wait")]
     [InlineData("""{ "balls": [], "items": [], "tubes": [ { "position": [0, 3], "width": 1.2, "height": 3, "balls": [ { "position": [0, 3.6], "push": true } ] } ], "blockers": [ { "position": [2, 1], "size": [1, 1], "dynamic": true } ] }""", "loose-blocker+tube+push")]
     public void Mechanics_name_what_a_level_uses(string json, string mechanics)
     {
         var level = LevelFileFormat.Read("m.json", json).Level!;
 
         Assert.Equal(mechanics, LevelChecker.Mechanics(level));
+    }
+
+    // Each is refused once its pile rests, naming the ball.
+    [Theory]
+    [InlineData("""{ "container": { "halfWidth": 1.5, "height": 1.5 }, "balls": [ { "position": [-1, 0.5] }, { "position": [0, 0.5] }, { "position": [1, 0.5] }, { "position": [-1, 1.5] }, { "position": [0, 1.5] }, { "position": [1, 1.5] } ], "items": [ { "type": "Color1_Pink" } ] }""", "overfull: balls[3] rests with its top at 2.00, above the container's mouth at 1.5")]
+    [InlineData("""{ "balls": [ { "position": [-1, 0.5], "type": "Color4_Red" }, { "position": [0, 0.5] }, { "position": [1, 0.5] }, { "position": [2, 0.5] }, { "position": [3, 0.5] }, { "position": [-2, 0.5] } ], "items": [ { "type": "Color1_Pink" }, { "type": "Color2_Blue" } ] }""", "types: ")]
+    [InlineData("""{ "balls": [ { "position": [-1, 0.5] }, { "position": [0, 0.5], "bubble": true, "revealAdjacent": true }, { "position": [1, 0.5] } ], "items": [ { "type": "Color1_Pink" } ], "covers": [ { "shape": "box", "position": [0, 0.5], "size": [0.4, 0.4] } ] }""", "waiting under glass: balls[1] rests under fixed glass at (0.00, 0.50)")]
+    public void A_level_whose_resting_pile_breaks_a_rule_is_refused_naming_the_ball(string json, string problem)
+    {
+        var report = Assert.Single(LevelChecker.Check(Set(("bad.json", json)), runs: 1, maxSeconds: 20f));
+
+        Assert.StartsWith(problem, report.Problem, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Fill_is_the_resting_pile_over_the_container_height_and_ball_size_is_in_default_window_pixels()
+    {
+        const string Small = """{ "container": { "height": 10 }, "balls": [ { "position": [-1, 0.45], "scale": 0.9 }, { "position": [0, 0.5] }, { "position": [1, 0.6], "scale": 1.2 } ], "items": [ { "type": "Color1_Pink" } ] }""";
+
+        var report = Assert.Single(LevelChecker.Check(Set(("small.json", Small)), runs: 1, maxSeconds: 20f));
+
+        Assert.Equal((0.12, 43), (report.Fill, report.MinBallPixels));
+        Assert.Null(report.Problem);
+    }
+
+    [Fact]
+    public void Jobs_and_results_read_back_as_written()
+    {
+        var job = new CheckJob(7, 12, 300f);
+        var result = new CheckJobResult(new LevelRun(true, false, 42, 1 / 3.0, 1), "error: \"quoted\"\nline", 0.6666, "overfull: balls[3]", "balls[0]");
+
+        Assert.Equal(job, CheckJobText.ReadJob(CheckJobText.Write(job)));
+        Assert.Null(CheckJobText.ReadJob("7 x 300"));
+        Assert.Equal(result, CheckJobText.ReadResult(CheckJobText.Write(result)));
+        Assert.DoesNotContain('\n', CheckJobText.Write(result));
     }
 }

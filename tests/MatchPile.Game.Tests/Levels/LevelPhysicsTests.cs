@@ -101,8 +101,9 @@ public class LevelPhysicsTests
     [Fact]
     public void A_tube_ball_joins_the_item_layer_when_it_drops_out_of_the_mouth_and_other_bodies_are_left_alone()
     {
-        var (test, level) = Shipped("level14.json");
-        var inTube = level.GetComponentsInChildren<ItemComponent>().Where(i => i.SceneObject.Layer == WorldLayout.Layers.InPile).ToList();
+        var (test, level) = Shipped("level13.json");
+        var items = level.GetComponentsInChildren<ItemComponent>();
+        var inTube = items.Where(i => i.SceneObject.Layer == WorldLayout.Layers.InPile).ToList();
         var rock = new SceneObject("Rock") { Layer = WorldLayout.Layers.InPile };
         var mouth = level.GetComponentsInChildren<TubeColliderTrigger>().Single().Transform.Position;
         rock.Transform.Position = mouth + new Vector3(0f, 0.8f, 0f);
@@ -110,12 +111,22 @@ public class LevelPhysicsTests
         rock.AddComponent<CircleCollider2D>().Radius = 0.2f;
         Assert.Equal(6, inTube.Count);
 
+        // The tube stands on the pile: while the pile is there, it holds the tube's balls back (the lowest may sink out).
+        test.Run(2f, Step);
+        var outEarly = inTube.Count(i => i.SceneObject.Layer == WorldLayout.Layers.Item);
+        Assert.InRange(outEarly, 0, 1);
+
+        // Take away the column of the pile under the mouth: the tube's balls drop out and join the pile.
+        foreach (var ball in items.Except(inTube).Where(i => MathF.Abs(i.Transform.Position.X - mouth.X) < 1.2f))
+        {
+            SceneObject.Destroy(ball.SceneObject);
+        }
+
         test.Run(3f, Step);
 
-        // The pile under the mouth holds the tube back; the lowest balls are out, the top ones still wait.
-        var joined = inTube.Count(i => i.SceneObject.Layer == WorldLayout.Layers.Item);
-        Assert.InRange(joined, 1, 5);
-        Assert.All(inTube.Where(i => i.SceneObject.Layer == WorldLayout.Layers.Item), i => Assert.True(i.Transform.Position.Y < mouth.Y + 0.6f));
+        var joined = inTube.Where(i => i.SceneObject.Layer == WorldLayout.Layers.Item).ToList();
+        Assert.True(joined.Count > outEarly + 1, $"{joined.Count} joined, {outEarly} before the column went");
+        Assert.All(joined, i => Assert.True(i.Transform.Position.Y < mouth.Y + 0.6f));
         Assert.Equal(WorldLayout.Layers.InPile, rock.Layer);
     }
 

@@ -14,41 +14,104 @@ namespace MatchPile.Game.Levels.Checking;
 /// </summary>
 public static class LevelChecker
 {
-    /// <summary>Checks every level of <paramref name="set"/>, or only the 1-based <paramref name="onlyLevel"/>.</summary>
-    public static List<LevelReport> Check(LevelSet set, int runs, int? onlyLevel = null, int firstSeed = 1, Action<LevelReport>? progress = null, float maxSeconds = 300f)
+    /// <summary>Height of the default window in pixels; a ball's size on screen is given for it.</summary>
+    public const int DefaultWindowHeight = 960;
+
+    /// <summary>
+    /// Checks every level of <paramref name="set"/>, or only the 1-based <paramref name="onlyLevel"/>.
+    /// The jobs (a settle pass and <paramref name="runs"/> bot runs a level) go to
+    /// <paramref name="runner"/>, which must give one result per job in job order; without one they
+    /// run here, one after another. Each job starts the game afresh, so the reports do not depend
+    /// on which worker ran which job.
+    /// </summary>
+    public static List<LevelReport> Check(LevelSet set, int runs, int? onlyLevel = null, int firstSeed = 1, float maxSeconds = 300f, Func<IReadOnlyList<CheckJob>, IReadOnlyList<CheckJobResult>>? runner = null)
     {
         ArgumentNullException.ThrowIfNull(set);
-        var reports = new List<LevelReport>();
+        var levels = new List<(LevelEntry Entry, int Number, int PlayIndex)>();
         var number = 0;
         var playIndex = 0;
         foreach (var entry in set.All)
         {
             number++;
-            var usable = entry.Result.IsUsable;
-            var index = playIndex;
-            if (usable)
+            var index = entry.Result.IsUsable ? playIndex++ : -1;
+            if (onlyLevel == null || onlyLevel == number)
             {
-                playIndex++;
+                levels.Add((entry, number, index));
             }
+        }
 
-            if (onlyLevel != null && onlyLevel != number)
+        var jobs = new List<CheckJob>();
+        foreach (var level in levels.Where(static l => l.PlayIndex >= 0))
+        {
+            jobs.Add(new CheckJob(level.PlayIndex, 0, maxSeconds));
+            for (var run = 0; run < runs; run++)
             {
+                jobs.Add(new CheckJob(level.PlayIndex, firstSeed + run, maxSeconds));
+            }
+        }
+
+        var results = runner == null ? jobs.Select(j => RunJob(set, j)).ToList() : runner(jobs);
+        if (results.Count != jobs.Count)
+        {
+            throw new InvalidOperationException($"the runner gave {results.Count} results for {jobs.Count} jobs");
+        }
+
+        var reports = new List<LevelReport>();
+        var next = 0;
+        foreach (var (entry, levelNumber, index) in levels)
+        {
+            if (index < 0)
+            {
+                reports.Add(Broken(entry, levelNumber));
                 continue;
             }
 
-            var report = usable ? Play(set, entry, number, index, runs, firstSeed, maxSeconds) : Broken(entry, number);
-            reports.Add(report);
-            progress?.Invoke(report);
+            var settle = results[next];
+            var played = results.Skip(next + 1).Take(runs).ToList();
+            next += runs + 1;
+            reports.Add(Report(entry, levelNumber, settle, played));
         }
 
         return reports;
     }
 
+    /// <summary>Runs one job in this process.</summary>
+    public static CheckJobResult RunJob(LevelSet set, CheckJob job)
+    {
+        if (job.IsSettle)
+        {
+            return LevelSettling.Settle(set, job.PlayIndex);
+        }
+
+        var log = new MemoryLogSink();
+        var run = LevelPlaythrough.Play(set, job.PlayIndex, job.Seed, job.MaxSeconds, log);
+        var error = log.Messages(LogLevel.Error).FirstOrDefault(static m => !m.StartsWith(LevelLibrary.SkippedPrefix, StringComparison.Ordinal) && !m.StartsWith(LevelLibrary.IndexErrorPrefix, StringComparison.Ordinal));
+        return CheckJobResult.FromRun(run, error);
+    }
+
+    /// <summary>The smallest ball's diameter in pixels in the default window (rounded down).</summary>
+    public static int MinBallPixels(LevelFile level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var balls = AllBalls(level).ToList();
+        if (balls.Count == 0)
+        {
+            return 0;
+        }
+
+        var pixelsPerUnit = DefaultWindowHeight / (2 * WorldLayout.CameraOrthographicSize);
+        var smallest = balls.Min(static b => b.Scale ?? 1f);
+        return (int)Math.Floor((smallest * 2 * WorldLayout.BallRadius * pixelsPerUnit) + 1e-4);
+    }
+
+    private static IEnumerable<BallEntry> AllBalls(LevelFile level) =>
+        (level.Balls ?? []).Concat((level.Tubes ?? []).SelectMany(static t => t.Balls ?? []));
+
     /// <summary>The mechanics a level uses, short names joined by '+'.</summary>
     public static string Mechanics(LevelFile level)
     {
         ArgumentNullException.ThrowIfNull(level);
-        var balls = (level.Balls ?? []).Concat((level.Tubes ?? []).SelectMany(static t => t.Balls ?? [])).ToList();
+        var balls = AllBalls(level).ToList();
         var found = new List<string>();
         void Add(bool present, string name)
         {
@@ -66,7 +129,8 @@ public static class LevelChecker
         Add(level.Blockers?.Any(static b => !b.Dynamic) == true, "blocker");
         Add(level.Blockers?.Any(static b => b.Dynamic) == true, "loose-blocker");
         Add(level.Tubes is { Count: > 0 }, "tube");
-        Add(balls.Any(static b => b.RevealAdjacent), "wait");
+        // A bubble or a hidden ball that waits is what those mechanics are; only a plain ball that waits is named apart.
+        Add(balls.Any(static b => b.RevealAdjacent && !b.Bubble && !b.Hidden), "wait");
         Add(balls.Any(static b => b.Type != null), "fixed");
         Add(balls.Any(static b => b.Push), "push");
         Add(level.Container?.Walls is { Count: > 0 }, "walls");
@@ -77,10 +141,25 @@ public static class LevelChecker
     {
         ArgumentNullException.ThrowIfNull(reports);
         var sb = new StringBuilder();
-        sb.AppendLine(CultureInfo.InvariantCulture, $"{"level",5} {"file",-13} {"balls",5} {"types",5} {"mechanics",-44} {"wins",7} {"taps",6} {"secs",6}  problem");
+        sb.AppendLine(CultureInfo.InvariantCulture, $"{"level",5} {"file",-13} {"balls",5} {"types",5} {"mechanics",-40} {"fill",5} {"px",4} {"wins",7} {"taps",6} {"secs",6}  problem");
         foreach (var r in reports)
         {
-            sb.AppendLine(CultureInfo.InvariantCulture, $"{r.Level,5} {r.File,-13} {r.Balls,5} {r.Types,5} {r.Mechanics,-44} {r.Wins + "/" + r.Runs,7} {r.MeanTaps,6:0.0} {r.MeanSeconds,6:0.0}  {r.Problem ?? "-"}");
+            sb.AppendLine(CultureInfo.InvariantCulture, $"{r.Level,5} {r.File,-13} {r.Balls,5} {r.Types,5} {r.Mechanics,-40} {r.Fill,5:0.00} {r.MinBallPixels,4} {r.Wins + "/" + r.Runs,7} {r.MeanTaps,6:0.0} {r.MeanSeconds,6:0.0}  {r.Problem ?? "-"}");
+        }
+
+        return sb.ToString();
+    }
+
+    /// <summary>The table as Markdown, for docs/levels.md.</summary>
+    public static string FormatMarkdown(IReadOnlyList<LevelReport> reports)
+    {
+        ArgumentNullException.ThrowIfNull(reports);
+        var sb = new StringBuilder();
+        sb.AppendLine("| level | file | balls | types | mechanics | fill | min px | bot wins | mean taps | mean s | problem |");
+        sb.AppendLine("|---:|---|---:|---:|---|---:|---:|---:|---:|---:|---|");
+        foreach (var r in reports)
+        {
+            sb.AppendLine(CultureInfo.InvariantCulture, $"| {r.Level} | {r.File} | {r.Balls} | {r.Types} | {r.Mechanics} | {r.Fill:0.00} | {r.MinBallPixels} | {r.Wins}/{r.Runs} | {r.MeanTaps:0.0} | {r.MeanSeconds:0.0} | {(r.Problem ?? "-").Replace("|", "\\|", StringComparison.Ordinal)} |");
         }
 
         return sb.ToString();
@@ -102,6 +181,8 @@ public static class LevelChecker
                 json.WriteNumber("balls", r.Balls);
                 json.WriteNumber("types", r.Types);
                 json.WriteString("mechanics", r.Mechanics);
+                json.WriteNumber("fill", r.Fill);
+                json.WriteNumber("minBallPixels", r.MinBallPixels);
                 json.WriteNumber("runs", r.Runs);
                 json.WriteNumber("wins", r.Wins);
                 json.WriteNumber("meanTaps", Math.Round(r.MeanTaps, 2));
@@ -124,33 +205,30 @@ public static class LevelChecker
         return Encoding.UTF8.GetString(stream.ToArray());
     }
 
-    private static LevelReport Play(LevelSet set, LevelEntry entry, int number, int playIndex, int runs, int firstSeed, float maxSeconds)
+    private static LevelReport Report(LevelEntry entry, int number, CheckJobResult settle, List<CheckJobResult> results)
     {
         var level = entry.Result.Level!;
-        var balls = (level.Balls?.Count ?? 0) + (level.Tubes?.Sum(static t => t.Balls?.Count ?? 0) ?? 0);
-        var results = new List<LevelRun>();
-        var log = new MemoryLogSink();
-        for (var run = 0; run < runs; run++)
-        {
-            results.Add(LevelPlaythrough.Play(set, playIndex, firstSeed + run, maxSeconds, log));
-        }
-
+        var balls = AllBalls(level).Count();
         string? problem = null;
         if (entry.Result.Warnings.Count > 0)
         {
             problem = "count: " + entry.Result.Warnings[0].Reason;
         }
-        else if (results.Sum(static r => r.FellOut) is > 0 and var fell)
+        else if (settle.SettleProblem != null)
+        {
+            problem = settle.SettleProblem;
+        }
+        else if (results.Sum(static r => r.Run.FellOut) is > 0 and var fell)
         {
             problem = "fell out: " + fell.ToString(CultureInfo.InvariantCulture) + " ball(s) left the container";
         }
-        else if (log.Messages(LogLevel.Error).FirstOrDefault(static m => !m.StartsWith(LevelLibrary.SkippedPrefix, StringComparison.Ordinal) && !m.StartsWith(LevelLibrary.IndexErrorPrefix, StringComparison.Ordinal)) is { } error)
+        else if (results.Select(static r => r.Error).FirstOrDefault(static e => e != null) is { } error)
         {
             problem = "error: " + error;
         }
-        else if (results.All(static r => !r.Won))
+        else if (results.All(static r => !r.Run.Won))
         {
-            problem = "not solvable by the bot";
+            problem = "not solvable by the bot" + (settle.FirstCovered is { } ball ? ": " + ball + " cannot be picked where it rests" : "");
         }
 
         return new LevelReport(
@@ -159,11 +237,13 @@ public static class LevelChecker
             balls,
             TypeCount(level),
             Mechanics(level),
-            runs,
-            results.Count(static r => r.Won),
-            results.Average(static r => r.Taps),
-            results.Average(static r => r.Seconds),
-            problem);
+            results.Count,
+            results.Count(static r => r.Run.Won),
+            results.Count == 0 ? 0 : results.Average(static r => r.Run.Taps),
+            results.Count == 0 ? 0 : results.Average(static r => r.Run.Seconds),
+            problem,
+            settle.Fill,
+            MinBallPixels(level));
     }
 
     private static int TypeCount(LevelFile level)
@@ -174,7 +254,7 @@ public static class LevelChecker
             types.Add(item.Type ?? "");
         }
 
-        foreach (var ball in (level.Balls ?? []).Concat((level.Tubes ?? []).SelectMany(static t => t.Balls ?? [])))
+        foreach (var ball in AllBalls(level))
         {
             if (ball.Type != null)
             {

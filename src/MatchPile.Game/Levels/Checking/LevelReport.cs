@@ -1,6 +1,10 @@
 namespace MatchPile.Game.Levels.Checking;
 
-/// <summary>What the checker found for one level over all its runs.</summary>
+/// <summary>
+/// What the checker found for one level over all its runs. <see cref="Fill"/> is the resting
+/// pile's height over the container's inner height; <see cref="MinBallPixels"/> the smallest
+/// ball's diameter in the default window.
+/// </summary>
 public sealed record LevelReport(
     int Level,
     string File,
@@ -11,4 +15,6 @@ public sealed record LevelReport(
     int Wins,
     double MeanTaps,
     double MeanSeconds,
-    string? Problem);
+    string? Problem,
+    double Fill = 0,
+    int MinBallPixels = 0);

@@ -1,0 +1,53 @@
+using System.CommandLine;
+using MatchPile.Game.Levels.Authoring;
+using MatchPile.Game.Levels.Files;
+
+namespace MatchPile.Desktop.Commands;
+
+/// <summary>`settle-level FILE`: lets a level's balls fall and come to rest under the game's physics and writes the resting places back.</summary>
+public static class SettleLevelCommand
+{
+    public static Command Create(CommandContext context)
+    {
+        var file = new Argument<string>("FILE") { Description = "The level file" };
+        var output = new Option<string?>("--out") { Description = "Write here instead of over FILE", HelpName = "PATH" };
+        var command = new Command("settle-level", "Drop a level's balls under the game's physics and write where they come to rest (every other field kept)") { file, output };
+        command.SetAction(r =>
+        {
+            var error = r.InvocationConfiguration.Error;
+            var path = r.GetValue(file)!;
+            try
+            {
+                var read = LevelFileFormat.Read(Path.GetFileName(path), File.ReadAllText(path));
+                if (!read.IsUsable)
+                {
+                    foreach (var problem in read.Errors)
+                    {
+                        error.WriteLine("settle-level: " + problem);
+                    }
+
+                    return 1;
+                }
+
+                var settled = PileDrop.SettleFile(read.Level!);
+                var text = LevelFileFormat.Write(settled);
+                var again = LevelFileFormat.Read(Path.GetFileName(path), text);
+                foreach (var problem in again.Errors)
+                {
+                    error.WriteLine("settle-level: after settling: " + problem);
+                }
+
+                var target = r.GetValue(output) ?? path;
+                File.WriteAllText(target, text);
+                r.InvocationConfiguration.Output.WriteLine($"wrote {target}: {settled.Balls?.Count ?? 0} balls at rest");
+                return again.IsUsable ? 0 : 1;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"settle-level: {e.Message}");
+                return 1;
+            }
+        });
+        return command;
+    }
+}

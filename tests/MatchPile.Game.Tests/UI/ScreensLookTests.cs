@@ -1,0 +1,216 @@
+using System.Numerics;
+using GameEvents;
+using MatchPile.Engine.Rendering;
+using MatchPile.Engine.Scenes;
+using MatchPile.Engine.UI;
+using MatchPile.Game.Content;
+using MatchPile.Game.Content.Scenes;
+using MatchPile.Game.Core;
+using MatchPile.Game.Dock;
+using MatchPile.Game.Items;
+using MatchPile.Game.Tests.Support;
+using MatchPile.Game.UI;
+using SaveData;
+
+namespace MatchPile.Game.Tests.UI;
+
+/// <summary>The screens of the real game scene as a player meets them: what they show and when.</summary>
+public sealed class ScreensLookTests
+{
+    private TestHost _t = null!;
+
+    private UIHandler Ui => SceneObject.FindObjectOfType<UIHandler>()!;
+
+    private LevelIntro Intro => SceneObject.FindObjectOfType<LevelIntro>(includeInactive: true)!;
+
+    [Fact]
+    public void The_title_card_shows_once_a_run_and_later_loads_start_at_once_showing_the_level()
+    {
+        Boot(level: 2);
+        Assert.True(Ui.StartScreen.ActiveSelf);
+        Assert.False(Ui.AutoStart);
+        Assert.False(Intro.SceneObject.ActiveSelf);
+        Assert.Equal(0, _t.LogSink.Count("Start clicked"));
+
+        Ui.OnRestartClicked();
+        _t.Step(2);
+
+        Assert.True(Ui.AutoStart);
+        Assert.False(Ui.StartScreen.ActiveSelf);
+        Assert.Equal(1, _t.LogSink.Count("Start clicked"));
+        Assert.True(Intro.Showing);
+        Assert.Equal("Level 3", Intro.Text!.Text);
+        _t.Run(LevelIntro.ShowTime);
+        Assert.False(Intro.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(99, false, "100 coins needed")]
+    [InlineData(100, true, null)]
+    [InlineData(250, true, null)]
+    public void The_failure_screen_shows_the_revive_or_a_greyed_one_that_says_why(int coins, bool offered, string? why)
+    {
+        Boot(coins: coins);
+        Send(new Failed(0));
+        _t.Run(0.6f);
+
+        Assert.True(Ui.RestartButton.ActiveSelf);
+        Assert.Equal(offered, Ui.ReviveButton!.ActiveSelf);
+        Assert.Equal(!offered, Ui.ReviveLockedButton!.ActiveSelf);
+        if (why != null)
+        {
+            Assert.Equal(why, Ui.ReviveLockedTxt!.Text);
+        }
+    }
+
+    [Fact]
+    public void After_the_one_revive_a_second_loss_says_there_is_one_per_level()
+    {
+        Boot(coins: 300);
+        Send(new Failed(0));
+        _t.Run(0.6f);
+        Ui.OnReviveClicked();
+        Assert.False(Ui.ReviveLockedButton!.ActiveSelf);
+
+        Send(new Failed(0));
+        _t.Run(0.6f);
+
+        Assert.False(Ui.ReviveButton!.ActiveSelf);
+        Assert.True(Ui.ReviveLockedButton.ActiveSelf);
+        Assert.Equal("One revive per level", Ui.ReviveLockedTxt!.Text);
+    }
+
+    [Fact]
+    public void The_extra_slot_opens_into_a_wider_tray_looking_like_every_other_slot()
+    {
+        Boot();
+        var dock = SceneObject.FindObjectOfType<DockComponent>()!;
+        var extra = dock.AllSlotStates.Single(s => s.Extra).Slot;
+        var well = extra.Find("Well")!;
+        var tray = dock.Transform.Find("Tray")!.SceneObject.GetComponent<MeshRenderer>()!;
+        var narrow = tray.Size.X;
+
+        dock.ContinueAfterFail();
+        _t.Step();
+        Assert.InRange(well.LocalScale.X, 0f, 0.5f);
+
+        // The coins paid leave the counter for the new slot.
+        var flights = SceneObject.FindObjectOfType<CoinFlights>()!;
+        Assert.Equal(CoinFlights.ReviveCoins, flights.Flying);
+        _t.Run(ExtraSlotLook.OpenTime);
+
+        Assert.Equal(1f, well.LocalScale.X, 3);
+        Assert.Equal(narrow + WorldLayout.DockSlotSpacing, tray.Size.X, 3);
+        var wells = dock.Slots.Select(s => s.Find("Well")!.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial).Distinct();
+        Assert.Single(wells);
+
+        // The tray still holds every slot in play, the extra one at its right end.
+        var right = tray.Transform.Position.X + (tray.Size.X / 2f);
+        Assert.InRange(right - extra.Position.X, 0f, WorldLayout.DockSlotSpacing);
+        _t.Run(0.5f);
+        Assert.Equal(0, flights.Flying);
+    }
+
+    [Fact]
+    public void The_completion_names_the_level_keeps_the_counter_clear_flies_the_coins_and_drops_confetti_from_above()
+    {
+        Boot(level: 2, coins: 40);
+        Click(UIHandler.FindObject(Ui.StartScreen, ScreensContent.StartButtonName)!);
+        Send(new Completed(2, 0));
+        _t.Run(0.3f);
+
+        Assert.Equal("Level 3 complete!", Ui.CompleteBannerTxt!.Text);
+        var shade = Ui.CompleteScreen.Transform.Find("Shade")!.SceneObject.GetComponent<RectTransform>()!;
+        var counter = Ui.CoinsTxt!.SceneObject.GetComponent<RectTransform>()!;
+        Assert.True(Top(shade) <= Bottom(counter), "the shade covers the coin counter");
+
+        // Paper is born above the top of the view and falls into it.
+        var cam = Camera.Main!;
+        var top = cam.Transform.Position.Y + cam.OrthographicSize;
+        var paper = SceneObject.FindObjectOfType<GameManager>()!.WinConfettis!.GetComponentsInChildren<ParticleEmitter>();
+        Assert.NotEmpty(paper);
+        _t.Run(1.2f);
+        var seen = paper.SelectMany(e => e.Particles).Count(p => p.Position.Y < top);
+        Assert.True(seen > 20, $"{seen} pieces in view after a second");
+
+        var flights = SceneObject.FindObjectOfType<CoinFlights>()!;
+        Assert.True(_t.RunUntil(() => flights.Landed == CoinFlights.RewardCoins, 3f));
+        Assert.Equal("50", Ui.CoinsTxt.Text);
+    }
+
+    [Fact]
+    public void The_hud_counts_the_balls_left_and_fills_its_bar()
+    {
+        Boot(level: 2);
+        _t.Run(0.3f);
+        var progress = SceneObject.FindObjectOfType<PileProgress>()!;
+        var balls = SceneObject.FindObjectsOfType<ItemComponent>();
+        Assert.Equal(balls.Count, progress.Left);
+        Assert.Equal($"{balls.Count} left", progress.CountTxt!.Text);
+
+        foreach (var ball in balls.Take(3))
+        {
+            ball.IsDestroyed = true;
+        }
+
+        _t.Run(0.2f);
+        Assert.Equal(balls.Count - 3, progress.Left);
+        Assert.Equal(3f / balls.Count, progress.Fill!.AnchorMax.X, 3);
+    }
+
+    [Fact]
+    public void Tutorial_hands_follow_their_balls_and_one_hand_points_whatever_the_order_of_picks()
+    {
+        Boot(level: 0);
+        Click(UIHandler.FindObject(Ui.StartScreen, ScreensContent.StartButtonName)!);
+        _t.Run(1f);
+        var hands = SceneObject.FindObjectsOfType<TutoHandFollow>(includeInactive: true).OrderBy(h => h.Ball!.Transform.Position.X).ToList();
+        Assert.Equal(3, hands.Count);
+        Assert.Equal([hands[0]], hands.Where(h => h.Drawn));
+
+        // The ball rolls: its hand goes with it.
+        var first = hands[0].Ball!;
+        first.RB!.Position += new Vector2(0.8f, 0f);
+        _t.Step(3);
+        Assert.Equal(first.Transform.Position + hands[0].Offset, hands[0].Transform.Position);
+
+        // Out of order: the second ball first. The first hand still points, and only it.
+        var dock = SceneObject.FindObjectOfType<DockComponent>()!;
+        dock.StartCoroutine(dock.AddItemToSlotCO(hands[1].Ball!));
+        _t.Step(2);
+        Assert.Equal([hands[0]], hands.Where(h => h.Drawn));
+
+        // Its ball goes: the hand of the one ball left points.
+        dock.StartCoroutine(dock.AddItemToSlotCO(first));
+        _t.Step(2);
+        Assert.Equal([hands[2]], hands.Where(h => h.Drawn));
+        dock.StartCoroutine(dock.AddItemToSlotCO(hands[2].Ball!));
+        _t.Step(2);
+        Assert.DoesNotContain(hands, h => h.Drawn);
+    }
+
+    private static float Top(RectTransform rt) => rt.GetWorldCorners().Max(c => c.Y);
+
+    private static float Bottom(RectTransform rt) => rt.GetWorldCorners().Min(c => c.Y);
+
+    private static void Send<T>(T record) => MessageBusStatic.Bus.Send(record);
+
+    private void Boot(int level = 0, int coins = 0)
+    {
+        _t = new TestHost();
+        Progression.Save(new Progression { CurrentLevel = level, Coins = coins });
+        GameScenes.Register(_t.Host.Scenes);
+        _t.Host.Scenes.LoadSceneNow(GameScenes.Startup);
+        Assert.True(_t.RunUntil(() => _t.Host.Scenes.GetActiveScene().Name == GameScenes.Game, 1f));
+        _t.Step(2);
+    }
+
+    private void Click(SceneObject element)
+    {
+        Assert.True(MatchPile.Game.Bots.MatchBot.TryGetScreenRect(element, out var rect));
+        _t.Input.Press(new Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2)));
+        _t.Step();
+        _t.Input.Release();
+        _t.Step();
+    }
+}
