@@ -3,6 +3,7 @@ using MatchPile.Desktop.Audio;
 using MatchPile.Desktop.Commands;
 using MatchPile.Desktop.Drawing;
 using MatchPile.Desktop.Haptics;
+using MatchPile.Desktop.Replays;
 using MatchPile.Desktop.Window;
 using MatchPile.Engine.Audio;
 using MatchPile.Engine.Input;
@@ -55,6 +56,8 @@ public static class GameLauncher
         var logDir = DataPaths.LogDirectory();
         using var file = new FileLogSink(Path.Combine(logDir, "matchpile.log"));
         log.Sinks.Add(file);
+        using var recording = new RunRecording(options.Record, logDir);
+        log.Sinks.Add(recording);
 
         // The store opens on a worker thread while the window opens; only the main thread uses it afterwards.
         var opening = Task.Run(() => new SqliteKeyValueStore(dataDir, log));
@@ -101,6 +104,7 @@ public static class GameLauncher
 
         knobs.Listen();
         ApplyProgressOptions(options);
+        recording.Start(host);
         var firstScene = RegisterScenes(host.Scenes);
         host.Scenes.LoadSceneNow(firstScene);
 
@@ -176,6 +180,7 @@ public static class GameLauncher
             host.Log.Info("MatchPile closed; the store is saved.");
         }
 
+        recording.Finish(host.Log);
         return 0;
     }
 

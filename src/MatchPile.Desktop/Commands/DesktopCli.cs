@@ -97,10 +97,11 @@ public static class DesktopCli
             },
         };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the game just before quitting", HelpName = "PATH" };
+        var record = new Option<string?>("--record") { Description = "Record the run to FILE, for `matchpile replay FILE`", HelpName = "FILE" };
 
         var root = new RootCommand("MatchPile: click the free balls, three of a kind leave the dock, clear the pile.")
         {
-            dataDir, reset, level, window, fullscreen, mute, quality, noAnalytics, autoplay, quitAfter, screenshot,
+            dataDir, reset, level, window, fullscreen, mute, quality, noAnalytics, autoplay, quitAfter, screenshot, record,
         };
         var context = new CommandContext(dataDir);
         foreach (var factory in Subcommands.Factories)
@@ -121,6 +122,7 @@ public static class DesktopCli
             Autoplay = r.GetValue(autoplay),
             QuitAfter = r.GetValue(quitAfter),
             Screenshot = r.GetValue(screenshot),
+            Record = r.GetValue(record),
         }));
         return root;
     }

@@ -28,4 +28,7 @@ public sealed record LaunchOptions
 
     /// <summary>Where to save a PNG of the game just before quitting.</summary>
     public string? Screenshot { get; init; }
+
+    /// <summary>Where to write the recording of the run, kept whatever happens.</summary>
+    public string? Record { get; init; }
 }

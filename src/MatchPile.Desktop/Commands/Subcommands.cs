@@ -14,5 +14,6 @@ public static class Subcommands
         GridLevelCommand.Create,
         GenerateLevelCommand.Create,
         SettleLevelCommand.Create,
+        ReplayCommand.Create,
     ];
 }

@@ -48,6 +48,9 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Seconds each frame is stepped by, for repeatable pictures; none steps by the real time.</summary>
     public float? FixedStep { get; set; }
 
+    /// <summary>Set for a replay: the time step of each frame comes from it, and the window closes when it gives none.</summary>
+    public Func<float?>? StepSource { get; set; }
+
     /// <summary>Work time of the frames run so far.</summary>
     public FrameStats Stats { get; } = new();
 
@@ -122,6 +125,15 @@ internal sealed class GameWindow : IDisposable
             var start = clock.Elapsed;
             var delta = FixedStep ?? (float)(start - last).TotalSeconds;
             last = start;
+            if (StepSource != null)
+            {
+                if (StepSource() is not { } recorded)
+                {
+                    break;
+                }
+
+                delta = recorded;
+            }
 
             _input.Collect();
             if (_input.KeyPressed(Key.F11) ||

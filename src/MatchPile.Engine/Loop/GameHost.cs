@@ -59,7 +59,7 @@ public sealed partial class GameHost
         Physics = new PhysicsWorld2D();
         Input = new InputState();
         _inputSource = Options.Input ?? new ScriptedInput();
-        Random = new SharedRandom();
+        Random = new SharedRandom(Options.Seed);
         Clock = Options.Clock ?? new SystemClock();
         Store = Options.Store ?? new InMemoryKeyValueStore();
         Haptics = Options.Haptics ?? new RecordingHaptics();
@@ -120,6 +120,9 @@ public sealed partial class GameHost
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Told each frame's time step and final input, and each frame's end: a recording of the run.</summary>
+    public IFrameRecorder? Recorder { get; set; }
+
     /// <summary>Makes this the host that static views read on the calling flow; only needed when one flow drives several hosts.</summary>
     public void MakeCurrent()
     {
@@ -158,6 +161,7 @@ public sealed partial class GameHost
         Input.BeginSample();
         _inputSource.Sample(Input);
         AfterInput?.Invoke();
+        Recorder?.InputReady(realDelta, Input);
         Input.NoteDevice();
         EventSystem.ProcessFrame(this);
         RunUpdates();
@@ -165,6 +169,7 @@ public sealed partial class GameHost
         TweenEngine.Update(TweenUpdate.Frame, Time.FrameDeltaTime);
         Draw?.Invoke();
         EndOfFrame();
+        Recorder?.FrameEnded();
     }
 
     /// <summary>Steps frames of a fixed length until <paramref name="seconds"/> of real time have passed.</summary>

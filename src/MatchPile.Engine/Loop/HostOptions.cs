@@ -26,6 +26,9 @@ public sealed class HostOptions
     /// <summary>Let errors of components and routines reach the caller (tests) instead of the log.</summary>
     public bool RethrowComponentErrors { get; init; }
 
+    /// <summary>The seed of the host's generator until the game reseeds it.</summary>
+    public int Seed { get; init; } = 1;
+
     public int ScreenWidth { get; init; } = 540;
 
     public int ScreenHeight { get; init; } = 960;

@@ -72,6 +72,9 @@ public sealed partial class PhysicsWorld2D
     /// <summary>The Aether world underneath, for tests that need to act inside its step.</summary>
     internal World Aether => _world;
 
+    /// <summary>Every body that has joined the world, in the order they joined.</summary>
+    public IReadOnlyList<Rigidbody2D> Bodies => _bodies;
+
     /// <summary>Bodies in the world (for tests and the benchmark).</summary>
     public int BodyCount => _world.BodyList.Count;
 

@@ -70,6 +70,9 @@ public sealed class BotRunner : IDisposable
     /// <summary>Called after every frame the runner steps (invariant checks, figures).</summary>
     public Action? AfterFrame { get; set; }
 
+    /// <summary>Called in <see cref="Boot"/> once the start records are stored, before the first scene loads (a recording starts here).</summary>
+    public Action? BeforeFirstScene { get; set; }
+
     /// <summary>Called once the scene of a new attempt has run its first frame.</summary>
     public Action? AttemptStarted { get; set; }
 
@@ -103,6 +106,7 @@ public sealed class BotRunner : IDisposable
             Progression.Save(progression);
         }
 
+        BeforeFirstScene?.Invoke();
         Host.Scenes.LoadSceneNow(GameScenes.Startup);
     }
 

@@ -1,4 +1,5 @@
 using MatchPile.Game.Bots;
+using MatchPile.Game.Replays;
 
 namespace MatchPile.Game.Tests.EndToEnd;
 
@@ -13,8 +14,8 @@ public class ParallelHostsTests
         // Both threads start together, so the two runs overlap frame for frame as far as the
         // machine allows; anything the hosts shared would change taps, frames or outcomes.
         using var start = new Barrier(2);
-        IReadOnlyList<LevelResult>? togetherA = null;
-        IReadOnlyList<LevelResult>? togetherB = null;
+        (IReadOnlyList<LevelResult> Results, ulong Hash)? togetherA = null;
+        (IReadOnlyList<LevelResult> Results, ulong Hash)? togetherB = null;
         Exception? failure = null;
         var threads = new[]
         {
@@ -32,10 +33,12 @@ public class ParallelHostsTests
         }
 
         Assert.Null(failure);
-        Assert.Equal(aloneA, togetherA);
-        Assert.Equal(aloneB, togetherB);
-        Assert.True(aloneA[0].Taps > 0);
-        Assert.True(aloneB[0].Taps > 0);
+        Assert.Equal(aloneA.Results, togetherA!.Value.Results);
+        Assert.Equal(aloneA.Hash, togetherA.Value.Hash);
+        Assert.Equal(aloneB.Results, togetherB!.Value.Results);
+        Assert.Equal(aloneB.Hash, togetherB.Value.Hash);
+        Assert.True(aloneA.Results[0].Taps > 0);
+        Assert.True(aloneB.Results[0].Taps > 0);
 
         void Guard(Action run)
         {
@@ -51,19 +54,20 @@ public class ParallelHostsTests
         }
     }
 
-    private static IReadOnlyList<LevelResult> PlayAfter(Barrier start, int seed, int startLevel)
+    private static (IReadOnlyList<LevelResult> Results, ulong Hash) PlayAfter(Barrier start, int seed, int startLevel)
     {
         start.SignalAndWait();
         return Play(seed, startLevel);
     }
 
-    private static IReadOnlyList<LevelResult> Play(int seed, int startLevel)
+    private static (IReadOnlyList<LevelResult> Results, ulong Hash) Play(int seed, int startLevel)
     {
         using var runner = new BotRunner(new BotRunnerOptions
         {
             StartLevel = startLevel,
             Bot = new BotOptions { Seed = seed },
         });
-        return runner.Play(2);
+        var results = runner.Play(2);
+        return (results, RunHash.Of(runner.Host));
     }
 }

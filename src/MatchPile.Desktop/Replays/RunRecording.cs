@@ -1,0 +1,97 @@
+using System.Globalization;
+using MatchPile.Engine.Loop;
+using MatchPile.Engine.Services;
+using MatchPile.Game.Replays;
+
+namespace MatchPile.Desktop.Replays;
+
+/// <summary>
+/// The recording of a run in the window: to the file the player asked for, or else to one beside
+/// the log that is kept only when the run logged an error, so a report of a fault carries a replay.
+/// As a log sink it notices the errors.
+/// </summary>
+public sealed class RunRecording : ILogSink, IDisposable
+{
+    /// <summary>The file a run records to when no file was asked for; renamed when kept.</summary>
+    public const string CurrentName = "current-run.replay";
+
+    private readonly string _path;
+    private readonly string? _asked;
+    private readonly string _logDir;
+    private RunRecorder? _recorder;
+    private bool _errorSeen;
+
+    public RunRecording(string? asked, string logDir)
+    {
+        _asked = asked;
+        _logDir = logDir;
+        _path = asked ?? Path.Combine(logDir, CurrentName);
+    }
+
+    /// <summary>Starts recording the host's run; call before its first scene loads. A file that cannot be made leaves the run unrecorded, with a warning.</summary>
+    public void Start(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(_path));
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            _recorder = new RunRecorder(host, new FileStream(_path, FileMode.Create, FileAccess.Write, FileShare.Read));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            host.Log.Warning($"This run is not recorded: cannot write '{_path}': {e.Message}");
+        }
+    }
+
+    public void Write(LogLevel level, string message)
+    {
+        if (level == LogLevel.Error)
+        {
+            _errorSeen = true;
+        }
+    }
+
+    /// <summary>Ends the recording and keeps or drops it; returns the file kept, or null.</summary>
+    public string? Finish(LogHub log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        if (_recorder == null)
+        {
+            return null;
+        }
+
+        try
+        {
+            _recorder.Finish();
+            _recorder = null;
+            if (_asked != null)
+            {
+                log.Info($"The run is recorded in {_asked}.");
+                return _asked;
+            }
+
+            if (!_errorSeen)
+            {
+                File.Delete(_path);
+                return null;
+            }
+
+            var kept = Path.Combine(_logDir, "matchpile-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture) + ".replay");
+            File.Move(_path, kept, overwrite: true);
+            log.Info($"An error was logged in this run; its recording is kept beside the log: {kept} (matchpile replay {kept}).");
+            return kept;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"The recording of this run could not be finished in '{_path}': {e.Message}");
+            return null;
+        }
+    }
+
+    public void Dispose() => _recorder?.Dispose();
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using MatchPile.Engine.Input;
+
+namespace MatchPile.Game.Replays;
+
+/// <summary>What a run started from: enough for a replay to begin where the run began.</summary>
+public sealed record ReplayHeader(
+    int Seed,
+    int StartLevel,
+    int ScreenWidth,
+    int ScreenHeight,
+    DateTime ClockUtc,
+    IReadOnlyList<ReplayRecord> Records);
+
+/// <summary>One saved record at the start of the run: a text or a number.</summary>
+public readonly record struct ReplayRecord(string Key, string? Text, int Number);
+
+/// <summary>One frame of a run: its real time step, its final input, and the run's hash after it.</summary>
+public sealed class ReplayFrame
+{
+    public float Delta { get; set; }
+
+    /// <summary>The low 32 bits of <see cref="RunHash"/> once the frame was over.</summary>
+    public uint Hash { get; set; }
+
+    public Vector2 Pointer { get; set; }
+
+    public bool Pressed { get; set; }
+
+    public bool Released { get; set; }
+
+    public bool Held { get; set; }
+
+    public bool MousePresent { get; set; } = true;
+
+    public bool PointerMoved { get; set; }
+
+    public List<TouchPoint> Touches { get; } = [];
+
+    public List<Key> KeysHeld { get; } = [];
+
+    public List<Key> KeysPressed { get; } = [];
+
+    /// <summary>The input of a frame as the host saw it.</summary>
+    public static ReplayFrame From(float delta, InputState input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        var f = new ReplayFrame
+        {
+            Delta = delta,
+            Pointer = input.PointerPosition,
+            Pressed = input.PrimaryPressed,
+            Released = input.PrimaryReleased,
+            Held = input.PrimaryHeld,
+            MousePresent = input.MousePresent,
+            PointerMoved = input.PointerMoved,
+        };
+        f.Touches.AddRange(input.Touches);
+
+        // Sets hold no order; sorted, a recording is the same for the same keys.
+        f.KeysHeld.AddRange(input.KeysHeld.Order());
+        f.KeysPressed.AddRange(input.KeysPressed.Order());
+        return f;
+    }
+
+    /// <summary>Writes this frame's input into the host's state, as a source does.</summary>
+    public void WriteTo(InputState state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        state.PointerPosition = Pointer;
+        state.PrimaryPressed = Pressed;
+        state.PrimaryReleased = Released;
+        state.PrimaryHeld = Held;
+        state.MousePresent = MousePresent;
+        state.PointerMoved = PointerMoved;
+        state.Touches.Clear();
+        state.Touches.AddRange(Touches);
+        state.KeysHeld.Clear();
+        state.KeysHeld.UnionWith(KeysHeld);
+        state.KeysPressed.Clear();
+        state.KeysPressed.UnionWith(KeysPressed);
+    }
+}
+
+/// <summary>How one attempt at a level ended, and in which frame.</summary>
+public readonly record struct ReplayLevel(int Level, LevelEnd Outcome, long Frame);
+
+public enum LevelEnd
+{
+    Completed,
+    Failed,
+}
+
+/// <summary>The end of a recording: what the run gave, and a check over everything before it.</summary>
+public sealed record ReplayEnd(long Frames, IReadOnlyList<ReplayLevel> Levels, ulong Hash);
+
+/// <summary>A whole recording, read back.</summary>
+public sealed record Replay(ReplayHeader Header, IReadOnlyList<ReplayFrame> Frames, ReplayEnd End);
+
+/// <summary>A replay file that cannot be played: truncated, from another version, or edited.</summary>
+public sealed class ReplayFileException(string message) : Exception(message);

@@ -1,0 +1,139 @@
+using GameEvents;
+using MatchPile.Engine.Audio;
+using MatchPile.Engine.Input;
+using MatchPile.Engine.Loop;
+using MatchPile.Engine.Services;
+using MatchPile.Engine.Storage;
+using MatchPile.Game.Content.Scenes;
+using MatchPile.Game.Core;
+
+namespace MatchPile.Game.Replays;
+
+/// <summary>
+/// Plays a recording back: a host made as the run's was (seed, screen, clock, saved records in a
+/// store of its own, so the player's save is never touched), fed each frame's time step and input.
+/// After every frame the run's hash is compared with the recorded one; the first frame that differs
+/// is kept. Headless, <see cref="PlayAll"/> runs it to the end; a window steps it with
+/// <see cref="NextDelta"/> at its own pace.
+/// </summary>
+public sealed class ReplaySession : IFrameRecorder, IInputSource
+{
+    private readonly Replay _replay;
+    private readonly List<ReplayLevel> _levels = [];
+    private int _next;
+
+    public ReplaySession(Replay replay, IAudioDevice? audio = null, IEnumerable<ILogSink>? logSinks = null)
+    {
+        _replay = replay ?? throw new ArgumentNullException(nameof(replay));
+        var header = replay.Header;
+        var store = new InMemoryKeyValueStore();
+        foreach (var r in header.Records)
+        {
+            if (r.Text != null)
+            {
+                store.SetString(r.Key, r.Text);
+            }
+            else
+            {
+                store.SetInt(r.Key, r.Number);
+            }
+        }
+
+        Host = new GameHost(new HostOptions
+        {
+            Seed = header.Seed,
+            Store = store,
+            Clock = new FakeClock(header.ClockUtc),
+            Input = this,
+            AudioDevice = audio,
+            LogSinks = logSinks,
+            ScreenWidth = header.ScreenWidth,
+            ScreenHeight = header.ScreenHeight,
+        });
+        Host.Recorder = this;
+        var bus = Host.Service<MessageBus>();
+        bus.Bind<Completed>(e => _levels.Add(new ReplayLevel(e.Level + 1, LevelEnd.Completed, Host.Time.FrameCount)));
+        bus.Bind<Failed>(e => _levels.Add(new ReplayLevel(e.Level + 1, LevelEnd.Failed, Host.Time.FrameCount)));
+        GameScenes.Register(Host.Scenes);
+        Host.Scenes.LoadSceneNow(GameScenes.Startup);
+    }
+
+    public GameHost Host { get; }
+
+    public bool HasNext => _next < _replay.Frames.Count;
+
+    /// <summary>Frames played so far.</summary>
+    public int Played => _next;
+
+    /// <summary>The first frame (from 1) whose hash differs from the recording's, or null.</summary>
+    public long? FirstDifferentFrame { get; private set; }
+
+    /// <summary>The attempts that ended in the replay, in order.</summary>
+    public IReadOnlyList<ReplayLevel> Levels => _levels;
+
+    /// <summary>The run's hash after the last frame played.</summary>
+    public ulong Hash { get; private set; }
+
+    /// <summary>The time step of the next frame; the host's step then plays it.</summary>
+    public float NextDelta() => _replay.Frames[_next].Delta;
+
+    /// <summary>Plays every frame left, as fast as the machine goes.</summary>
+    public ReplayOutcome PlayAll()
+    {
+        while (HasNext)
+        {
+            Host.Step(NextDelta());
+        }
+
+        return Outcome();
+    }
+
+    /// <summary>How the replay compares with its recording so far.</summary>
+    public ReplayOutcome Outcome()
+    {
+        var end = _replay.End;
+        var complete = !HasNext;
+        long? differs = FirstDifferentFrame;
+        if (differs == null && complete)
+        {
+            for (var i = 0; i < Math.Max(_levels.Count, end.Levels.Count); i++)
+            {
+                if (i >= _levels.Count || i >= end.Levels.Count || _levels[i] != end.Levels[i])
+                {
+                    differs = Math.Min(i < _levels.Count ? _levels[i].Frame : long.MaxValue, i < end.Levels.Count ? end.Levels[i].Frame : long.MaxValue);
+                    break;
+                }
+            }
+
+            if (differs == null && Hash != end.Hash)
+            {
+                differs = _next;
+            }
+        }
+
+        return new ReplayOutcome(_levels, Hash, differs);
+    }
+
+    void IInputSource.Sample(InputState state) => _replay.Frames[_next].WriteTo(state);
+
+    void IFrameRecorder.InputReady(float realDelta, InputState input)
+    {
+    }
+
+    void IFrameRecorder.FrameEnded()
+    {
+        Hash = RunHash.Of(Host);
+        var recorded = _replay.Frames[_next];
+        _next++;
+        if (FirstDifferentFrame == null && (uint)Hash != recorded.Hash)
+        {
+            FirstDifferentFrame = _next;
+        }
+    }
+}
+
+/// <summary>What a replay gave: the attempts' ends, the final hash, and the first frame that differs from the recording (null when none).</summary>
+public sealed record ReplayOutcome(IReadOnlyList<ReplayLevel> Levels, ulong Hash, long? FirstDifferentFrame)
+{
+    public bool Matches => FirstDifferentFrame == null;
+}

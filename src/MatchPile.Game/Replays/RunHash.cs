@@ -1,0 +1,72 @@
+using System.Numerics;
+using MatchPile.Engine.Loop;
+using MatchPile.Engine.Scenes;
+using MatchPile.Game.Dock;
+
+namespace MatchPile.Game.Replays;
+
+/// <summary>
+/// A fingerprint of where a run stands: every body's pose, in the order the bodies joined the
+/// world, and what each dock slot holds. Two runs that step alike give the same value bit for bit.
+/// </summary>
+public static class RunHash
+{
+    private const ulong Basis = 14695981039346656037UL;
+    private const ulong Prime = 1099511628211UL;
+
+    public static ulong Of(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var h = Basis;
+        var bodies = host.Physics.Bodies;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.Gone)
+            {
+                continue;
+            }
+
+            var t = rb.Transform;
+            Add(ref h, t.Position);
+            Add(ref h, t.Rotation);
+            Add(ref h, rb.IsActiveAndEnabled ? 1u : 0u);
+        }
+
+        host.MakeCurrent();
+        if (SceneObject.FindObjectOfType<DockComponent>() is { } dock)
+        {
+            foreach (var slot in dock.AllSlotStates)
+            {
+                Add(ref h, slot.Item.IsAlive() ? (uint)slot.Item.ItemType + 1 : 0u);
+                Add(ref h, slot.Extra ? 1u : 0u);
+            }
+        }
+
+        return h;
+    }
+
+    private static void Add(ref ulong h, Vector3 v)
+    {
+        Add(ref h, BitConverter.SingleToUInt32Bits(v.X));
+        Add(ref h, BitConverter.SingleToUInt32Bits(v.Y));
+        Add(ref h, BitConverter.SingleToUInt32Bits(v.Z));
+    }
+
+    private static void Add(ref ulong h, Quaternion q)
+    {
+        Add(ref h, BitConverter.SingleToUInt32Bits(q.X));
+        Add(ref h, BitConverter.SingleToUInt32Bits(q.Y));
+        Add(ref h, BitConverter.SingleToUInt32Bits(q.Z));
+        Add(ref h, BitConverter.SingleToUInt32Bits(q.W));
+    }
+
+    private static void Add(ref ulong h, uint value)
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            h = (h ^ (value & 0xFF)) * Prime;
+            value >>= 8;
+        }
+    }
+}

@@ -1,0 +1,129 @@
+using MatchPile.Desktop.Commands;
+using MatchPile.Desktop.Replays;
+using MatchPile.Engine.Services;
+using MatchPile.Game.Bots;
+using MatchPile.Game.Replays;
+
+namespace MatchPile.Desktop.Tests.Replays;
+
+public sealed class ReplayCommandTests : IDisposable
+{
+    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("matchpile-replay-");
+
+    public void Dispose() => _dir.Delete(true);
+
+    [Fact]
+    public void A_recording_replays_with_each_outcome_and_the_hash_and_exit_code_0()
+    {
+        var path = Record("run.replay");
+
+        var (code, output, error) = Replay(path);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", error);
+        Assert.StartsWith("level 1: completed at frame ", output, StringComparison.Ordinal);
+        Assert.Matches("hash [0-9a-f]{16} after [0-9]+ frames", output);
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_played_gets_one_line_naming_it_and_exit_code_2()
+    {
+        var path = Record("run.replay");
+        var cut = Path.Combine(_dir.FullName, "cut.replay");
+        var bytes = File.ReadAllBytes(path);
+        var secondLineEnd = Array.IndexOf(bytes, (byte)'\n', Array.IndexOf(bytes, (byte)'\n') + 1);
+        File.WriteAllBytes(cut, bytes[..(secondLineEnd + 6)]);
+
+        var (code, output, error) = Replay(cut);
+
+        Assert.Equal(DesktopCli.UsageExitCode, code);
+        Assert.Equal("", output);
+        Assert.Equal($"matchpile replay: {cut}: truncated: line 3 is cut off (after frame 1)" + Environment.NewLine, error);
+    }
+
+    [Fact]
+    public void A_replay_that_differs_from_its_recording_names_the_first_frame_and_exits_1()
+    {
+        // A well-formed file whose frame 40 claims another hash, as a change of the game would give.
+        var replay = ReplayFile.Read(Record("run.replay"));
+        replay.Frames[39].Hash ^= 1;
+        var path = Path.Combine(_dir.FullName, "differs.replay");
+        using (var w = new ReplayFile.Writer(File.Create(path)))
+        {
+            w.WriteHeader(replay.Header);
+            foreach (var f in replay.Frames)
+            {
+                w.WriteFrame(f);
+            }
+
+            w.WriteEnd(replay.End.Levels, replay.End.Hash);
+        }
+
+        var (code, _, error) = Replay(path);
+
+        Assert.Equal(ReplayCommand.DiffersExitCode, code);
+        Assert.Equal($"matchpile replay: {path}: differs from its recording from frame 40 on" + Environment.NewLine, error);
+    }
+
+    [Theory]
+    [InlineData(null, true, "kept beside the log")]
+    [InlineData(null, false, null)]
+    [InlineData("asked.replay", false, "asked")]
+    public void A_run_keeps_its_recording_when_asked_or_when_it_logged_an_error(string? asked, bool error, string? kept)
+    {
+        var askedPath = asked == null ? null : Path.Combine(_dir.FullName, asked);
+        var log = new LogHub();
+        using var recording = new RunRecording(askedPath, _dir.FullName);
+        using (var runner = new BotRunner())
+        {
+            runner.BeforeFirstScene = () => recording.Start(runner.Host);
+            runner.Boot();
+            runner.StepUntil(() => false, 1f);
+            if (error)
+            {
+                recording.Write(LogLevel.Error, "something broke");
+            }
+
+            var file = recording.Finish(log);
+            var left = _dir.GetFiles("*.replay").Select(f => f.Name).ToList();
+            switch (kept)
+            {
+                case null:
+                    Assert.Null(file);
+                    Assert.Empty(left);
+                    break;
+                case "asked":
+                    Assert.Equal(askedPath, file);
+                    Assert.Equal(["asked.replay"], left);
+                    break;
+                default:
+                    Assert.Matches("matchpile-[0-9]{8}T[0-9]{6}Z\\.replay$", file);
+                    Assert.Equal([Path.GetFileName(file)!], left);
+                    ReplayFile.Read(file!);
+                    break;
+            }
+        }
+    }
+
+    private static (int Code, string Output, string Error) Replay(string path)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var code = ReplayCommand.Run(path, false, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    private string Record(string name)
+    {
+        var path = Path.Combine(_dir.FullName, name);
+        RunRecorder? recorder = null;
+        using (var runner = new BotRunner())
+        {
+            runner.BeforeFirstScene = () => recorder = new RunRecorder(runner.Host, File.Create(path));
+            runner.PlayLevel();
+            recorder!.Finish();
+        }
+
+        return path;
+    }
+}

@@ -1,0 +1,97 @@
+using System.Text;
+using MatchPile.Game.Bots;
+using MatchPile.Game.Replays;
+
+namespace MatchPile.Game.Tests.Replays;
+
+public class ReplayTests
+{
+    [Fact]
+    public void A_recorded_run_replays_to_the_same_outcomes_and_hash()
+    {
+        var (bytes, levels, hash) = Record(attempts: 2);
+
+        var outcome = new ReplaySession(ReplayFile.Parse(bytes)).PlayAll();
+
+        Assert.True(outcome.Matches, $"diverged at frame {outcome.FirstDifferentFrame}");
+        Assert.Equal(levels, outcome.Levels);
+        Assert.Equal(2, outcome.Levels.Count);
+        Assert.Equal(hash, outcome.Hash);
+    }
+
+    [Fact]
+    public void A_replay_that_differs_names_the_first_frame_that_differs()
+    {
+        var replay = ReplayFile.Parse(Record(attempts: 1).Bytes);
+        var firstPress = replay.Frames.ToList().FindIndex(f => f.Pressed);
+        Assert.True(firstPress > 0, "the bot never pressed");
+
+        // Without its first press (the start button) the run stands still while the recording plays on.
+        replay.Frames[firstPress].Pressed = false;
+        replay.Frames[firstPress].Released = false;
+        var outcome = new ReplaySession(replay).PlayAll();
+
+        Assert.False(outcome.Matches);
+        Assert.InRange(outcome.FirstDifferentFrame!.Value, firstPress + 1, replay.Frames.Count);
+    }
+
+    [Fact]
+    public void A_file_cut_short_from_another_version_or_edited_is_refused_with_the_reason()
+    {
+        var good = Record(attempts: 1).Bytes;
+        var text = Encoding.UTF8.GetString(good);
+        var firstFrame = text.IndexOf("\"dt\":", StringComparison.Ordinal);
+        var cases = new (string Name, byte[] File, string Reason)[]
+        {
+            ("cut in a line", good[..(good.Length / 2)], "truncated: line "),
+            ("cut after a line", Encoding.UTF8.GetBytes(text[..(text.LastIndexOf('\n', text.Length - 2) + 1)]), "truncated: no end line"),
+            ("another version", Encoding.UTF8.GetBytes(text.Replace("\"version\":1,", "\"version\":7,", StringComparison.Ordinal)), "version 7; this game plays replays of version 1"),
+            ("a time step edited", Encoding.UTF8.GetBytes(text[..firstFrame] + "\"dt\":0.5" + text[text.IndexOf(',', firstFrame)..]), "edited: its check does not match"),
+            ("not a replay", "{\"hello\":1}\n"u8.ToArray(), "not a MatchPile replay"),
+            ("empty", [], "empty"),
+        };
+        foreach (var (name, file, reason) in cases)
+        {
+            var e = Assert.Throws<ReplayFileException>(() => ReplayFile.Parse(file));
+            Assert.True(e.Message.StartsWith(reason, StringComparison.Ordinal), $"{name}: {e.Message}");
+        }
+    }
+
+    private static (byte[] Bytes, IReadOnlyList<ReplayLevel> Levels, ulong Hash) Record(int attempts)
+    {
+        using var file = new MemoryStream();
+        RunRecorder? recorder = null;
+        using (var runner = new BotRunner(new BotRunnerOptions { Bot = new BotOptions { Seed = 5 } }))
+        {
+            runner.BeforeFirstScene = () => recorder = new RunRecorder(runner.Host, new KeepOpen(file));
+            runner.Play(attempts);
+            recorder!.Finish();
+        }
+
+        return (file.ToArray(), recorder.Levels, recorder.Hash);
+    }
+
+    /// <summary>Lets the test read the bytes after the recorder closes its stream.</summary>
+    private sealed class KeepOpen(Stream inner) : Stream
+    {
+        public override bool CanRead => false;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => true;
+
+        public override long Length => inner.Length;
+
+        public override long Position { get => inner.Position; set => inner.Position = value; }
+
+        public override void Flush() => inner.Flush();
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => inner.Write(buffer, offset, count);
+    }
+}
