@@ -136,8 +136,7 @@ internal sealed class GameWindow : IDisposable
             }
 
             _input.Collect();
-            if (_input.KeyPressed(Key.F11) ||
-                ((_input.KeyHeld(Key.LeftAlt) || _input.KeyHeld(Key.RightAlt)) && _input.KeyPressed(Key.Enter)))
+            if (_input.TakeFullscreenToggle())
             {
                 Raylib.ToggleBorderlessWindowed();
             }

@@ -36,6 +36,8 @@ internal sealed class RaylibInputSource : IInputSource
     private readonly Dictionary<KeyboardKey, bool> _rawKeyDown = [];
     private readonly Dictionary<KeyboardKey, int> _keyPresses = [];
     private readonly Queue<Vector2> _pressPositions = new();
+    private readonly HashSet<KeyboardKey> _swallowed = [];
+    private int _fullscreenChords;
     private readonly GamepadSource _gamepad = new();
     private bool _rawButtonDown;
     private bool _collected;
@@ -60,6 +62,18 @@ internal sealed class RaylibInputSource : IInputSource
 
     /// <summary>Whether the key is down in the frame collected last.</summary>
     public bool KeyHeld(Key key) => _keys.TryGetValue(key, out var l) && l.Held;
+
+    /// <summary>Takes one request for full screen on or off (F11 or Alt+Enter) of those heard; one a frame.</summary>
+    public bool TakeFullscreenToggle()
+    {
+        if (_fullscreenChords > 0)
+        {
+            _fullscreenChords--;
+            return true;
+        }
+
+        return KeyPressed(Key.F11);
+    }
 
     /// <summary>
     /// Takes in what the window heard since the last frame and moves every button and key on one
@@ -176,28 +190,40 @@ internal sealed class RaylibInputSource : IInputSource
             _keyPresses[k] = _keyPresses.GetValueOrDefault(k) + 1;
         }
 
+        // Alt+Enter belongs to the window: told apart within the poll, since the latches may hand
+        // out Alt's release in the frame of Enter's press. Its Enter never reaches the game.
+        var altDown = false;
+        foreach (var alt in (ReadOnlySpan<KeyboardKey>)[KeyboardKey.LeftAlt, KeyboardKey.RightAlt])
+        {
+            altDown |= _rawKeyDown.GetValueOrDefault(alt) || _keyPresses.ContainsKey(alt) || Raylib.IsKeyDown(alt);
+        }
+
         foreach (var (raylibKey, key) in KeyMap)
         {
             var latch = _keys[key];
             var was = _rawKeyDown.GetValueOrDefault(raylibKey);
             var now = Raylib.IsKeyDown(raylibKey);
-            for (var i = _keyPresses.GetValueOrDefault(raylibKey); i > 0; i--)
+            var presses = _keyPresses.GetValueOrDefault(raylibKey);
+            _rawKeyDown[raylibKey] = now;
+            if (key == Key.Enter && altDown && presses > 0)
             {
-                if (was)
+                _fullscreenChords += presses;
+                _swallowed.Add(raylibKey);
+                continue;
+            }
+
+            if (_swallowed.Contains(raylibKey))
+            {
+                // The chord's Enter stays the window's until it is let go.
+                if (!now)
                 {
-                    latch.Push(false);
+                    _swallowed.Remove(raylibKey);
                 }
 
-                latch.Push(true);
-                was = true;
+                continue;
             }
 
-            if (was != now)
-            {
-                latch.Push(now);
-            }
-
-            _rawKeyDown[raylibKey] = now;
+            latch.PushPoll(was, presses, now);
         }
 
         // Two keys of the map share one game key (both Enters): a latch per game key, fed by either.
@@ -206,7 +232,7 @@ internal sealed class RaylibInputSource : IInputSource
             var polled = false;
             foreach (var (raylibKey, k) in KeyMap)
             {
-                polled |= k == key && _rawKeyDown[raylibKey];
+                polled |= k == key && _rawKeyDown[raylibKey] && !_swallowed.Contains(raylibKey);
             }
 
             latch.NextFrame(polled);

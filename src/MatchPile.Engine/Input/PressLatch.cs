@@ -36,6 +36,31 @@ public sealed class PressLatch
     }
 
     /// <summary>
+    /// Records the edges of one poll from what a window library keeps: the state before and after
+    /// the poll and the number of presses it queued in between (a press released in the same poll
+    /// still counts). A press while down means a release came first.
+    /// </summary>
+    public void PushPoll(bool wasDown, int presses, bool nowDown)
+    {
+        var down = wasDown;
+        for (var i = 0; i < presses; i++)
+        {
+            if (down)
+            {
+                Push(false);
+            }
+
+            Push(true);
+            down = true;
+        }
+
+        if (down != nowDown)
+        {
+            Push(nowDown);
+        }
+    }
+
+    /// <summary>
     /// Moves on one frame: takes the next queued edge, else compares <paramref name="polledDown"/>
     /// with what the game was told and makes the edge that is missing.
     /// </summary>

@@ -22,6 +22,9 @@ public static class FileKind
     private const int ModeRegular = 0x8000;
     private const int ModeDirectory = 0x4000;
 
+    // "libc" names the C library by its run-time file, which needs no development package.
+    private static readonly bool LibcResolved = ResolveLibc();
+
     public static PathKind Of(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
@@ -50,7 +53,15 @@ public static class FileKind
             return link ? PathKind.Special : PathKind.Missing;
         }
 
-        if (link && !File.Exists(Path.GetFullPath(new FileInfo(path).ResolveLinkTarget(true)?.FullName ?? path)))
+        var target = link ? new FileInfo(path).ResolveLinkTarget(true)?.FullName : null;
+        if (target != null && !File.Exists(target))
+        {
+            return PathKind.Special;
+        }
+
+        // Where the file type bits cannot be read, the system's own trees still tell a device.
+        var real = Path.GetFullPath(target ?? path);
+        if (real.StartsWith("/dev/", StringComparison.Ordinal) || real.StartsWith("/proc/", StringComparison.Ordinal) || real.StartsWith("/sys/", StringComparison.Ordinal))
         {
             return PathKind.Special;
         }
@@ -63,7 +74,7 @@ public static class FileKind
     // The file type bits of stat(2), or null where they cannot be read here.
     private static int? Mode(string path)
     {
-        if (!OperatingSystem.IsLinux())
+        if (!OperatingSystem.IsLinux() || !LibcResolved)
         {
             return null;
         }
@@ -85,11 +96,42 @@ public static class FileKind
         {
             return Stat(name, buffer) == 0 ? BitConverter.ToInt32(buffer, offset) : null;
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        catch (EntryPointNotFoundException)
+        {
+            // A C library older than 2.33 has the versioned entry only (version 1 on these machines).
+            try
+            {
+                return XStat(1, name, buffer) == 0 ? BitConverter.ToInt32(buffer, offset) : null;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return null;
+            }
+        }
+        catch (DllNotFoundException)
         {
             return null;
         }
     }
+
+    private static bool ResolveLibc()
+    {
+        try
+        {
+            NativeLibrary.SetDllImportResolver(typeof(FileKind).Assembly, static (name, _, _) =>
+                name == "libc" && NativeLibrary.TryLoad("libc.so.6", out var handle) ? handle : IntPtr.Zero);
+        }
+        catch (InvalidOperationException)
+        {
+            // Another resolver is in place for this assembly; the default probing stays.
+        }
+
+        return true;
+    }
+
+    [DllImport("libc", EntryPoint = "__xstat")]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static extern int XStat(int version, byte[] path, [Out] byte[] buffer);
 
     [DllImport("libc", EntryPoint = "stat")]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]

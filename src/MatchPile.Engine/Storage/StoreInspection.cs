@@ -50,11 +50,15 @@ public sealed class StoreInspection
         {
             System.IO.Directory.CreateDirectory(scratch);
             var copy = Path.Combine(scratch, "store.db");
-            File.Copy(filePath, copy);
-            var wal = filePath + "-wal";
-            if (FileKind.Of(wal) == PathKind.File)
+            if (!CopyCapped(filePath, copy))
             {
-                File.Copy(wal, copy + "-wal");
+                return new StoreInspection(filePath, true, "it is larger than any store (over " + (MaxBytes >> 20) + " MB)", empty);
+            }
+
+            var wal = filePath + "-wal";
+            if (FileKind.Of(wal) == PathKind.File && !CopyCapped(wal, copy + "-wal"))
+            {
+                return new StoreInspection(filePath, true, "its write-ahead log is larger than any store's (over " + (MaxBytes >> 20) + " MB)", empty);
             }
 
             var values = new SortedDictionary<string, object>(StringComparer.Ordinal);
@@ -76,6 +80,31 @@ public sealed class StoreInspection
                 // A left-over copy in the temporary folder harms nothing.
             }
         }
+    }
+
+    // The game's store holds a few small records; a file far beyond that is no store of ours, and
+    // a device read as a file would never end.
+    private const long MaxBytes = 64L << 20;
+
+    private static bool CopyCapped(string from, string to)
+    {
+        using var source = new FileStream(from, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var target = new FileStream(to, FileMode.CreateNew, FileAccess.Write);
+        var buffer = new byte[81920];
+        long total = 0;
+        int n;
+        while ((n = source.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            total += n;
+            if (total > MaxBytes)
+            {
+                return false;
+            }
+
+            target.Write(buffer, 0, n);
+        }
+
+        return true;
     }
 
     // Null when the copy is a healthy store (or an empty database), else what is wrong.

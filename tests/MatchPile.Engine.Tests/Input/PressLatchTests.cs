@@ -60,6 +60,35 @@ public sealed class PressLatchTests
         Assert.Equal(0, latch.Waiting);
     }
 
+    [Theory]
+    // Down before the poll, presses the poll queued, down after it; the frames handed out.
+    [InlineData(false, 1, false, "PR")]
+    [InlineData(false, 1, true, "PH")]
+    [InlineData(true, 1, true, "RP")]
+    [InlineData(true, 0, false, "R-")]
+    [InlineData(false, 0, true, "PH")]
+    [InlineData(false, 2, false, "PRPR")]
+    [InlineData(false, 0, false, "--")]
+    public void A_poll_of_states_and_queued_presses_gives_every_edge(bool wasDown, int presses, bool nowDown, string expected)
+    {
+        var latch = new PressLatch();
+        if (wasDown)
+        {
+            latch.Push(true);
+            latch.NextFrame(true);
+        }
+
+        latch.PushPoll(wasDown, presses, nowDown);
+        var seen = "";
+        for (var frame = 0; frame < expected.Length; frame++)
+        {
+            latch.NextFrame(nowDown);
+            seen += latch.Pressed ? 'P' : latch.Released ? 'R' : latch.Held ? 'H' : '-';
+        }
+
+        Assert.Equal(expected, seen);
+    }
+
     [Fact]
     public void Reset_forgets_queued_edges_and_the_held_state()
     {
