@@ -14,7 +14,7 @@ public static class CheckLevelsCommand
     public static Command Create(CommandContext context)
     {
         var level = new Option<int?>("--level") { Description = "Check only level N (1-based, as the player sees it)", HelpName = "N" };
-        var runs = new Option<int>("--runs") { Description = "Runs per level, each with its own bot seed", HelpName = "R", DefaultValueFactory = _ => 10 };
+        var runs = new Option<int>("--runs") { Description = "Runs per level, each with its own bot seed", HelpName = "R", DefaultValueFactory = _ => LevelChecker.RampRuns };
         var seed = new Option<int>("--seed") { Description = "Bot seed of the first run; the next runs count up from it", DefaultValueFactory = _ => 1 };
         var dir = new Option<string?>("--dir") { Description = "Check the levels of this folder (its index.json and the files it names) instead of the shipped ones", HelpName = "DIR" };
         var file = new Option<string?>("--file") { Description = "Check one level file, played as level 1", HelpName = "PATH" };
@@ -103,7 +103,14 @@ public static class CheckLevelsCommand
                 error.WriteLine($"check-levels: refused {refused.File}: {refused.Problem}");
             }
 
-            return set.IndexErrors.Count > 0 || reports.Any(static x => x.Problem != null) ? 1 : 0;
+            // The whole set, as it ships: the ramp must hold too.
+            var ramp = only == null && r.GetValue(file) == null ? LevelChecker.RampProblems(reports, set.First.Count) : [];
+            foreach (var problem in ramp)
+            {
+                error.WriteLine("check-levels: ramp: " + problem);
+            }
+
+            return set.IndexErrors.Count > 0 || ramp.Count > 0 || reports.Any(static x => x.Problem != null) ? 1 : 0;
         });
         return command;
     }

@@ -136,4 +136,27 @@ public class LevelCheckerTests
         Assert.Equal(result, CheckJobText.ReadResult(CheckJobText.Write(result)));
         Assert.DoesNotContain('\n', CheckJobText.Write(result));
     }
+
+    private static LevelReport Rated(int level, int wins, int balls = 90, double fill = 0.8, int pixels = 40, int runs = 30) =>
+        new(level, "l" + level + ".json", balls, 6, "cover", runs, wins, balls, 10, null, fill, pixels);
+
+    // Levels 10 and 11 are the last first levels, 12 a looping one; each case breaks rules of the ramp, or none.
+    [Theory]
+    [InlineData(30, 30, 90, 20, 0.8, 40, "")]
+    [InlineData(26, 26, 90, 20, 0.8, 40, "level 10 (l10.json): 26/30 wins, a level from 1 to 10 needs 27")]
+    [InlineData(30, 20, 90, 20, 0.8, 40, "level 11 (l11.json): 20/30 wins, a level from 11 on needs 21;level 11 (l11.json): 20/30 wins, more than 9 below the level before (30)")]
+    [InlineData(30, 30, 87, 20, 0.8, 40, "level 11 (l11.json): 87 balls, the last first level has at least 90")]
+    [InlineData(30, 30, 90, 28, 0.8, 40, "level 12 (l12.json): 28/30 wins, a looping level needs 9 to 27")]
+    [InlineData(30, 30, 90, 8, 0.8, 40, "level 12 (l12.json): 8/30 wins, a looping level needs 9 to 27")]
+    [InlineData(30, 30, 90, 20, 0.66, 40, "level 12 (l12.json): fill 0.66, a looping level fills at least two thirds of the container")]
+    [InlineData(30, 30, 90, 20, 0.8, 39, "level 12 (l12.json): its smallest ball is 39 px across, under 40")]
+    public void The_ramp_holds_or_names_the_level_and_the_rule(int wins10, int wins11, int balls11, int wins12, double fill12, int pixels12, string problems)
+    {
+        var reports = new[] { Rated(10, wins10, balls: 48), Rated(11, wins11, balls: balls11), Rated(12, wins12, fill: fill12, pixels: pixels12) };
+
+        var found = LevelChecker.RampProblems(reports, firstCount: 11);
+
+        Assert.Equal(problems.Split(';', StringSplitOptions.RemoveEmptyEntries), found);
+        Assert.Empty(LevelChecker.RampProblems(reports.Select(r => r with { Runs = 10, Wins = 0 }).ToList(), firstCount: 11));
+    }
 }

@@ -107,6 +107,77 @@ public static class LevelChecker
     private static IEnumerable<BallEntry> AllBalls(LevelFile level) =>
         (level.Balls ?? []).Concat((level.Tubes ?? []).SelectMany(static t => t.Balls ?? []));
 
+    /// <summary>Runs a level that the ramp is measured with.</summary>
+    public const int RampRuns = 30;
+
+    /// <summary>
+    /// Where the shipped levels break the ramp, as the checker measures it with <see cref="RampRuns"/>
+    /// runs a level: the first ten won at least 27 times, the other first levels at least 21, none of
+    /// them more than 9 below the one before, the last first level at least 90 balls; every looping
+    /// level 90 to 200 balls filling two thirds of the container and won 9 to 27 times; no ball
+    /// under 40 px across. Empty when the reports hold other run counts.
+    /// </summary>
+    public static List<string> RampProblems(IReadOnlyList<LevelReport> reports, int firstCount)
+    {
+        ArgumentNullException.ThrowIfNull(reports);
+        var problems = new List<string>();
+        if (reports.Count == 0 || reports.Any(static r => r.Runs != RampRuns))
+        {
+            return problems;
+        }
+
+        void Bad(LevelReport r, string why) => problems.Add(string.Create(CultureInfo.InvariantCulture, $"level {r.Level} ({r.File}): {why}"));
+        LevelReport? before = null;
+        foreach (var r in reports)
+        {
+            var wins = string.Create(CultureInfo.InvariantCulture, $"{r.Wins}/{r.Runs} wins");
+            if (r.Level <= firstCount)
+            {
+                var least = r.Level <= 10 ? 27 : 21;
+                if (r.Wins < least)
+                {
+                    Bad(r, wins + ", a level from " + (r.Level <= 10 ? "1 to 10" : "11 on") + " needs " + least);
+                }
+
+                if (before != null && r.Wins < before.Wins - 9)
+                {
+                    Bad(r, wins + ", more than 9 below the level before (" + before.Wins + ")");
+                }
+
+                if (r.Level == firstCount && r.Balls < 90)
+                {
+                    Bad(r, r.Balls + " balls, the last first level has at least 90");
+                }
+            }
+            else
+            {
+                if (r.Wins is < 9 or > 27)
+                {
+                    Bad(r, wins + ", a looping level needs 9 to 27");
+                }
+
+                if (r.Balls is < 90 or > 200)
+                {
+                    Bad(r, r.Balls + " balls, a looping level has 90 to 200");
+                }
+
+                if (r.Fill < 2.0 / 3.0)
+                {
+                    Bad(r, string.Create(CultureInfo.InvariantCulture, $"fill {r.Fill:0.00}, a looping level fills at least two thirds of the container"));
+                }
+            }
+
+            if (r.MinBallPixels < 40)
+            {
+                Bad(r, "its smallest ball is " + r.MinBallPixels + " px across, under 40");
+            }
+
+            before = r;
+        }
+
+        return problems;
+    }
+
     /// <summary>The mechanics a level uses, short names joined by '+'.</summary>
     public static string Mechanics(LevelFile level)
     {
