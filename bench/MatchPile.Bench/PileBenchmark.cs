@@ -5,6 +5,7 @@ using System.Text;
 using MatchPile.Engine.Loop;
 using MatchPile.Engine.Physics2D;
 using MatchPile.Engine.Scenes;
+using MatchPile.Game.Content;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using P2 = MatchPile.Engine.Physics2D.Physics2D;
@@ -95,7 +96,9 @@ public static class PileBenchmark
     /// <summary>Bytes allocated per query, once the lists have grown, in a settled pile of 300.</summary>
     private static void QueryAllocations()
     {
+        // The game's physics choices: covers and effects push nothing, no time-of-impact pass.
         var host = new GameHost();
+        GamePhysics.Apply(host.Physics);
         var layout = Layout.For(300);
         layout.BuildScene();
         for (var i = 0; i < 100; i++)
@@ -157,7 +160,9 @@ public static class PileBenchmark
         var layout = Layout.For(n);
 
         // The engine: a host, the container, balls with their cover test, a few covers.
+        // The game's physics choices: covers and effects push nothing, no time-of-impact pass.
         var host = new GameHost();
+        GamePhysics.Apply(host.Physics);
         layout.BuildScene();
 
         // The bare world: the same bodies and settings, straight on Aether, stepped in turn with the engine.
@@ -352,17 +357,19 @@ public static class PileBenchmark
         }
     }
 
-    /// <summary>What every item does each frame: is a cover over my centre?</summary>
+    /// <summary>What every item does each frame: is a cover over my centre? (With the memo, as the items ask.)</summary>
     private sealed class CoverTest : Component, IUpdate
     {
         private static readonly LayerMask Block = LayerMask.FromLayer(BlockLayer);
+
+        private OverlapMemo _memo;
 
         public bool Covered { get; private set; }
 
         public void Update()
         {
             var p = Transform.Position;
-            Covered = P2.OverlapCircle(new Vector2(p.X, p.Y), 0.01f, Block) != null;
+            Covered = P2.OverlapCircle(new Vector2(p.X, p.Y), 0.01f, Block, ref _memo) != null;
         }
     }
 }

@@ -14,12 +14,14 @@ public static class Program
                 return DockBench.Run();
             case "startup":
                 return StartupBench.Run(args[1..]);
+            case "reload":
+                return ReloadBench.Run(args[1..]);
             case "window":
                 return WindowBench.Run(args[1..]);
             case "draw":
                 return DrawListBenchmark.Run();
             default:
-                Console.WriteLine("usage: MatchPile.Bench <engine|pile|startup|window|draw|dock>");
+                Console.WriteLine("usage: MatchPile.Bench <engine|pile|startup|window|reload|draw|dock>");
                 return args.Length == 0 ? 2 : 0;
         }
     }

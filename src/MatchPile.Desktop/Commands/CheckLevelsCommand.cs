@@ -135,7 +135,7 @@ public static class CheckLevelsCommand
             }
 
             var name = Path.GetFileName(file);
-            var index = "{ \"first\": [" + System.Text.Json.JsonSerializer.Serialize(name) + "], \"looping\": [] }";
+            var index = "{ \"first\": [\"" + System.Text.Json.JsonEncodedText.Encode(name) + "\"], \"looping\": [] }";
             return LevelSet.Read("(--file)", f => f == "(--file)" ? index : f == name ? File.ReadAllText(file) : null);
         }
 

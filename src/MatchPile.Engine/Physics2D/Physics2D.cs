@@ -17,6 +17,9 @@ public static class Physics2D
 
     public static Collider2D? OverlapCircle(Vector2 point, float radius, LayerMask mask) => World.OverlapCircle(point, radius, mask);
 
+    /// <summary>The same query, answered from <paramref name="memo"/> while nothing it depends on changed.</summary>
+    public static Collider2D? OverlapCircle(Vector2 point, float radius, LayerMask mask, ref OverlapMemo memo) => World.OverlapCircle(point, radius, mask, ref memo);
+
     public static int OverlapCircleAll(Vector2 point, float radius, LayerMask mask, List<Collider2D> results) =>
         World.OverlapCircleAll(point, radius, mask, results);
 

@@ -27,6 +27,8 @@ public sealed partial class PhysicsWorld2D
     /// <summary>An object changed layer: its colliders take the new layer's collisions and queries at once.</summary>
     internal void LayerChanged(SceneObject obj)
     {
+        // Queries read the object's layer at once, even before a deferred change is made.
+        TouchAll();
         if (_world.IsLocked && Defer(LayerChanged, obj))
         {
             return;
@@ -62,6 +64,7 @@ public sealed partial class PhysicsWorld2D
 
         f.CollisionCategories = category;
         f.CollidesWith = with;
+        Touch(c);
         // A body asleep on something it no longer collides with must wake up and fall.
         if (f.Body.BodyType != BodyType.Static && f.Body.Enabled)
         {

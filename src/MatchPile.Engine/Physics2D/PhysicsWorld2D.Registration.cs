@@ -68,6 +68,7 @@ public sealed partial class PhysicsWorld2D
         c.SyncedVersion = t.Version;
         ApplyFilter(c);
         _byLayer[c.BuiltLayer].Add(c);
+        Touch(c);
         _colliders.Add(c);
         if (rb != null)
         {
@@ -100,6 +101,7 @@ public sealed partial class PhysicsWorld2D
         c.Fixture = null;
         _colliders.Remove(c);
         _byLayer[c.BuiltLayer].Remove(c);
+        Touch(c);
         if (c.StaticBody != null)
         {
             WakeTouching(c.StaticBody);
@@ -136,6 +138,8 @@ public sealed partial class PhysicsWorld2D
     /// <summary>A circle's radius changed in place: keep the mass, refresh the broad phase so queries see it now.</summary>
     internal void Resized(Collider2D c)
     {
+        // The shape has already changed; queries see it now.
+        Touch(c);
         if ((_world.IsLocked && Defer(Resized, c)) || c.Fixture == null)
         {
             return;
@@ -162,6 +166,7 @@ public sealed partial class PhysicsWorld2D
 
         EnsureBody(rb);
         rb.Body!.Enabled = true;
+        Touch(rb);
         if (rb.BodyType != BodyType2D.Static)
         {
             rb.Body.Awake = true;
@@ -186,6 +191,7 @@ public sealed partial class PhysicsWorld2D
 
         WakeTouching(rb.Body);
         rb.Body.Enabled = false;
+        Touch(rb);
     }
 
     internal void Remove(Rigidbody2D rb)
@@ -238,6 +244,8 @@ public sealed partial class PhysicsWorld2D
         {
             rb.Body.Awake = true;
         }
+
+        Touch(rb);
     }
 
     private static ShapePlacement PlacementIn(Rigidbody2D rb, Collider2D c, Vector3 scale)

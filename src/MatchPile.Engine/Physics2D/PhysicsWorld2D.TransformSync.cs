@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld2D
 
         rb.SyncedPosition = p;
         rb.SyncedAngle = angle;
+        Touch(rb);
     }
 
     /// <summary>Takes a pose from a transform that other code moved.</summary>
@@ -64,6 +65,7 @@ public sealed partial class PhysicsWorld2D
             rb.Body!.SetTransformIgnoreContacts(ref ap, angle);
             rb.SyncedPosition = ap;
             rb.SyncedAngle = angle;
+            Touch(rb);
         }
 
         rb.SyncedVersion = t.Version;
@@ -86,6 +88,7 @@ public sealed partial class PhysicsWorld2D
         }
 
         c.SyncedVersion = t.Version;
+        Touch(c);
     }
 
     /// <summary>Static and kinematic shapes follow their transforms before a query sees them.</summary>
@@ -169,6 +172,12 @@ public sealed partial class PhysicsWorld2D
             var body = rb.Body;
             if (body == null || !body.Enabled || body.BodyType != BodyType.Dynamic)
             {
+                // A kinematic body with a speed moved in the step; its transform does not follow it.
+                if (body is { Enabled: true, BodyType: BodyType.Kinematic } && (body.LinearVelocity != AVector2.Zero || body.AngularVelocity != 0f))
+                {
+                    Touch(rb);
+                }
+
                 continue;
             }
 
@@ -202,6 +211,7 @@ public sealed partial class PhysicsWorld2D
             rb.SyncedPosition = p;
             rb.SyncedAngle = angle;
             rb.SyncedVersion = t.Version;
+            Touch(rb);
         }
     }
 }

@@ -98,6 +98,11 @@ public sealed partial class PhysicsWorld2D
     {
         ApplyDeferred();
         SyncBeforeStep();
+        if (_pileSleep.Resting(_clock))
+        {
+            return;
+        }
+
         using (ContinuousSwitch.Hold(ContinuousCollision))
         {
             _world.Step(dt);
@@ -105,8 +110,11 @@ public sealed partial class PhysicsWorld2D
 
         ApplyDeferred();
         WriteBack();
-        _pileSleep.AfterStep(_bodies, dt);
+        _pileSleep.AfterStep(_bodies, dt, _clock);
     }
+
+    /// <summary>A body's speed or push was set: the next step must run.</summary>
+    internal void Stir() => _clock++;
 
     private static void WakeTouching(Body body)
     {

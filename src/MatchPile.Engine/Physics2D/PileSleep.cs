@@ -6,7 +6,7 @@ namespace MatchPile.Engine.Physics2D;
 /// Puts a resting pile to sleep as a whole. Aether sleeps an island only when every body in it has
 /// been nearly still (0.01 units/s) for half a second; a pile of balls is one island and some ball in
 /// it always jitters or creeps, so it never sleeps and costs a full step every frame. Here the awake
-/// dynamic bodies are looked at every <see cref="TimeToSleep"/>: when each of them has moved less in
+/// dynamic and kinematic bodies are looked at every <see cref="TimeToSleep"/>: when each of them has moved less in
 /// that time than <see cref="LinearTolerance"/> and <see cref="AngularTolerance"/> allow (its mean
 /// speed was below them) and none is going faster than <see cref="StopLimit"/> now, all of them are
 /// put to sleep in the same step. A speed that small stops without anything to see.
@@ -16,6 +16,11 @@ namespace MatchPile.Engine.Physics2D;
 /// every body that touches an awake one, so the whole pile wakes at once; a body that was asleep at the
 /// start of a look stays awake at least until the next one. The decision reads only the bodies' poses
 /// in a fixed order, so the same scene and steps still give the same poses.
+/// </para>
+/// <para>
+/// Once the pile sleeps, Aether's step would only walk its bodies and contacts to find nothing to do.
+/// The world's change clock (every collider joining, leaving, moving, growing, and every speed or push
+/// set) tells whether anything happened since; while nothing did, the step is skipped.
 /// </para>
 /// </summary>
 internal sealed class PileSleep
@@ -45,9 +50,13 @@ internal sealed class PileSleep
     private float[] _angle = [];
     private int _count;
     private float _elapsed;
+    private long _restingAt = -1;
+
+    /// <summary>Whether the pile was put to sleep at <paramref name="clock"/> and nothing has happened since.</summary>
+    public bool Resting(long clock) => clock == _restingAt;
 
     /// <summary>After a world step: every <see cref="TimeToSleep"/>, puts the awake bodies to sleep when all of them kept still.</summary>
-    public void AfterStep(List<Rigidbody2D> bodies, float dt)
+    public void AfterStep(List<Rigidbody2D> bodies, float dt, long clock)
     {
         _elapsed += dt;
         if (_elapsed < TimeToSleep)
@@ -88,12 +97,15 @@ internal sealed class PileSleep
                     body!.Awake = false;
                 }
             }
+
+            _restingAt = clock;
         }
 
         Remember(bodies);
     }
 
-    private static bool Counts(Body? body) => body is { Awake: true, Enabled: true, BodyType: BodyType.Dynamic };
+    // Kinematic bodies too: one awake at rest against the pile would wake it again every step.
+    private static bool Counts(Body? body) => body is { Awake: true, Enabled: true } && body.BodyType != BodyType.Static;
 
     private void Remember(List<Rigidbody2D> bodies)
     {

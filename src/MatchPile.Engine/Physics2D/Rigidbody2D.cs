@@ -150,6 +150,7 @@ public sealed class Rigidbody2D : Component
             if (Body != null)
             {
                 Body.LinearVelocity = new AVector2(value.X, value.Y);
+                World.Stir();
             }
         }
     }
@@ -164,6 +165,7 @@ public sealed class Rigidbody2D : Component
             if (Body != null)
             {
                 Body.AngularVelocity = value / DegPerRad;
+                World.Stir();
             }
         }
     }
@@ -206,6 +208,7 @@ public sealed class Rigidbody2D : Component
             return;
         }
 
+        World.Stir();
         var f = new AVector2(force.X, force.Y);
         if (mode == ForceMode2D.Impulse)
         {
@@ -233,6 +236,7 @@ public sealed class Rigidbody2D : Component
             return;
         }
 
+        World.Stir();
         if (mode == ForceMode2D.Impulse)
         {
             Body.ApplyAngularImpulse(torque);

@@ -22,6 +22,11 @@ public static class SoundContent
 
     private const float Peak = 0.6f;
 
+    // Made once for the process: they come out the same every time, are never written to, and making
+    // them takes tens of milliseconds that every level reload would spend again (the audio device also
+    // keeps one upload per clip, so fresh clips on each reload would pile up there).
+    private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> Made = new(CreateClips);
+
     /// <summary>Every clip of the sound manager, by name.</summary>
     public static IReadOnlyDictionary<string, AudioClip> CreateClips() => new Dictionary<string, AudioClip>(StringComparer.Ordinal)
     {
@@ -50,7 +55,7 @@ public static class SoundContent
         ArgumentNullException.ThrowIfNull(go);
         var source = go.AddComponent<AudioSource>();
         source.OutputAudioMixerGroup = CreateMixer().Groups[0];
-        var clips = CreateClips();
+        var clips = Made.Value;
         return (SoundManager)go.AddComponent(new SoundManager
         {
             Audio = source,

@@ -100,6 +100,9 @@ public sealed class ItemComponent : Component, IUpdate
     private Tween? _scaleTween;
     private bool _missingEntryLogged;
 
+    // The last cover test's question and answer: a ball at rest under covers that stay put asks again for nothing.
+    private OverlapMemo _coverMemo;
+
     // Has been pickable once: a waiting ball then tests its cover like the others.
     private bool _freed;
 
@@ -442,7 +445,7 @@ public sealed class ItemComponent : Component, IUpdate
         }
 
         var p = Transform.Position;
-        var cover = Physics2D.OverlapCircle(new Vector2(p.X, p.Y), CoverProbeRadius, catalogue.BlockLayer);
+        var cover = Physics2D.OverlapCircle(new Vector2(p.X, p.Y), CoverProbeRadius, catalogue.BlockLayer, ref _coverMemo);
         EnableDisablePicking(cover == null, false);
     }
 

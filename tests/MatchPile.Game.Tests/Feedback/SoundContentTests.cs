@@ -56,4 +56,17 @@ public sealed class SoundContentTests
             t.Audio.Played.Select(p => p.Clip));
         Assert.All(t.Audio.Played, p => Assert.Equal(1f, p.Gain));
     }
+
+    [Fact]
+    public void Every_sound_manager_plays_the_same_clips_so_a_reload_makes_and_uploads_none_again()
+    {
+        _ = new TestHost();
+        var first = SoundContent.AddSoundManager(new SceneObject("Sound"));
+        var second = SoundContent.AddSoundManager(new SceneObject("Sound again"));
+
+        Assert.NotNull(first.ItemPickUp);
+        Assert.Same(first.ItemPickUp, second.ItemPickUp);
+        Assert.Same(first.VictorySound, second.VictorySound);
+        Assert.Equal(SoundContent.CreateClips()["MatchMade"].Samples, second.MatchMade!.Samples);
+    }
 }

@@ -1,0 +1,50 @@
+#!/usr/bin/env bash
+# Native AOT: publish the game as one native program with every assembly trimmed; the publish must
+# give no warning at all, and the program must then win level 1 under the bot in a window (Xvfb).
+# Usage: aot.sh. Exit 0 when both hold.
+set -uo pipefail
+cd "$(dirname "$0")/.."
+work=$(mktemp -d /tmp/matchpile-aot.XXXXXX)
+trap 'rm -rf "$work"' EXIT
+
+# The native link needs clang and zlib's headers.
+need=()
+for p in clang zlib1g-dev xvfb xauth; do
+  dpkg -s "$p" >/dev/null 2>&1 || need+=("$p")
+done
+if [ ${#need[@]} -gt 0 ]; then
+  sudo_cmd=""
+  [ "$(id -u)" -ne 0 ] && sudo_cmd="sudo"
+  export DEBIAN_FRONTEND=noninteractive
+  $sudo_cmd apt-get update -qq >/dev/null 2>&1 || true
+  $sudo_cmd apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null 2>&1 \
+    || { echo "aot: could not install ${need[*]}"; exit 1; }
+fi
+
+out="$work/publish"
+# Every warning spelled out (none folded into one line an assembly), so any at all shows.
+dotnet publish src/MatchPile.Desktop -c Release -r linux-x64 -p:TrimmerSingleWarn=false -o "$out" -nologo \
+  >"$work/publish.log" 2>&1
+rc=$?
+if [ $rc -ne 0 ]; then
+  echo "aot: the publish failed ($rc)"; grep -E "error|warning" "$work/publish.log" | sort -u | head -20; exit 1
+fi
+if grep -qiE "warning" "$work/publish.log"; then
+  echo "aot: the publish gave warnings:"; grep -iE "warning" "$work/publish.log" | sort -u | head -20; exit 1
+fi
+echo "aot: published without warnings: $(du -h "$out/matchpile" | cut -f1) program"
+
+data="$work/data"
+MATCHPILE_NO_ANALYTICS=1 timeout 120 xvfb-run -a -s "-screen 0 1280x1024x24" "$out/matchpile" --data-dir "$data" \
+  --reset-progress --level 1 --autoplay --mute --quit-after 30 >"$work/run.log" 2>&1
+rc=$?
+[ $rc -eq 0 ] || { echo "aot: the native program exited with $rc"; tail -5 "$work/run.log"; exit 1; }
+saved=$("$out/matchpile" --data-dir "$data" save show 2>&1)
+echo "$saved"
+python3 - "$saved" <<'PY'
+import json, re, sys
+m = re.search(r'Progression\s*[:=]?\s*(\{.*?\})', sys.argv[1])
+if not (m and json.loads(m.group(1)).get("CurrentLevel", 0) >= 1):
+    sys.exit("aot: level 1 was not won by the native program")
+print("aot: the native program won level 1 under the bot")
+PY
