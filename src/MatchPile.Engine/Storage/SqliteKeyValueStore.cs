@@ -326,6 +326,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
         else
         {
+            if (look.Unchecked)
+            {
+                _log.Write(LogLevel.Warning, $"Store '{FilePath}' could not be checked (no folder took a copy of it to check); it is used as it is.");
+            }
+
             foreach (var (key, value) in look.Values)
             {
                 _values[key] = value;

@@ -45,71 +45,156 @@ public sealed class StoreInspection
                 return new StoreInspection(filePath, true, "it is not a plain file (a device, a pipe or a broken link)", empty);
         }
 
-        var scratch = Path.Combine(Path.GetTempPath(), "matchpile-look-" + Guid.NewGuid().ToString("N"));
-        try
+        // A copy that cannot be made or checked (the temporary folder full or read-only) says
+        // nothing about the store: that is no reason to move a file aside.
+        foreach (var place in new[] { Path.GetTempPath(), Path.GetDirectoryName(Path.GetFullPath(filePath)) ?? "." })
         {
-            System.IO.Directory.CreateDirectory(scratch);
-            var copy = Path.Combine(scratch, "store.db");
-            if (!CopyCapped(filePath, copy))
-            {
-                return new StoreInspection(filePath, true, "it is larger than any store (over " + (MaxBytes >> 20) + " MB)", empty);
-            }
-
-            var wal = filePath + "-wal";
-            if (FileKind.Of(wal) == PathKind.File && !CopyCapped(wal, copy + "-wal"))
-            {
-                return new StoreInspection(filePath, true, "its write-ahead log is larger than any store's (over " + (MaxBytes >> 20) + " MB)", empty);
-            }
-
-            var values = new SortedDictionary<string, object>(StringComparer.Ordinal);
-            var problem = Check(copy, values);
-            return new StoreInspection(filePath, true, problem, problem == null ? values : empty);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return new StoreInspection(filePath, true, "it cannot be read: " + e.Message, empty);
-        }
-        finally
-        {
+            var scratch = Path.Combine(place, ".matchpile-look-" + Guid.NewGuid().ToString("N"));
             try
             {
-                System.IO.Directory.Delete(scratch, recursive: true);
+                try
+                {
+                    System.IO.Directory.CreateDirectory(scratch);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    continue;
+                }
+
+                var copy = Path.Combine(scratch, "store.db");
+                var copied = CopyCapped(filePath, copy);
+                var wal = filePath + "-wal";
+                if (copied == Copied.Whole && FileKind.Of(wal) == PathKind.File)
+                {
+                    copied = CopyCapped(wal, copy + "-wal");
+                }
+
+                switch (copied)
+                {
+                    case Copied.ScratchFailed:
+                        continue;
+                    case Copied.TooLarge:
+                        return new StoreInspection(filePath, true, "it is larger than any store (over " + (MaxBytes >> 20).ToString(CultureInfo.InvariantCulture) + " MB)", empty);
+                    case Copied.Unreadable:
+                        return new StoreInspection(filePath, true, "it cannot be read", empty);
+                }
+
+                var values = new SortedDictionary<string, object>(StringComparer.Ordinal);
+                var problem = Check(copy, values, out var scratchTrouble);
+                if (scratchTrouble)
+                {
+                    continue;
+                }
+
+                return new StoreInspection(filePath, true, problem, problem == null ? values : empty);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            finally
             {
-                // A left-over copy in the temporary folder harms nothing.
+                try
+                {
+                    if (System.IO.Directory.Exists(scratch))
+                    {
+                        System.IO.Directory.Delete(scratch, recursive: true);
+                    }
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // A left-over copy in the temporary folder harms nothing.
+                }
             }
         }
+
+        return new StoreInspection(filePath, true, null, empty) { Unchecked = true };
     }
+
+    /// <summary>No copy could be made or checked anywhere, so the file was taken as it is, unchecked.</summary>
+    public bool Unchecked { get; private init; }
+
+    private const int SqliteReadOnly = 8;
+    private const int SqliteIoError = 10;
+    private const int SqliteFull = 13;
+    private const int SqliteCantOpen = 14;
 
     // The game's store holds a few small records; a file far beyond that is no store of ours, and
     // a device read as a file would never end.
     private const long MaxBytes = 64L << 20;
 
-    private static bool CopyCapped(string from, string to)
+    private enum Copied
     {
-        using var source = new FileStream(from, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        using var target = new FileStream(to, FileMode.CreateNew, FileAccess.Write);
-        var buffer = new byte[81920];
-        long total = 0;
-        int n;
-        while ((n = source.Read(buffer, 0, buffer.Length)) > 0)
-        {
-            total += n;
-            if (total > MaxBytes)
-            {
-                return false;
-            }
+        Whole,
+        TooLarge,
+        Unreadable,
+        ScratchFailed,
+    }
 
-            target.Write(buffer, 0, n);
+    private static Copied CopyCapped(string from, string to)
+    {
+        FileStream source;
+        try
+        {
+            source = new FileStream(from, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Copied.Unreadable;
         }
 
-        return true;
+        using (source)
+        {
+            FileStream target;
+            try
+            {
+                target = new FileStream(to, FileMode.CreateNew, FileAccess.Write);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return Copied.ScratchFailed;
+            }
+
+            using (target)
+            {
+                var buffer = new byte[81920];
+                long total = 0;
+                while (true)
+                {
+                    int n;
+                    try
+                    {
+                        n = source.Read(buffer, 0, buffer.Length);
+                    }
+                    catch (IOException)
+                    {
+                        return Copied.Unreadable;
+                    }
+
+                    if (n == 0)
+                    {
+                        return Copied.Whole;
+                    }
+
+                    total += n;
+                    if (total > MaxBytes)
+                    {
+                        return Copied.TooLarge;
+                    }
+
+                    try
+                    {
+                        target.Write(buffer, 0, n);
+                    }
+                    catch (IOException)
+                    {
+                        return Copied.ScratchFailed;
+                    }
+                }
+            }
+        }
     }
 
     // Null when the copy is a healthy store (or an empty database), else what is wrong.
-    private static string? Check(string copy, SortedDictionary<string, object> values)
+    private static string? Check(string copy, SortedDictionary<string, object> values, out bool scratchTrouble)
     {
+        scratchTrouble = false;
         try
         {
             using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = copy, Mode = SqliteOpenMode.ReadWrite, Pooling = false }.ToString());
@@ -189,6 +274,12 @@ public sealed class StoreInspection
                 }
             }
 
+            return null;
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is SqliteReadOnly or SqliteIoError or SqliteFull or SqliteCantOpen)
+        {
+            // The copy's own folder failed it, not the store.
+            scratchTrouble = true;
             return null;
         }
         catch (SqliteException e)

@@ -211,6 +211,35 @@ public sealed class DamagedStoreTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(1, store.GetInt("x"));
     }
 
+    [Fact]
+    public void A_healthy_store_is_never_moved_aside_when_no_copy_of_it_can_be_checked()
+    {
+        using (var seed = new SqliteKeyValueStore(_dir.Path, _log))
+        {
+            seed.SetString("Progression", "{\"CurrentLevel\":4}");
+            seed.Save();
+        }
+
+        SqliteConnection.ClearAllPools();
+        var temp = Environment.GetEnvironmentVariable("TMPDIR");
+        var blocked = Path.Combine(_dir.Path, "not-a-folder");
+        File.WriteAllText(blocked, "");
+        Environment.SetEnvironmentVariable("TMPDIR", blocked);
+        try
+        {
+            using var readOnly = new ReadOnlyFolder(_dir.Path);
+            var look = StoreInspection.Inspect(StorePath);
+
+            Assert.True(look.IsHealthy);
+            Assert.True(look.Unchecked);
+            Assert.Equal(PathKind.File, FileKind.Of(StorePath));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("TMPDIR", temp);
+        }
+    }
+
     private void ClearFolder()
     {
         foreach (var entry in Directory.EnumerateFileSystemEntries(_dir.Path))
