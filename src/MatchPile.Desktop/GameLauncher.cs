@@ -14,8 +14,8 @@ using MatchPile.Engine.Storage;
 using MatchPile.Game.Bots;
 using MatchPile.Game.Content;
 using MatchPile.Game.Content.Scenes;
-using MatchPile.Game.Feedback;
 using MatchPile.Game.Device;
+using MatchPile.Game.Feedback;
 using SaveData;
 
 namespace MatchPile.Desktop;
