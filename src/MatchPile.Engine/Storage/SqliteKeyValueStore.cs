@@ -172,7 +172,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
         catch (SqliteException e)
         {
-            ReportSaveFailure(IsLock(e) ? "the store file is locked by another program (" + e.Message + ")" : e.Message);
+            ReportSaveFailure(Refusal(e, opening: false));
         }
     }
 
@@ -183,6 +183,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     }
 
     private static bool IsLock(SqliteException e) => e.SqliteErrorCode is SqliteBusy or SqliteLocked;
+
+    // What a save tells the player when the database refused: a lock is named as such.
+    private static string Refusal(SqliteException e, bool opening) =>
+        IsLock(e) ? "the store file is locked by another program (" + e.Message + ")"
+        : opening ? "the store file cannot be opened (" + e.Message + ")"
+        : e.Message;
 
     // The system's own words for a refusal, without .NET's wrapping of the path.
     private static string Reason(Exception e)
@@ -236,7 +242,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
-    private static object? Normalise(object? value) => value switch
+    /// <summary>A stored value as the store hands it out: a long for an integer, text for text or a real; null for NULL or a blob.</summary>
+    internal static object? Normalise(object? value) => value switch
     {
         null or DBNull => null,
         long l => l,
@@ -350,7 +357,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         catch (SqliteException e)
         {
             Disconnect();
-            ReportSaveFailure(IsLock(e) ? "the store file is locked by another program (" + e.Message + ")" : "the store file cannot be opened (" + e.Message + ")");
+            ReportSaveFailure(Refusal(e, opening: true));
         }
     }
 
@@ -371,7 +378,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         catch (SqliteException e)
         {
             Disconnect();
-            ReportSaveFailure(IsLock(e) ? "the store file is locked by another program (" + e.Message + ")" : "the store file cannot be opened (" + e.Message + ")");
+            ReportSaveFailure(Refusal(e, opening: true));
             return false;
         }
     }

@@ -257,20 +257,13 @@ public sealed class StoreInspection
                     }
 
                     var key = r.GetString(0);
-                    switch (r.GetString(3))
+                    var valueType = r.GetString(3);
+                    if (valueType is not ("integer" or "text" or "real"))
                     {
-                        case "integer":
-                            values[key] = r.GetInt64(1);
-                            break;
-                        case "text":
-                            values[key] = r.GetString(1);
-                            break;
-                        case "real":
-                            values[key] = r.GetDouble(1).ToString("R", CultureInfo.InvariantCulture);
-                            break;
-                        case var other:
-                            return "the value of \"" + key + "\" is " + (other == "null" ? "NULL" : other + ", not text or a number");
+                        return "the value of \"" + key + "\" is " + (valueType == "null" ? "NULL" : valueType + ", not text or a number");
                     }
+
+                    values[key] = SqliteKeyValueStore.Normalise(r.GetValue(1))!;
                 }
             }
 
