@@ -22,15 +22,22 @@ public static class FileKind
     private const int ModeRegular = 0x8000;
     private const int ModeDirectory = 0x4000;
 
-    // "libc" names the C library by its run-time file, which needs no development package.
-    private static readonly bool LibcResolved = ResolveLibc();
+    // Where the mode sits in struct stat on this machine; -1 where stat(2) is not called here.
+    private static readonly int ModeOffset = Prepare();
 
     public static PathKind Of(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
         try
         {
-            return Look(path);
+            return Mode(path, out var found) is { } mode
+                ? (mode & ModeTypeMask) switch
+                {
+                    ModeRegular => PathKind.File,
+                    ModeDirectory => PathKind.Folder,
+                    _ => PathKind.Special,
+                }
+                : found ? Look(path) : Absent(path);
         }
         catch (IOException)
         {
@@ -39,6 +46,10 @@ public static class FileKind
         }
     }
 
+    // Nothing there once links are followed: a link whose target is gone is no file to create.
+    private static PathKind Absent(string path) => new FileInfo(path).LinkTarget != null ? PathKind.Special : PathKind.Missing;
+
+    // Where the type bits cannot be read: the file system's own answers, and the system's trees for a device.
     private static PathKind Look(string path)
     {
         if (Directory.Exists(path))
@@ -59,49 +70,35 @@ public static class FileKind
             return PathKind.Special;
         }
 
-        // Where the file type bits cannot be read, the system's own trees still tell a device.
         var real = Path.GetFullPath(target ?? path);
-        if (real.StartsWith("/dev/", StringComparison.Ordinal) || real.StartsWith("/proc/", StringComparison.Ordinal) || real.StartsWith("/sys/", StringComparison.Ordinal))
-        {
-            return PathKind.Special;
-        }
-
-        return Mode(path) is { } mode && (mode & ModeTypeMask) != ModeRegular && (mode & ModeTypeMask) != ModeDirectory
+        return real.StartsWith("/dev/", StringComparison.Ordinal) || real.StartsWith("/proc/", StringComparison.Ordinal) || real.StartsWith("/sys/", StringComparison.Ordinal)
             ? PathKind.Special
             : PathKind.File;
     }
 
-    // The file type bits of stat(2), or null where they cannot be read here.
-    private static int? Mode(string path)
+    // The file type bits of stat(2), which follows links; null with found false when nothing is
+    // there (or a link leads nowhere), null with found true when stat cannot be called here.
+    private static int? Mode(string path, out bool found)
     {
-        if (!OperatingSystem.IsLinux() || !LibcResolved)
-        {
-            return null;
-        }
-
-        var offset = RuntimeInformation.ProcessArchitecture switch
-        {
-            Architecture.X64 => 24,
-            Architecture.Arm64 => 16,
-            _ => -1,
-        };
-        if (offset < 0)
+        found = true;
+        if (ModeOffset < 0)
         {
             return null;
         }
 
         var buffer = new byte[256];
         var name = Encoding.UTF8.GetBytes(path + "\0");
+        int result;
         try
         {
-            return Stat(name, buffer) == 0 ? BitConverter.ToInt32(buffer, offset) : null;
+            result = Stat(name, buffer);
         }
         catch (EntryPointNotFoundException)
         {
             // A C library older than 2.33 has the versioned entry only (version 1 on these machines).
             try
             {
-                return XStat(1, name, buffer) == 0 ? BitConverter.ToInt32(buffer, offset) : null;
+                result = XStat(1, name, buffer);
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {
@@ -112,12 +109,32 @@ public static class FileKind
         {
             return null;
         }
+
+        if (result != 0)
+        {
+            found = false;
+            return null;
+        }
+
+        return BitConverter.ToInt32(buffer, ModeOffset);
     }
 
-    private static bool ResolveLibc()
+    private static int Prepare()
     {
+        var offset = !OperatingSystem.IsLinux() ? -1 : RuntimeInformation.ProcessArchitecture switch
+        {
+            Architecture.X64 => 24,
+            Architecture.Arm64 => 16,
+            _ => -1,
+        };
+        if (offset < 0)
+        {
+            return offset;
+        }
+
         try
         {
+            // "libc" names the C library by its run-time file, which needs no development package.
             NativeLibrary.SetDllImportResolver(typeof(FileKind).Assembly, static (name, _, _) =>
                 name == "libc" && NativeLibrary.TryLoad("libc.so.6", out var handle) ? handle : IntPtr.Zero);
         }
@@ -126,7 +143,7 @@ public static class FileKind
             // Another resolver is in place for this assembly; the default probing stays.
         }
 
-        return true;
+        return offset;
     }
 
     [DllImport("libc", EntryPoint = "__xstat")]
