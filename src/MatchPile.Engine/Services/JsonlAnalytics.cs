@@ -25,7 +25,7 @@ public sealed class JsonlAnalytics : IAnalyticsService
         _clock = clock ?? new SystemClock();
         _log = log ?? new ConsoleLogSink();
         RunId = runId ?? Guid.NewGuid().ToString("N");
-        _file = new RotatingFile(FilePath, m => _log.Write(LogLevel.Warning, "Analytics file " + m + " Reports are off for this run."), maxBytes, keep);
+        _file = new RotatingFile(FilePath, m => _log.Write(LogLevel.Warning, "Analytics file " + m + " Reports are dropped until it can be written."), maxBytes, keep);
     }
 
     public string FilePath { get; }

@@ -3,21 +3,29 @@ namespace MatchPile.Engine.Services;
 /// <summary>
 /// Appends to a file that is rotated once it would pass a size: the file becomes name.1, name.1
 /// becomes name.2, and so on, keeping a few old ones. A file that cannot be written (a full disk, a
-/// folder in its place, no rights) is reported once through the warning callback and then left
-/// alone for the run: a log or a report is never worth stopping the game for.
+/// folder in its place, no rights) is reported once through the warning callback; what comes in the
+/// meantime is dropped, and the file is tried again every half minute, so a disk that frees up gets
+/// its log back. A log or a report is never worth stopping the game for.
 /// </summary>
 public sealed class RotatingFile : IDisposable
 {
     public const long DefaultMaxBytes = 1024 * 1024;
     public const int DefaultKeep = 3;
 
+    /// <summary>How long after a failed write the file is tried again.</summary>
+    public const long RetryMilliseconds = 30_000;
+
     private readonly Action<string> _warn;
     private readonly long _maxBytes;
     private readonly int _keep;
     private FileStream? _stream;
+    private readonly Func<long> _milliseconds;
     private bool _failed;
+    private bool _warned;
+    private long _retryAt;
 
-    public RotatingFile(string path, Action<string> warn, long maxBytes = DefaultMaxBytes, int keep = DefaultKeep)
+    /// <param name="milliseconds">A steady clock for the wait before trying a refused file again; the system's by default.</param>
+    public RotatingFile(string path, Action<string> warn, long maxBytes = DefaultMaxBytes, int keep = DefaultKeep, Func<long>? milliseconds = null)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(warn);
@@ -27,17 +35,18 @@ public sealed class RotatingFile : IDisposable
         _warn = warn;
         _maxBytes = maxBytes;
         _keep = keep;
+        _milliseconds = milliseconds ?? (static () => Environment.TickCount64);
     }
 
     public string Path { get; }
 
-    /// <summary>True once a write failed; nothing more is written this run.</summary>
-    public bool Failed => _failed;
+    /// <summary>True while the last write failed and the next try has not come yet: anything written now is dropped.</summary>
+    public bool Failed => _failed && _milliseconds() < _retryAt;
 
     /// <summary>Appends <paramref name="bytes"/> and flushes them; false when the file cannot be written.</summary>
     public bool Append(ReadOnlySpan<byte> bytes)
     {
-        if (_failed)
+        if (Failed)
         {
             return false;
         }
@@ -52,13 +61,20 @@ public sealed class RotatingFile : IDisposable
 
             _stream.Write(bytes);
             _stream.Flush();
+            _failed = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
         {
             _failed = true;
+            _retryAt = _milliseconds() + RetryMilliseconds;
             Close();
-            _warn($"'{Path}' cannot be written ({e.Message}); it is left alone for the rest of this run.");
+            if (!_warned)
+            {
+                _warned = true;
+                _warn($"'{Path}' cannot be written ({e.Message}); it is tried again every {RetryMilliseconds / 1000} s.");
+            }
+
             return false;
         }
     }

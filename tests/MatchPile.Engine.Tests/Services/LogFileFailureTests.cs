@@ -59,6 +59,36 @@ public sealed class LogFileFailureTests : IDisposable
     }
 
     [Fact]
+    public void A_refused_file_is_tried_again_after_a_while_and_writes_resume_when_it_can_be_written()
+    {
+        var path = Refused(Refusal.FolderInItsPlace, "matchpile.log");
+        var warnings = new List<string>();
+        long now = 0;
+        using var file = new RotatingFile(path, warnings.Add, milliseconds: () => now);
+
+        Assert.False(file.Append("first\n"u8));
+
+        // Still refused when the wait is over: tried, refused again, not warned again.
+        now = RotatingFile.RetryMilliseconds;
+        Assert.False(file.Append("second\n"u8));
+        Assert.True(file.Failed);
+
+        // Room again, but the next wait has not passed: nothing is tried, nothing is written.
+        Directory.Delete(path);
+        now = (2 * RotatingFile.RetryMilliseconds) - 1;
+        Assert.True(file.Failed);
+        Assert.False(file.Append("dropped\n"u8));
+        Assert.False(File.Exists(path));
+
+        now = 2 * RotatingFile.RetryMilliseconds;
+        Assert.True(file.Append("back\n"u8));
+        Assert.False(file.Failed);
+        Assert.Equal("back\n", File.ReadAllText(path));
+        var warning = Assert.Single(warnings);
+        Assert.Contains(path, warning, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_log_rotates_at_its_size_and_keeps_three_old_files()
     {
         var path = Path.Combine(_dir.Path, "matchpile.log");
