@@ -128,49 +128,11 @@ public abstract class SaveDataBase<T>
             }
 
             var record = new T();
-            foreach (var property in TypeInfo.Properties)
-            {
-                if (property.Set == null || !root.TryGetProperty(property.Name, out var member))
-                {
-                    continue;
-                }
-
-                if (property.PropertyType == typeof(int))
-                {
-                    if (member.ValueKind == JsonValueKind.Number && member.TryGetDouble(out var d) && double.IsFinite(d) && Math.Floor(d) == d)
-                    {
-                        var value = Math.Clamp(d, int.MinValue, int.MaxValue);
-                        if (value != d)
-                        {
-                            clamped.Add(property.Name + " " + member.GetRawText() + " is beyond the whole numbers a record holds");
-                        }
-
-                        property.Set(record, (int)value);
-                    }
-                    else
-                    {
-                        problems.Add(property.Name + " " + Shorten(member.GetRawText()) + " is not a whole number");
-                    }
-                }
-                else if (property.PropertyType == typeof(bool))
-                {
-                    if (member.ValueKind is JsonValueKind.True or JsonValueKind.False)
-                    {
-                        property.Set(record, member.GetBoolean());
-                    }
-                    else
-                    {
-                        problems.Add(property.Name + " " + Shorten(member.GetRawText()) + " is not true or false");
-                    }
-                }
-            }
-
+            SavedMembers.Read(TypeInfo, root, record, problems, clamped);
             record.Clamp(clamped);
             return record;
         }
     }
-
-    private static string Shorten(string raw) => raw.Length <= 24 ? raw : raw[..24] + "...";
 
     // Saves the repaired record (with any kept copy) in one go; reported once per run and text.
     private static void Repair(IKeyValueStore store, T record, string what, string text, LogLevel level)
@@ -205,6 +167,69 @@ public abstract class SaveDataBase<T>
         store.SetString(keep, text);
         return keep;
     }
+}
+
+/// <summary>
+/// Reads a record's members one at a time, so one that cannot be read costs only itself. Whole
+/// numbers and true/false are read here, with their own words for what is wrong; any other member
+/// is read by the serializer, and what it cannot read is a problem like the rest.
+/// </summary>
+internal static class SavedMembers
+{
+    public static void Read(JsonTypeInfo info, JsonElement root, object record, List<string> problems, List<string> clamped)
+    {
+        foreach (var property in info.Properties)
+        {
+            if (property.Set == null || !root.TryGetProperty(property.Name, out var member))
+            {
+                continue;
+            }
+
+            if (property.PropertyType == typeof(int))
+            {
+                if (member.ValueKind == JsonValueKind.Number && member.TryGetDouble(out var d) && double.IsFinite(d) && Math.Floor(d) == d)
+                {
+                    var value = Math.Clamp(d, int.MinValue, int.MaxValue);
+                    if (value != d)
+                    {
+                        clamped.Add(property.Name + " " + member.GetRawText() + " is beyond the whole numbers a record holds");
+                    }
+
+                    property.Set(record, (int)value);
+                }
+                else
+                {
+                    problems.Add(property.Name + " " + Shorten(member.GetRawText()) + " is not a whole number");
+                }
+            }
+            else if (property.PropertyType == typeof(bool))
+            {
+                if (member.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                {
+                    property.Set(record, member.GetBoolean());
+                }
+                else
+                {
+                    problems.Add(property.Name + " " + Shorten(member.GetRawText()) + " is not true or false");
+                }
+            }
+            else
+            {
+                // A type the serializer was not prepared for throws here: a record must not lose a member quietly.
+                var memberInfo = info.Options.GetTypeInfo(property.PropertyType);
+                try
+                {
+                    property.Set(record, member.Deserialize(memberInfo));
+                }
+                catch (JsonException)
+                {
+                    problems.Add(property.Name + " " + Shorten(member.GetRawText()) + " is not a " + property.PropertyType.Name);
+                }
+            }
+        }
+    }
+
+    private static string Shorten(string raw) => raw.Length <= 24 ? raw : raw[..24] + "...";
 }
 
 /// <summary>
