@@ -117,7 +117,7 @@ public static class SaveShowCommand
                 object? value = member.Value.ValueKind switch
                 {
                     JsonValueKind.String => member.Value.GetString()!,
-                    JsonValueKind.Number when member.Value.TryGetInt32(out var n) => (long)n,
+                    JsonValueKind.Number when member.Value.TryGetInt64(out var n) => n,
                     _ => null,
                 };
                 if (value == null)
@@ -235,7 +235,7 @@ public static class SaveShowCommand
         {
             if (value is long n)
             {
-                store.SetInt(key, (int)n);
+                store.SetLong(key, n);
             }
             else
             {

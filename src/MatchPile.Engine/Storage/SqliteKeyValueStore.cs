@@ -71,6 +71,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     public void SetInt(string key, int value) => Put(key, (long)value);
 
+    /// <summary>Stores a whole number of the store's full width, as an import of an export brings back.</summary>
+    public void SetLong(string key, long value) => Put(key, value);
+
     public bool HasKey(string key) => Get(key) != null;
 
     public void DeleteKey(string key)

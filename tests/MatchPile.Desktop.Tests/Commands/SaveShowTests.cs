@@ -92,6 +92,7 @@ public class SaveShowTests : IDisposable
             store.SetString("GeneralSettings", "{\"HapticsDisabled\":true,\"SoundsDisabled\":false}");
             store.SetInt("QUALITYLEVEL", 0);
             store.SetString("Progression.unreadable.20260101T000000Z", "kept text");
+            store.SetLong("Wide", -9_000_000_000_000_000_000);
             store.Save();
         }
 
@@ -114,6 +115,7 @@ public class SaveShowTests : IDisposable
             var (_, there, _) = Run("--data-dir", other, "save", "show");
             Assert.Equal(here, there);
             Assert.Contains("QUALITYLEVEL = 0", there, StringComparison.Ordinal);
+            Assert.Contains("Wide = -9000000000000000000", there, StringComparison.Ordinal);
             Assert.DoesNotContain("Stale", there, StringComparison.Ordinal);
         }
         finally

@@ -22,7 +22,7 @@ public static class SavedKeys
             AndroidQualitySettings.QualityKey or StartupHandler.TutorialKey => value is long n
                 ? n is >= 0 and <= 1 ? null : "must be 0 or 1"
                 : "must be a whole number",
-            _ => value is long l and (< int.MinValue or > int.MaxValue) ? "is beyond the whole numbers the store holds" : null,
+            _ => null,
         };
     }
 }
