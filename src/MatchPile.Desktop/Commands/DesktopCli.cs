@@ -74,7 +74,7 @@ public static class DesktopCli
         var mute = new Option<bool>("--mute") { Description = "No sound" };
         var quality = new Option<string?>("--quality")
         {
-            Description = "Store the picture quality: low, high, or auto (watch the frame rate again on the next start)",
+            Description = "Store the picture quality: low for good, high, or auto (clear it); with high or auto the frame rate is watched again",
             HelpName = "low|high|auto",
         };
         quality.AcceptOnlyFromAmong("low", "high", "auto");
