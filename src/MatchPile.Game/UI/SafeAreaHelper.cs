@@ -14,6 +14,8 @@ namespace MatchPile.Game.UI;
 /// </summary>
 public sealed class SafeAreaHelper : Component, IUpdate
 {
+    // The shared list and screen state keep the names the game's content refers to.
+#pragma warning disable IDE1006
     public static List<SafeAreaHelper> helpers => Shared.Helpers;
 
     public static bool screenChangeVarsInitialized
@@ -63,6 +65,7 @@ public sealed class SafeAreaHelper : Component, IUpdate
         add => Shared.ResolutionChange += value;
         remove => Shared.ResolutionChange -= value;
     }
+#pragma warning restore IDE1006
 
     private static State Shared => GameHost.Current.Service<State>();
 

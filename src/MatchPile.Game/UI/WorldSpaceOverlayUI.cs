@@ -19,8 +19,10 @@ public sealed class WorldSpaceOverlayUI : Component, IMaterialModifier
 
     public Material? m_RenderMaterial;
 
-    // Property ids are the same for the whole process, so one lookup serves every host.
+    // Property ids are the same for the whole process, so one lookup serves every host. The name is the one the content uses.
+#pragma warning disable IDE1006
     private static readonly Lazy<int> _propertyID = new(static () => Material.PropertyToID(ZTestProperty));
+#pragma warning restore IDE1006
 
     /// <summary>Depth tests, with the integers the UI material takes for them.</summary>
     public enum CompareFunction

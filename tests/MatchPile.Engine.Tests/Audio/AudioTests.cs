@@ -29,7 +29,7 @@ public sealed class AudioTests
     }
 
     [Fact]
-    public void MixerReadsAndWritesOnlyExposedParameters()
+    public void Mixer_reads_and_writes_only_exposed_parameters()
     {
         var mixer = new AudioMixer("Master");
         Assert.False(mixer.GetFloat("FXVolume", out _));
@@ -68,7 +68,7 @@ public sealed class AudioTests
     }
 
     [Fact]
-    public void OneShotsStackAndAnOffSourcePlaysNothing()
+    public void One_shots_stack_and_an_off_source_plays_nothing()
     {
         var device = new RecordingAudioDevice();
         _ = new GameHost(new HostOptions { AudioDevice = device });
@@ -83,7 +83,7 @@ public sealed class AudioTests
     }
 
     [Fact]
-    public void HostWithoutDeviceIsSilentAndNotReady()
+    public void Host_without_device_is_silent_and_not_ready()
     {
         var host = new GameHost();
         Assert.IsType<NullAudioDevice>(host.Audio);

@@ -7,7 +7,7 @@ namespace MatchPile.Engine.Tests.Rendering;
 public sealed class AnimatorTests
 {
     [Fact]
-    public void BoolsDefaultToFalseAndKeepTheirValue()
+    public void Bools_default_to_false_and_keep_their_value()
     {
         _ = new GameHost();
         var anim = new SceneObject("hand").AddComponent<Animator>();
@@ -21,7 +21,7 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void TriggersCountRaiseTheEventAndAgeInGameTime()
+    public void Triggers_count_raise_the_event_and_age_in_game_time()
     {
         var host = new GameHost();
         var anim = new SceneObject("slot").AddComponent<Animator>();

@@ -7,7 +7,7 @@ namespace MatchPile.Engine.Tests.Rendering;
 public sealed class MaterialTests
 {
     [Fact]
-    public void CopyCarriesEverythingAndStaysApart()
+    public void Copy_carries_everything_and_stays_apart()
     {
         var source = new Material("Red", new Color(1, 0, 0)) { Kind = MaterialKind.Particle, Mark = 3 };
         source.SetInt("_ZTest", 4);
@@ -26,7 +26,7 @@ public sealed class MaterialTests
     }
 
     [Fact]
-    public void PropertyIdsAreStableAndDistinct()
+    public void Property_ids_are_stable_and_distinct()
     {
         var a = Material.PropertyToID("_PropA");
         var b = Material.PropertyToID("_PropB");
@@ -43,7 +43,7 @@ public sealed class MaterialTests
     }
 
     [Fact]
-    public void ReadingMaterialMakesOneOwnCopyAndLeavesTheSharedOneAlone()
+    public void Reading_material_makes_one_own_copy_and_leaves_the_shared_one_alone()
     {
         _ = new GameHost();
         var shared = new Material("Ball", Color.White);
@@ -74,7 +74,7 @@ public sealed class MaterialTests
     }
 
     [Fact]
-    public void RendererWithoutMaterialStaysWithout()
+    public void Renderer_without_material_stays_without()
     {
         _ = new GameHost();
         var r = new SceneObject("a").AddComponent<SpriteRenderer>();

@@ -23,7 +23,7 @@ public sealed class ParticleEmitterTests
     }
 
     [Fact]
-    public void BurstFliesOutFromTheObjectAndDiesAfterItsLifetime()
+    public void Burst_flies_out_from_the_object_and_dies_after_its_lifetime()
     {
         var host = new GameHost();
         var e = Make(host, playOnAwake: true);
@@ -44,7 +44,7 @@ public sealed class ParticleEmitterTests
     }
 
     [Fact]
-    public void WithoutPlayOnAwakeNothingUntilPlay()
+    public void Without_play_on_awake_nothing_until_play()
     {
         var host = new GameHost();
         var e = Make(host, playOnAwake: false);

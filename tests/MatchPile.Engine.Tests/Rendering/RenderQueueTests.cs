@@ -8,7 +8,7 @@ namespace MatchPile.Engine.Tests.Rendering;
 public sealed class RenderQueueTests
 {
     [Fact]
-    public void FarToNearThenSortingOrderAndOnlyWhatIsShown()
+    public void Far_to_near_then_sorting_order_and_only_what_is_shown()
     {
         var host = new GameHost();
         SpriteRenderer Sprite(string name, float z, int order, Transform? parent = null)
@@ -39,7 +39,7 @@ public sealed class RenderQueueTests
     }
 
     [Fact]
-    public void ManyRenderersComeOutInOrderAndTiesKeepHierarchyOrder()
+    public void Many_renderers_come_out_in_order_and_ties_keep_hierarchy_order()
     {
         var host = new GameHost();
         var made = new List<SpriteRenderer>();

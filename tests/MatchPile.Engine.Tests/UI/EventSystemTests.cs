@@ -50,7 +50,7 @@ public sealed class EventSystemTests
     private void Frame() => _host.Step(1f / 60f);
 
     [Fact]
-    public void MouseOverFollowsRaycastTargetsAndActiveElements()
+    public void Mouse_over_follows_raycast_targets_and_active_elements()
     {
         var img = MakeImage("panel", new Vector2(100, 100), new Vector2(100, 100));
         var cases = new (Action Setup, Vector2 At, bool Over)[]
@@ -75,7 +75,7 @@ public sealed class EventSystemTests
     }
 
     [Fact]
-    public void EachTouchIsAskedByItsFingerId()
+    public void Each_touch_is_asked_by_its_finger_id()
     {
         MakeImage("panel", new Vector2(100, 100), new Vector2(100, 100));
         _input.PointerPosition = new Vector2(400, 400);
@@ -93,7 +93,7 @@ public sealed class EventSystemTests
     }
 
     [Fact]
-    public void MousePointerOutsideTheWindowIsOverNothing()
+    public void Mouse_pointer_outside_the_window_is_over_nothing()
     {
         MakeImage("panel", new Vector2(100, 100), new Vector2(100, 100));
         _host.Input.MousePresent = false;
@@ -104,7 +104,7 @@ public sealed class EventSystemTests
     }
 
     [Fact]
-    public void ClickFiresOnReleaseOverTheButtonThatWasPressed()
+    public void Click_fires_on_release_over_the_button_that_was_pressed()
     {
         var (a, clicksA) = MakeButton("A", new Vector2(100, 100));
         var (_, clicksB) = MakeButton("B", new Vector2(300, 100));
@@ -150,7 +150,7 @@ public sealed class EventSystemTests
     }
 
     [Fact]
-    public void NonInteractableButtonNeitherClicksNorIsSelected()
+    public void Non_interactable_button_neither_clicks_nor_is_selected()
     {
         var (a, clicks) = MakeButton("A", new Vector2(100, 100));
         a.Interactable = false;
@@ -162,7 +162,7 @@ public sealed class EventSystemTests
     }
 
     [Fact]
-    public void TopmostElementTakesThePointer()
+    public void Topmost_element_takes_the_pointer()
     {
         // Later siblings draw on top; a higher-sorted canvas draws over a lower one made after it.
         var (_, under) = MakeButton("under", new Vector2(100, 100));
@@ -185,7 +185,7 @@ public sealed class EventSystemTests
     }
 
     [Fact]
-    public void WorldCanvasIsHitThroughTheCameraAndOverlayStaysOnTop()
+    public void World_canvas_is_hit_through_the_camera_and_overlay_stays_on_top()
     {
         var camObj = new SceneObject("cam") { Tag = "MainCamera" };
         camObj.Transform.Position = new Vector3(0, 0, -10);
@@ -213,7 +213,7 @@ public sealed class EventSystemTests
     }
 
     [Fact]
-    public void TouchesPressAndReleaseByFinger()
+    public void Touches_press_and_release_by_finger()
     {
         var (_, clicks) = MakeButton("A", new Vector2(100, 100));
         _input.Touches.Add(new TouchPoint(4, new Vector2(100, 100), TouchPhase.Began));
@@ -229,7 +229,7 @@ public sealed class EventSystemTests
     }
 
     [Fact]
-    public void ToggleFlipsOnClickOnly()
+    public void Toggle_flips_on_click_only()
     {
         var o = new SceneObject("toggle", _canvas.Transform);
         o.AddComponent<RectTransform>().SizeDelta = new Vector2(50, 50);
@@ -246,7 +246,7 @@ public sealed class EventSystemTests
     }
 
     [Fact]
-    public void AFailingClickHandlerIsLoggedAndTheFrameGoesOn()
+    public void A_failing_click_handler_is_logged_and_the_frame_goes_on()
     {
         var log = new MemoryLogSink();
         var input = new ScriptedInput();
@@ -273,7 +273,7 @@ public sealed class EventSystemTests
     }
 
     [Fact]
-    public void PerFrameStepsSeeThisFramesAnswer()
+    public void Per_frame_steps_see_this_frames_answer()
     {
         MakeImage("panel", new Vector2(100, 100), new Vector2(100, 100));
         var probe = new SceneObject("probe").AddComponent<PointerProbe>();

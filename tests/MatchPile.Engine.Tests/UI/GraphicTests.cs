@@ -23,7 +23,7 @@ public sealed class GraphicTests
     }
 
     [Fact]
-    public void MaterialForRenderingAsksEnabledModifiersUntilDirty()
+    public void Material_for_rendering_asks_enabled_modifiers_until_dirty()
     {
         _ = new GameHost();
         var o = new SceneObject("image");
@@ -52,7 +52,7 @@ public sealed class GraphicTests
     }
 
     [Fact]
-    public void EveryGraphicHasItsOwnDefaultMaterial()
+    public void Every_graphic_has_its_own_default_material()
     {
         _ = new GameHost();
         var a = new SceneObject("a").AddComponent<Image>();

@@ -51,7 +51,7 @@ public sealed class RectTransformTests
     }
 
     [Fact]
-    public void WorldCornersFollowPivotScaleAndRotation()
+    public void World_corners_follow_pivot_scale_and_rotation()
     {
         _ = new GameHost();
         var parent = Parent();
@@ -70,7 +70,7 @@ public sealed class RectTransformTests
     }
 
     [Fact]
-    public void ParentResizeRelaysChildrenAndATransformMoveIsKept()
+    public void Parent_resize_relays_children_and_a_transform_move_is_kept()
     {
         _ = new GameHost();
         var parent = Parent();
@@ -89,7 +89,7 @@ public sealed class RectTransformTests
     }
 
     [Fact]
-    public void OverlayCanvasIsTheScreenInPixels()
+    public void Overlay_canvas_is_the_screen_in_pixels()
     {
         var host = new GameHost(new HostOptions { ScreenWidth = 1080, ScreenHeight = 2400 });
         var canvas = new SceneObject("canvas").AddComponent<Canvas>();
@@ -114,7 +114,7 @@ public sealed class RectTransformTests
     }
 
     [Fact]
-    public void ScreenPointToLocalPointOnOverlayAndWorldCanvases()
+    public void Screen_point_to_local_point_on_overlay_and_world_canvases()
     {
         _ = new GameHost();
         var overlay = new SceneObject("overlay").AddComponent<Canvas>();

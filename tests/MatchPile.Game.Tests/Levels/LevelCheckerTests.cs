@@ -117,9 +117,9 @@ public class LevelCheckerTests
     [Fact]
     public void Fill_is_the_resting_pile_over_the_container_height_and_ball_size_is_in_default_window_pixels()
     {
-        const string Small = """{ "container": { "height": 10 }, "balls": [ { "position": [-1, 0.45], "scale": 0.9 }, { "position": [0, 0.5] }, { "position": [1, 0.6], "scale": 1.2 } ], "items": [ { "type": "Color1_Pink" } ] }""";
+        const string small = """{ "container": { "height": 10 }, "balls": [ { "position": [-1, 0.45], "scale": 0.9 }, { "position": [0, 0.5] }, { "position": [1, 0.6], "scale": 1.2 } ], "items": [ { "type": "Color1_Pink" } ] }""";
 
-        var report = Assert.Single(LevelChecker.Check(Set(("small.json", Small)), runs: 1, maxSeconds: 20f));
+        var report = Assert.Single(LevelChecker.Check(Set(("small.json", small)), runs: 1, maxSeconds: 20f));
 
         Assert.Equal((0.12, 43), (report.Fill, report.MinBallPixels));
         Assert.Null(report.Problem);
