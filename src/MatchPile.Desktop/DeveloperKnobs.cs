@@ -15,7 +15,9 @@ namespace MatchPile.Desktop;
 /// the same each time; MATCHPILE_FRAMES_DIR saves frames there as frame-NNNN.png, from
 /// MATCHPILE_FRAMES_START seconds of game time on, every MATCHPILE_FRAMES_EVERY-th frame (default
 /// 1), MATCHPILE_FRAMES_COUNT of them (default 40). MATCHPILE_SOUND_BURST=N plays every clip on
-/// every voice at once, once a second for N seconds, to measure the loudest mix at the output.
+/// every voice at once, once a second for N seconds, to measure the loudest mix at the output;
+/// MATCHPILE_SOUND_MUTE_AFTER=S then switches each burst's effects volume off S seconds after it
+/// starts, to hear that the switch reaches clips already playing.
 /// </summary>
 internal sealed class DeveloperKnobs : IDisposable
 {
@@ -41,6 +43,7 @@ internal sealed class DeveloperKnobs : IDisposable
         FramesEvery = int.TryParse(env("MATCHPILE_FRAMES_EVERY"), out var fe) && fe > 0 ? fe : 1;
         FramesCount = int.TryParse(env("MATCHPILE_FRAMES_COUNT"), out var fc) && fc > 0 ? fc : 40;
         SoundBursts = int.TryParse(env("MATCHPILE_SOUND_BURST"), out var sb) ? sb : 0;
+        SoundMuteAfter = double.TryParse(env("MATCHPILE_SOUND_MUTE_AFTER"), System.Globalization.CultureInfo.InvariantCulture, out var ma) ? ma : null;
         _onFailed = _ => Mark(nameof(Failed));
         _onCompleted = _ => Mark(nameof(Completed));
     }
@@ -64,6 +67,8 @@ internal sealed class DeveloperKnobs : IDisposable
     public int FramesCount { get; }
 
     public int SoundBursts { get; }
+
+    public double? SoundMuteAfter { get; }
 
     /// <summary>True once a second of real time, <see cref="SoundBursts"/> times.</summary>
     public bool SoundBurstDue()

@@ -15,6 +15,7 @@ using MatchPile.Game.Bots;
 using MatchPile.Game.Content;
 using MatchPile.Game.Content.Scenes;
 using MatchPile.Game.Device;
+using MatchPile.Game.Feedback;
 using SaveData;
 
 namespace MatchPile.Desktop;
@@ -116,6 +117,8 @@ public static class GameLauncher
         using var renderer = new SceneRenderer(fontBake.Result, font, host.Log.Warning, baked);
         StartupTrace.Step("renderer ready");
         var probe = Environment.GetEnvironmentVariable(StartupProbeVariable) == "1";
+        AudioMixer? burstMixer = null;
+        var burstClock = Stopwatch.StartNew();
         var windowProbe = WindowProbe.FromEnvironment();
         window.FixedStep = knobs.FixedStep;
         window.Run(
@@ -141,7 +144,14 @@ public static class GameLauncher
                 audio?.Refresh();
                 if (audio != null && knobs.SoundBurstDue())
                 {
-                    PlayEveryClip(audio);
+                    burstMixer = PlayEveryClip(audio);
+                    burstClock.Restart();
+                }
+
+                if (burstMixer != null && knobs.SoundMuteAfter is { } muteAfter && burstClock.Elapsed.TotalSeconds >= muteAfter)
+                {
+                    burstMixer.SetFloat(SoundManager.VolumeParameter, AudioMixer.SilenceDb);
+                    burstMixer = null;
                 }
 
                 if (knobs.FrameToSave(host.Time.GameTime, host.Time.FrameCount) is { } framePath)
@@ -223,7 +233,7 @@ public static class GameLauncher
         return GameScenes.Startup;
     }
 
-    private static void PlayEveryClip(RaylibAudioDevice audio)
+    private static AudioMixer PlayEveryClip(RaylibAudioDevice audio)
     {
         var mixer = SoundContent.CreateMixer();
         foreach (var clip in SoundContent.CreateClips().Values)
@@ -233,6 +243,8 @@ public static class GameLauncher
                 audio.Play(clip, 1f, mixer);
             }
         }
+
+        return mixer;
     }
 
     // The level is in place once the object tagged "Level" exists and the frame drew it.

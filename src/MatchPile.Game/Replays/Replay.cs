@@ -41,26 +41,28 @@ public sealed class ReplayFrame
 
     public List<Key> KeysPressed { get; } = [];
 
-    /// <summary>The input of a frame as the host saw it.</summary>
-    public static ReplayFrame From(float delta, InputState input)
+    /// <summary>Takes a frame's time step and input in place, so a recorder keeps one frame for the whole run.</summary>
+    public void Fill(float delta, InputState input)
     {
         ArgumentNullException.ThrowIfNull(input);
-        var f = new ReplayFrame
-        {
-            Delta = delta,
-            Pointer = input.PointerPosition,
-            Pressed = input.PrimaryPressed,
-            Released = input.PrimaryReleased,
-            Held = input.PrimaryHeld,
-            MousePresent = input.MousePresent,
-            PointerMoved = input.PointerMoved,
-        };
-        f.Touches.AddRange(input.Touches);
+        Delta = delta;
+        Hash = 0;
+        Pointer = input.PointerPosition;
+        Pressed = input.PrimaryPressed;
+        Released = input.PrimaryReleased;
+        Held = input.PrimaryHeld;
+        MousePresent = input.MousePresent;
+        PointerMoved = input.PointerMoved;
+        Touches.Clear();
+        Touches.AddRange(input.Touches);
 
         // Sets hold no order; sorted, a recording is the same for the same keys.
-        f.KeysHeld.AddRange(input.KeysHeld.Order());
-        f.KeysPressed.AddRange(input.KeysPressed.Order());
-        return f;
+        KeysHeld.Clear();
+        KeysHeld.AddRange(input.KeysHeld);
+        KeysHeld.Sort();
+        KeysPressed.Clear();
+        KeysPressed.AddRange(input.KeysPressed);
+        KeysPressed.Sort();
     }
 
     /// <summary>Writes this frame's input into the host's state, as a source does.</summary>

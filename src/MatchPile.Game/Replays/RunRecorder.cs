@@ -19,7 +19,8 @@ public sealed class RunRecorder : IFrameRecorder, IDisposable
     private readonly ReplayFile.Writer _writer;
     private readonly MessageBus _bus;
     private readonly List<ReplayLevel> _levels = [];
-    private ReplayFrame? _frame;
+    private readonly ReplayFrame _frame = new();
+    private bool _inputSeen;
     private ulong _hash;
     private bool _finished;
 
@@ -68,11 +69,15 @@ public sealed class RunRecorder : IFrameRecorder, IDisposable
             records);
     }
 
-    public void InputReady(float realDelta, InputState input) => _frame = ReplayFrame.From(realDelta, input);
+    public void InputReady(float realDelta, InputState input)
+    {
+        _frame.Fill(realDelta, input);
+        _inputSeen = true;
+    }
 
     public void FrameEnded()
     {
-        if (_finished || _frame == null)
+        if (_finished || !_inputSeen)
         {
             return;
         }
@@ -80,7 +85,7 @@ public sealed class RunRecorder : IFrameRecorder, IDisposable
         _hash = RunHash.Of(_host);
         _frame.Hash = (uint)_hash;
         _writer.WriteFrame(_frame);
-        _frame = null;
+        _inputSeen = false;
         if (_writer.Frames % FlushEvery == 0)
         {
             _writer.Flush();
