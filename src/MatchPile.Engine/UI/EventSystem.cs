@@ -329,16 +329,70 @@ public sealed class EventSystem : Component
     /// <summary>The focus group of the topmost graphic on screen that belongs to one.</summary>
     private FocusGroup? TopGroup()
     {
-        for (var i = _graphics.Count - 1; i >= 0; i--)
+        var groups = SceneObject.Host.Service<FocusGroups>().Active;
+        FocusGroup? top = null;
+        var topAt = -1;
+        var topDepth = -1;
+        foreach (var group in groups)
         {
-            var group = _graphics[i].GetComponentInParent<FocusGroup>();
-            if (group != null && group.IsActiveAndEnabled)
+            var at = TopDrawnIndex(group.SceneObject.Transform);
+            if (at < 0)
             {
-                return group;
+                continue;
+            }
+
+            // Two groups sharing their topmost graphic are nested: the inner one holds it.
+            var depth = Depth(group.SceneObject.Transform);
+            if (at > topAt || (at == topAt && depth > topDepth))
+            {
+                (top, topAt, topDepth) = (group, at, depth);
             }
         }
 
-        return null;
+        return top;
+    }
+
+    // Where the last drawn graphic of the subtree sits in the drawing order, or -1. A subtree's
+    // graphics are drawn in hierarchy order, so the search runs from its last child backwards and
+    // mostly stops at the first graphic it meets; the drawing list is searched from its top.
+    private int TopDrawnIndex(Transform t)
+    {
+        if (!t.SceneObject.ActiveInHierarchy)
+        {
+            return -1;
+        }
+
+        var children = t.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var at = TopDrawnIndex(children[i]);
+            if (at >= 0)
+            {
+                return at;
+            }
+        }
+
+        var components = t.SceneObject.ComponentList;
+        for (var i = components.Count - 1; i >= 0; i--)
+        {
+            if (components[i] is Graphic g && g.IsActiveAndEnabled && _graphics.LastIndexOf(g) is var at and >= 0)
+            {
+                return at;
+            }
+        }
+
+        return -1;
+    }
+
+    private static int Depth(Transform t)
+    {
+        var depth = 0;
+        for (var p = t.Parent; p != null; p = p.Parent)
+        {
+            depth++;
+        }
+
+        return depth;
     }
 
     private void SafeClick(Selectable target)

@@ -23,9 +23,9 @@ public sealed class FocusTests
     }
 
     /// <summary>A screen: a shade over the whole canvas that holds the focus group.</summary>
-    private FocusGroup Screen(string name)
+    private FocusGroup Screen(string name, Transform? parent = null)
     {
-        var o = new SceneObject(name, _canvas.Transform);
+        var o = new SceneObject(name, parent ?? _canvas.Transform);
         var rt = o.AddComponent<RectTransform>();
         rt.AnchorMin = Vector2.Zero;
         rt.AnchorMax = Vector2.One;
@@ -202,6 +202,36 @@ public sealed class FocusTests
         Assert.Null(_events.Focused);
         Assert.False(_events.KeysUsed);
         Assert.Equal(["B"], _clicks);
+    }
+
+    [Fact]
+    public void The_group_drawn_on_top_has_the_keys_whatever_order_the_groups_came_on_in()
+    {
+        var high = new SceneObject("High").AddComponent<Canvas>();
+        high.SortingOrder = 5;
+        var dialog = Screen("Dialog", high.Transform);
+        Button("Ok", dialog, new Vector2(270, 400));
+        var under = Screen("Under");
+        Button("U", under, new Vector2(270, 400));
+        Frame();
+        Assert.Same(dialog, _events.ActiveGroup);
+
+        // A group inside another that holds the topmost graphic has the keys; a later sibling above it gives them back.
+        var inner = Screen("Inner", dialog.Transform);
+        Button("In", inner, new Vector2(270, 300));
+        Frame();
+        Assert.Same(inner, _events.ActiveGroup);
+        Button("Late", dialog, new Vector2(270, 200));
+        Frame();
+        Assert.Same(dialog, _events.ActiveGroup);
+
+        // A group switched off, or one with nothing drawn, is passed over.
+        dialog.Enabled = false;
+        Frame();
+        Assert.Same(inner, _events.ActiveGroup);
+        high.Enabled = false;
+        Frame();
+        Assert.Same(under, _events.ActiveGroup);
     }
 
     [Fact]
