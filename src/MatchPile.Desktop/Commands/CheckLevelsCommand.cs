@@ -18,12 +18,13 @@ public static class CheckLevelsCommand
         var seed = new Option<int>("--seed") { Description = "Bot seed of the first run; the next runs count up from it", DefaultValueFactory = _ => 1 };
         var dir = new Option<string?>("--dir") { Description = "Check the levels of this folder (its index.json and the files it names) instead of the shipped ones", HelpName = "DIR" };
         var file = new Option<string?>("--file") { Description = "Check one level file, played as level 1", HelpName = "PATH" };
+        var asLevel = new Option<int>("--as-level") { Description = "With --file: play it as level N of the game, seeded as the game seeds level N", HelpName = "N", DefaultValueFactory = _ => 1 };
         var jobs = new Option<int>("--jobs") { Description = "Worker processes; one per core by default. The table is the same for any number", HelpName = "N", DefaultValueFactory = _ => Environment.ProcessorCount };
         var markdown = new Option<bool>("--markdown") { Description = "Print the table as Markdown (for docs/levels.md) instead of the text table and the JSON line" };
         var worker = new Option<bool>("--worker") { Description = "Run jobs read from standard input (what the parallel checker starts)", Hidden = true };
         var command = new Command("check-levels", "Play the levels headless with the bot and report wins, taps, fill and problems")
         {
-            level, runs, seed, dir, file, jobs, markdown, worker,
+            level, runs, seed, dir, file, asLevel, jobs, markdown, worker,
         };
         command.SetAction(r =>
         {
@@ -43,7 +44,14 @@ public static class CheckLevelsCommand
                 return DesktopCli.UsageExitCode;
             }
 
-            var set = Levels(r.GetValue(dir), r.GetValue(file), error);
+            var place = r.GetValue(asLevel);
+            if (place < 1)
+            {
+                error.WriteLine("check-levels: --as-level takes a number from 1");
+                return DesktopCli.UsageExitCode;
+            }
+
+            var set = Levels(r.GetValue(dir), r.GetValue(file), error, place);
             if (set == null)
             {
                 return 1;
@@ -59,7 +67,7 @@ public static class CheckLevelsCommand
                 error.WriteLine("check-levels: " + problem);
             }
 
-            var only = r.GetValue(level);
+            var only = r.GetValue(file) != null && place > 1 ? place : r.GetValue(level);
             var count = set.All.Count();
             if (only is { } n && (n < 1 || n > count))
             {
@@ -75,7 +83,7 @@ public static class CheckLevelsCommand
                 }
             }
 
-            List<string> levelArgs = r.GetValue(file) is { } f ? ["--file", Path.GetFullPath(f)] : r.GetValue(dir) is { } d ? ["--dir", Path.GetFullPath(d)] : [];
+            List<string> levelArgs = r.GetValue(file) is { } f ? ["--file", Path.GetFullPath(f), "--as-level", place.ToString(System.Globalization.CultureInfo.InvariantCulture)] : r.GetValue(dir) is { } d ? ["--dir", Path.GetFullPath(d)] : [];
             List<LevelReport> reports;
             try
             {
@@ -124,7 +132,8 @@ public static class CheckLevelsCommand
         return LevelChecker.Check(set, runs, only, firstSeed, runner: workers == 1 ? null : pool.Run);
     }
 
-    internal static LevelSet? Levels(string? dir, string? file, TextWriter error)
+    /// <summary>The levels to check: a folder's, one file (played at <paramref name="asLevel"/>: the first levels are that file over again), or the shipped ones.</summary>
+    internal static LevelSet? Levels(string? dir, string? file, TextWriter error, int asLevel = 1)
     {
         if (file != null)
         {
@@ -135,7 +144,8 @@ public static class CheckLevelsCommand
             }
 
             var name = Path.GetFileName(file);
-            var index = "{ \"first\": [\"" + System.Text.Json.JsonEncodedText.Encode(name) + "\"], \"looping\": [] }";
+            var entry = "\"" + System.Text.Json.JsonEncodedText.Encode(name) + "\"";
+            var index = "{ \"first\": [" + string.Join(", ", Enumerable.Repeat(entry, asLevel)) + "], \"looping\": [] }";
             return LevelSet.Read("(--file)", f => f == "(--file)" ? index : f == name ? File.ReadAllText(file) : null);
         }
 

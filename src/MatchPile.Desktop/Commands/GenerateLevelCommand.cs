@@ -23,20 +23,22 @@ public static class GenerateLevelCommand
         var seed = new Option<int>("--seed") { Description = "Seed of the drop and of every draw", DefaultValueFactory = _ => 1 };
         var runs = new Option<int>("--runs") { Description = "Checker runs", DefaultValueFactory = _ => 30 };
         var band = new Option<string>("--band") { Description = "Bot wins the level must get, MIN..MAX of the runs", HelpName = "MIN..MAX", DefaultValueFactory = _ => "9..27" };
+        var asLevel = new Option<int>("--as-level") { Description = "Check it as level N of the game: the game seeds each level's type draws by its number", HelpName = "N", DefaultValueFactory = _ => 1 };
         var jobs = new Option<int>("--jobs") { Description = "Checker worker processes", DefaultValueFactory = _ => Environment.ProcessorCount };
         var name = new Option<string?>("--name") { Description = "Title written into the file" };
         var output = new Option<string>("--out") { Description = "The level file to write when it is accepted", HelpName = "PATH", Required = true };
         var command = new Command("generate-level", "Drop a level from knobs, check it with the bot and write it when its wins fall in the band")
         {
-            balls, types, scale, mechanics, covers, seed, runs, band, jobs, name, output,
+            balls, types, scale, mechanics, covers, seed, runs, band, asLevel, jobs, name, output,
         };
         command.SetAction(r =>
         {
             var error = r.InvocationConfiguration.Error;
             var text = r.InvocationConfiguration.Output;
-            if (!TryBand(r.GetValue(band)!, out var min, out var max) || r.GetValue(runs) < 1 || r.GetValue(jobs) < 1)
+            var place = r.GetValue(asLevel);
+            if (!TryBand(r.GetValue(band)!, out var min, out var max) || r.GetValue(runs) < 1 || r.GetValue(jobs) < 1 || place < 1)
             {
-                error.WriteLine("generate-level: --band takes MIN..MAX (0 <= MIN <= MAX), --runs and --jobs numbers from 1");
+                error.WriteLine("generate-level: --band takes MIN..MAX (0 <= MIN <= MAX), --runs, --jobs and --as-level numbers from 1");
                 return DesktopCli.UsageExitCode;
             }
 
@@ -63,14 +65,14 @@ public static class GenerateLevelCommand
             try
             {
                 File.WriteAllText(draft, json);
-                var set = CheckLevelsCommand.Levels(null, draft, error)!;
-                if (set.All.Single().Result.Errors is { Count: > 0 } errors)
+                var set = CheckLevelsCommand.Levels(null, draft, error, place)!;
+                if (set.All.First().Result.Errors is { Count: > 0 } errors)
                 {
                     error.WriteLine("generate-level: refused: " + errors[0]);
                     return 1;
                 }
 
-                var report = CheckLevelsCommand.Check(set, ["--file", draft], r.GetValue(jobs), r.GetValue(runs)).Single();
+                var report = CheckLevelsCommand.Check(set, ["--file", draft, "--as-level", place.ToString(CultureInfo.InvariantCulture)], r.GetValue(jobs), r.GetValue(runs), place).Single();
                 text.Write(LevelChecker.FormatTable([report]));
                 var reason = report.Problem ?? (report.Wins < min || report.Wins > max
                     ? string.Create(CultureInfo.InvariantCulture, $"the bot won {report.Wins}/{report.Runs}, outside the band {min}..{max}")

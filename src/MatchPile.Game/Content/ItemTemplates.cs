@@ -48,7 +48,7 @@ public static partial class ItemTemplates
         glowObject.Transform.LocalPosition = new Vector3(0f, 0f, 0.05f);
         var glow = glowObject.AddComponent<MeshRenderer>();
         glow.Shape = MeshShape.Glow;
-        glow.Size = new Vector3(WorldLayout.BallRadius * 3.5f);
+        glow.Size = new Vector3(WorldLayout.BallRadius * 5.2f);
         glow.SharedMaterial = new Material("Pick Glow", Color.FromHex(0xFFF6D8, 0f)) { Kind = MaterialKind.Plain };
 
         var chara = new SceneObject("CharaScale", root.Transform);

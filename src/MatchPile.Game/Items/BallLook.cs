@@ -36,7 +36,7 @@ public sealed class BallLook : Component, IUpdate
     /// <summary>A soft light behind the ball while it is picked.</summary>
     public MeshRenderer? Glow;
 
-    public float GlowSize = 1.75f;
+    public float GlowSize = 2.6f;
 
     private float _pickAge = -1f;
     private float _wobbleAge = -1f;
@@ -173,7 +173,7 @@ public sealed class BallLook : Component, IUpdate
             Glow.Size = new Vector3(GlowSize * (0.8f + (0.2f * glow)));
             if (Glow.Material is { } m)
             {
-                m.Color = m.Color.WithAlpha(0.55f * glow);
+                m.Color = m.Color.WithAlpha(0.9f * glow);
             }
         }
     }

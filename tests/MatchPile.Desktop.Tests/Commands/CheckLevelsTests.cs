@@ -63,6 +63,20 @@ public sealed class CheckLevelsTests : IDisposable
     }
 
     [Fact]
+    public void A_file_played_as_level_n_gets_the_shipped_level_ns_seed_and_row()
+    {
+        var file = LevelLibrary.Set.All.ElementAt(3).File;
+        var path = Path.Combine(_dir, file);
+        File.WriteAllText(path, LevelLibrary.ReadEmbedded(file)!);
+
+        var shipped = Run("check-levels", "--level", "4", "--runs", "3", "--jobs", "2");
+        var alone = Run("check-levels", "--file", path, "--as-level", "4", "--runs", "3", "--jobs", "2");
+
+        Assert.Equal(shipped.Out, alone.Out);
+        Assert.Contains("    4 " + file, alone.Out, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_jobs_count_below_one_is_a_usage_error()
     {
         var (code, _, err) = Run("check-levels", "--jobs", "0");
