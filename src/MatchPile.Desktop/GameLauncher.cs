@@ -52,6 +52,8 @@ public static class GameLauncher
         // The level files are read once per run; reading them now, beside the window's opening,
         // takes that off the first load of the level scene.
         _ = Task.Run(() => LevelLibrary.Set);
+        // The sound clips too: making them took the first load of the level scene tens of milliseconds.
+        _ = Task.Run(SoundContent.MakeClipsAhead);
         var log = new LogHub();
         log.Sinks.Add(new ConsoleLogSink());
         var logDir = DataPaths.LogDirectory();

@@ -27,6 +27,9 @@ public static class SoundContent
     // keeps one upload per clip, so fresh clips on each reload would pile up there).
     private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> Made = new(CreateClips);
 
+    /// <summary>Makes the clips every sound manager shares now (on another thread at start-up), if not made yet.</summary>
+    public static void MakeClipsAhead() => _ = Made.Value;
+
     /// <summary>Every clip of the sound manager, by name.</summary>
     public static IReadOnlyDictionary<string, AudioClip> CreateClips() => new Dictionary<string, AudioClip>(StringComparer.Ordinal)
     {
