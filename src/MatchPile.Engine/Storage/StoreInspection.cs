@@ -61,6 +61,13 @@ public sealed class StoreInspection
                     continue;
                 }
 
+                // The folder must take a database of its own first, so an error while checking
+                // the copy can be laid at the store's door.
+                if (!ScratchWorks(scratch))
+                {
+                    continue;
+                }
+
                 var copy = Path.Combine(scratch, "store.db");
                 var copied = CopyCapped(filePath, copy);
                 var wal = filePath + "-wal";
@@ -80,8 +87,8 @@ public sealed class StoreInspection
                 }
 
                 var values = new SortedDictionary<string, object>(StringComparer.Ordinal);
-                var problem = Check(copy, values, out var scratchTrouble);
-                if (scratchTrouble)
+                var problem = Check(copy, values, out var failed);
+                if (failed && !ScratchWorks(scratch))
                 {
                     continue;
                 }
@@ -109,11 +116,6 @@ public sealed class StoreInspection
 
     /// <summary>No copy could be made or checked anywhere, so the file was taken as it is, unchecked.</summary>
     public bool Unchecked { get; private init; }
-
-    private const int SqliteReadOnly = 8;
-    private const int SqliteIoError = 10;
-    private const int SqliteFull = 13;
-    private const int SqliteCantOpen = 14;
 
     // The game's store holds a few small records; a file far beyond that is no store of ours, and
     // a device read as a file would never end.
@@ -191,10 +193,52 @@ public sealed class StoreInspection
         }
     }
 
-    // Null when the copy is a healthy store (or an empty database), else what is wrong.
-    private static string? Check(string copy, SortedDictionary<string, object> values, out bool scratchTrouble)
+    // Whether a small database can be made, written and read back in the folder.
+    private static bool ScratchWorks(string folder)
     {
-        scratchTrouble = false;
+        var probe = Path.Combine(folder, "probe.db");
+        try
+        {
+            using (var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = probe, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString()))
+            {
+                c.Open();
+                using var cmd = c.CreateCommand();
+                cmd.CommandText = "PRAGMA journal_mode = WAL; CREATE TABLE t (v); INSERT INTO t VALUES (1)";
+                cmd.ExecuteNonQuery();
+                cmd.CommandText = "SELECT count(*) FROM t";
+                if (!Equals(cmd.ExecuteScalar(), 1L))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+        finally
+        {
+            foreach (var file in new[] { probe, probe + "-wal", probe + "-shm" })
+            {
+                try
+                {
+                    File.Delete(file);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // The whole folder goes afterwards anyway.
+                }
+            }
+        }
+    }
+
+    // Null when the copy is a healthy store (or an empty database), else what is wrong; failed
+    // says the database gave an error, which is the store's only when the folder still works.
+    private static string? Check(string copy, SortedDictionary<string, object> values, out bool failed)
+    {
+        failed = false;
         try
         {
             using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = copy, Mode = SqliteOpenMode.ReadWrite, Pooling = false }.ToString());
@@ -269,14 +313,9 @@ public sealed class StoreInspection
 
             return null;
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is SqliteReadOnly or SqliteIoError or SqliteFull or SqliteCantOpen)
-        {
-            // The copy's own folder failed it, not the store.
-            scratchTrouble = true;
-            return null;
-        }
         catch (SqliteException e)
         {
+            failed = true;
             return "it is not a readable store: " + e.Message;
         }
     }

@@ -240,6 +240,50 @@ public sealed class DamagedStoreTests(ITestOutputHelper output) : IDisposable
         }
     }
 
+    [Fact]
+    public void A_store_whose_log_of_changes_cannot_be_opened_is_damaged_not_unchecked()
+    {
+        var store = HealthyStoreBytes();
+        Assert.Equal(2, store[18]);
+        File.WriteAllBytes(StorePath, store);
+        File.WriteAllBytes(StorePath + "-wal", WalOfAnUnknownVersion());
+
+        // The database says "cannot open" for this, the same words as for a full scratch folder.
+        var look = StoreInspection.Inspect(StorePath);
+
+        Assert.False(look.Unchecked);
+        Assert.False(look.IsHealthy);
+        Assert.Contains("not a readable store", look.Problem, StringComparison.Ordinal);
+        using var opened = new SqliteKeyValueStore(_dir.Path, _log);
+        Assert.NotNull(opened.MovedAsidePath);
+        Assert.Equal(store, File.ReadAllBytes(opened.MovedAsidePath));
+        opened.SetInt("x", 1);
+        opened.Save();
+        Assert.Null(opened.SaveProblem);
+    }
+
+    // A write-ahead log whose header is sound (magic, page size, checksum) but names a format
+    // version the database does not know.
+    private static byte[] WalOfAnUnknownVersion()
+    {
+        var words = new uint[] { 0x377f0683, 3007002, 4096, 0, 1, 2, 0, 0 };
+        uint s1 = 0, s2 = 0;
+        for (var i = 0; i < 6; i += 2)
+        {
+            s1 += words[i] + s2;
+            s2 += words[i + 1] + s1;
+        }
+
+        (words[6], words[7]) = (s1, s2);
+        var bytes = new byte[32 + 24 + 4096];
+        for (var i = 0; i < words.Length; i++)
+        {
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(i * 4), words[i]);
+        }
+
+        return bytes;
+    }
+
     private void ClearFolder()
     {
         foreach (var entry in Directory.EnumerateFileSystemEntries(_dir.Path))
