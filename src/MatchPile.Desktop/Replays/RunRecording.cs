@@ -15,6 +15,9 @@ public sealed class RunRecording : ILogSink, IDisposable
     /// <summary>The file a run records to when no file was asked for; renamed when kept.</summary>
     public const string CurrentName = "current-run.replay";
 
+    /// <summary>Recordings kept beside the log at most; the oldest go first.</summary>
+    public const int KeptAtMost = 5;
+
     private readonly string _path;
     private readonly string? _asked;
     private readonly string _logDir;
@@ -83,6 +86,7 @@ public sealed class RunRecording : ILogSink, IDisposable
 
             var kept = Path.Combine(_logDir, "matchpile-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture) + ".replay");
             File.Move(_path, kept, overwrite: true);
+            DropOldest();
             log.Info($"An error was logged in this run; its recording is kept beside the log: {kept} (matchpile replay {kept}).");
             return kept;
         }
@@ -94,4 +98,15 @@ public sealed class RunRecording : ILogSink, IDisposable
     }
 
     public void Dispose() => _recorder?.Dispose();
+
+    // A game that logs an error on every run must not fill the disk with its recordings.
+    private void DropOldest()
+    {
+        var kept = Directory.GetFiles(_logDir, "matchpile-*.replay");
+        Array.Sort(kept, StringComparer.Ordinal);
+        for (var i = 0; i < kept.Length - KeptAtMost; i++)
+        {
+            File.Delete(kept[i]);
+        }
+    }
 }

@@ -105,6 +105,26 @@ public sealed class ReplayCommandTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Only_the_newest_recordings_kept_for_errors_stay_beside_the_log()
+    {
+        var old = Enumerable.Range(1, RunRecording.KeptAtMost + 2).Select(i => Path.Combine(_dir.FullName, $"matchpile-2026010{i}T000000Z.replay")).ToList();
+        old.ForEach(p => File.WriteAllText(p, ""));
+        using var recording = new RunRecording(null, _dir.FullName);
+        using (var runner = new BotRunner())
+        {
+            runner.BeforeFirstScene = () => recording.Start(runner.Host);
+            runner.Boot();
+            recording.Write(LogLevel.Error, "something broke");
+            var file = recording.Finish(new LogHub());
+
+            var left = _dir.GetFiles("*.replay").Select(f => f.FullName).Order(StringComparer.Ordinal).ToList();
+            Assert.Equal(RunRecording.KeptAtMost, left.Count);
+            Assert.Equal(file, left[^1]);
+            Assert.Equal(old.TakeLast(RunRecording.KeptAtMost - 1), left.Take(RunRecording.KeptAtMost - 1));
+        }
+    }
+
     private static (int Code, string Output, string Error) Replay(string path)
     {
         var output = new StringWriter();
