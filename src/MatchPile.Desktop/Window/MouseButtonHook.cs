@@ -18,7 +18,8 @@ namespace MatchPile.Desktop.Window;
 /// found by its shape: the table of window callbacks, in the layer's own order, with the slots that
 /// the library fills and those it leaves empty. Only a table whose filled slots all point into the
 /// native library and whose empty slots are all empty is taken; anything else leaves the hook out,
-/// and the input falls back to polling.
+/// and the input falls back to polling. Only on Linux is the library's window handle that record
+/// (elsewhere it is the system's own window), so nowhere else is it looked into.
 /// </remarks>
 internal static unsafe class MouseButtonHook
 {
@@ -30,7 +31,11 @@ internal static unsafe class MouseButtonHook
         [true, true, false, false, true, true, true, false, false, true, true, true, true, true, true, false, true];
 
     private const int MouseButtonSlot = 9;
-    private const int ScanBytes = 4096;
+
+    // The table sits after the window's settings, key states and context, about 700 bytes in on a
+    // 64-bit build; the record goes on past it with the platform's window state (the X11 part alone
+    // keeps 2 KB of key press times), so the first kilobyte is all inside the record.
+    private const int ScanBytes = 1024;
 
     private static readonly Queue<(int Button, bool Down, Vector2 At)> Events = new();
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _passOn;
@@ -45,6 +50,12 @@ internal static unsafe class MouseButtonHook
         {
             reason = "";
             return true;
+        }
+
+        if (!OperatingSystem.IsLinux())
+        {
+            reason = "on " + RuntimeInformation.OSDescription + " the window handle is the system's own window, not the windowing layer's record";
+            return false;
         }
 
         var window = (nint)Raylib.GetWindowHandle();
