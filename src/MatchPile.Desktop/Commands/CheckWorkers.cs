@@ -5,9 +5,10 @@ namespace MatchPile.Desktop.Commands;
 
 /// <summary>
 /// Runs the checker's jobs on several worker processes, each this program started again as
-/// `check-levels --worker` on the same levels. The game keeps process-wide state, so one process
-/// plays one level at a time; several processes play several. The biggest levels are handed out
-/// first so the workers finish together; every result goes back to its job's place.
+/// `check-levels --worker` on the same levels. Processes rather than threads: a level that hangs or
+/// crashes takes down only its worker, and workers share nothing, not even the physics library's
+/// process-wide settings. The biggest levels are handed out first so the workers finish together;
+/// every result goes back to its job's place.
 /// </summary>
 public sealed class CheckWorkers
 {
