@@ -6,20 +6,10 @@ set -uo pipefail
 cd "$(dirname "$0")/.."
 work=$(mktemp -d /tmp/matchpile-aot.XXXXXX)
 trap 'rm -rf "$work"' EXIT
+. .ci/lib.sh
 
 # The native link needs clang and zlib's headers.
-need=()
-for p in clang zlib1g-dev xvfb xauth; do
-  dpkg -s "$p" >/dev/null 2>&1 || need+=("$p")
-done
-if [ ${#need[@]} -gt 0 ]; then
-  sudo_cmd=""
-  [ "$(id -u)" -ne 0 ] && sudo_cmd="sudo"
-  export DEBIAN_FRONTEND=noninteractive
-  $sudo_cmd apt-get update -qq >/dev/null 2>&1 || true
-  $sudo_cmd apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null 2>&1 \
-    || { echo "aot: could not install ${need[*]}"; exit 1; }
-fi
+need_packages aot clang zlib1g-dev xvfb xauth || exit 1
 
 out="$work/publish"
 # Every warning spelled out (none folded into one line an assembly), so any at all shows.
@@ -41,10 +31,5 @@ rc=$?
 [ $rc -eq 0 ] || { echo "aot: the native program exited with $rc"; tail -5 "$work/run.log"; exit 1; }
 saved=$("$out/matchpile" --data-dir "$data" save show 2>&1)
 echo "$saved"
-python3 - "$saved" <<'PY'
-import json, re, sys
-m = re.search(r'Progression\s*[:=]?\s*(\{.*?\})', sys.argv[1])
-if not (m and json.loads(m.group(1)).get("CurrentLevel", 0) >= 1):
-    sys.exit("aot: level 1 was not won by the native program")
-print("aot: the native program won level 1 under the bot")
-PY
+[ "$(stored CurrentLevel <<<"$saved")" -ge 1 ] || { echo "aot: level 1 was not won by the native program"; exit 1; }
+echo "aot: the native program won level 1 under the bot"

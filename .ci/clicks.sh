@@ -6,27 +6,14 @@ set -uo pipefail
 game=${1:?usage: clicks.sh GAME [RUNS]}
 runs=${2:-10}
 work=$(mktemp -d /tmp/matchpile-clicks.XXXXXX)
+. "$(dirname "$0")/lib.sh"
 
-need=()
-for p in xvfb xdotool; do
-  dpkg -s "$p" >/dev/null 2>&1 || need+=("$p")
-done
-if [ ${#need[@]} -gt 0 ]; then
-  sudo_cmd=""
-  [ "$(id -u)" -ne 0 ] && sudo_cmd="sudo"
-  export DEBIAN_FRONTEND=noninteractive
-  $sudo_cmd apt-get update -qq >/dev/null 2>&1 || true
-  $sudo_cmd apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null 2>&1 \
-    || { echo "clicks: could not install ${need[*]}"; exit 1; }
-fi
+need_packages clicks xvfb xdotool || exit 1
 
-# One X server for all the runs, on a display number it picks itself.
-exec 3> >(cat >"$work/display")
-Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
-xvfb=$!
-trap 'kill $xvfb 2>/dev/null; wait $xvfb 2>/dev/null' EXIT
-for _ in $(seq 50); do [ -s "$work/display" ] && break; sleep 0.1; done
-export DISPLAY=":$(head -n1 "$work/display")"
+# One X server for all the runs.
+pid=""
+trap '[ -n "$pid" ] && kill $pid 2>/dev/null; kill $XVFB_PID 2>/dev/null; wait $XVFB_PID 2>/dev/null; rm -rf "$work"' EXIT
+start_xvfb "$work"
 
 # The start button's centre in the 540x960 window (game pixels from the top left).
 bx=270
@@ -61,6 +48,7 @@ for i in $(seq "$runs"); do
   echo "start $i: click sent, start $([ $hit -eq 1 ] && echo registered || echo NOT registered)"
   kill "$pid" 2>/dev/null
   wait "$pid" 2>/dev/null
+  pid=""
 done
 
 echo "clicks sent: $sent, registered: $registered"

@@ -5,27 +5,13 @@
 set -uo pipefail
 game=${1:?usage: keyboard.sh GAME}
 work=$(mktemp -d /tmp/matchpile-keys.XXXXXX)
+. "$(dirname "$0")/lib.sh"
 
-need=()
-for p in xvfb xdotool; do
-  dpkg -s "$p" >/dev/null 2>&1 || need+=("$p")
-done
-if [ ${#need[@]} -gt 0 ]; then
-  sudo_cmd=""
-  [ "$(id -u)" -ne 0 ] && sudo_cmd="sudo"
-  export DEBIAN_FRONTEND=noninteractive
-  $sudo_cmd apt-get update -qq >/dev/null 2>&1 || true
-  $sudo_cmd apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null 2>&1 \
-    || { echo "keyboard: could not install ${need[*]}"; exit 1; }
-fi
+need_packages keyboard xvfb xdotool || exit 1
 
-exec 3> >(cat >"$work/display")
-Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
-xvfb=$!
 game_pid=""
-trap '[ -n "$game_pid" ] && kill $game_pid 2>/dev/null; kill $xvfb 2>/dev/null; wait $xvfb 2>/dev/null' EXIT
-for _ in $(seq 50); do [ -s "$work/display" ] && break; sleep 0.1; done
-export DISPLAY=":$(head -n1 "$work/display")"
+trap '[ -n "$game_pid" ] && kill $game_pid 2>/dev/null; kill $XVFB_PID 2>/dev/null; wait $XVFB_PID 2>/dev/null; rm -rf "$work"' EXIT
+start_xvfb "$work"
 
 state="$work/state"
 log="$state/matchpile/matchpile.log"
@@ -69,10 +55,7 @@ game_pid=""
 saved=$("$game" --data-dir "$data" save show 2>&1)
 echo "$saved"
 echo "keyboard: $presses presses of Enter, start registered $started time(s), pile cleared: $([ $won -eq 1 ] && echo yes || echo no)"
-python3 - "$saved" <<'PY'
-import json, re, sys
-m = re.search(r'Progression\s*[:=]?\s*(\{.*?\})', sys.argv[1])
-p = json.loads(m.group(1)) if m else {}
-print("keyboard: stored CurrentLevel", p.get("CurrentLevel"), "Coins", p.get("Coins"))
-sys.exit(0 if p.get("CurrentLevel", 0) >= 1 and p.get("Coins", 0) >= 10 else 1)
-PY
+level=$(stored CurrentLevel <<<"$saved")
+coins=$(stored Coins <<<"$saved")
+echo "keyboard: stored CurrentLevel $level Coins $coins"
+[ "$level" -ge 1 ] && [ "$coins" -ge 10 ]

@@ -13,27 +13,13 @@ set -uo pipefail
 game=${1:?usage: killtest.sh GAME [KILLS]}
 kills=${2:-60}
 work=$(mktemp -d /tmp/matchpile-kill.XXXXXX)
+. "$(dirname "$0")/lib.sh"
 
-need=()
-for p in xvfb python3; do
-  dpkg -s "$p" >/dev/null 2>&1 || need+=("$p")
-done
-if [ ${#need[@]} -gt 0 ]; then
-  sudo_cmd=""
-  [ "$(id -u)" -ne 0 ] && sudo_cmd="sudo"
-  export DEBIAN_FRONTEND=noninteractive
-  $sudo_cmd apt-get update -qq >/dev/null 2>&1 || true
-  $sudo_cmd apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null 2>&1 \
-    || { echo "killtest: could not install ${need[*]}"; exit 1; }
-fi
+need_packages killtest xvfb python3 || exit 1
 
-# One X server for all the runs, on a display number it picks itself.
-exec 3> >(cat >"$work/display")
-Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
-xvfb=$!
-trap 'kill $xvfb 2>/dev/null; wait $xvfb 2>/dev/null' EXIT
-for _ in $(seq 50); do [ -s "$work/display" ] && break; sleep 0.1; done
-export DISPLAY=":$(head -n1 "$work/display")"
+# One X server for all the runs.
+trap 'kill $XVFB_PID 2>/dev/null; wait $XVFB_PID 2>/dev/null; rm -rf "$work"' EXIT
+start_xvfb "$work"
 
 python3 - "$game" "$kills" "$work" <<'PY'
 import json, os, random, re, shutil, signal, sqlite3, subprocess, sys, tempfile, threading, time

@@ -6,19 +6,9 @@ set -uo pipefail
 game=${1:?usage: replay.sh GAME}
 work=$(mktemp -d /tmp/matchpile-replay.XXXXXX)
 trap 'rm -rf "$work"' EXIT
+. "$(dirname "$0")/lib.sh"
 
-need=()
-for p in xvfb xauth python3; do
-  dpkg -s "$p" >/dev/null 2>&1 || need+=("$p")
-done
-if [ ${#need[@]} -gt 0 ]; then
-  sudo_cmd=""
-  [ "$(id -u)" -ne 0 ] && sudo_cmd="sudo"
-  export DEBIAN_FRONTEND=noninteractive
-  $sudo_cmd apt-get update -qq >/dev/null 2>&1 || true
-  $sudo_cmd apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null 2>&1 \
-    || { echo "replay: could not install ${need[*]}"; exit 1; }
-fi
+need_packages replay xvfb xauth python3 || exit 1
 
 rec="$work/run.replay"
 MATCHPILE_NO_ANALYTICS=1 timeout 120 xvfb-run -a -s "-screen 0 1280x1024x24" "$game" --data-dir "$work/data" \
