@@ -33,7 +33,8 @@ public static class FileKind
             return Mode(path, out var found) is { } mode
                 ? (mode & ModeTypeMask) switch
                 {
-                    ModeRegular => PathKind.File,
+                    // The kernel's own trees show their entries as plain files that are none.
+                    ModeRegular => InSystemTree(Path.GetFullPath(path)) ? PathKind.Special : PathKind.File,
                     ModeDirectory => PathKind.Folder,
                     _ => PathKind.Special,
                 }
@@ -70,11 +71,11 @@ public static class FileKind
             return PathKind.Special;
         }
 
-        var real = Path.GetFullPath(target ?? path);
-        return real.StartsWith("/dev/", StringComparison.Ordinal) || real.StartsWith("/proc/", StringComparison.Ordinal) || real.StartsWith("/sys/", StringComparison.Ordinal)
-            ? PathKind.Special
-            : PathKind.File;
+        return InSystemTree(Path.GetFullPath(target ?? path)) ? PathKind.Special : PathKind.File;
     }
+
+    private static bool InSystemTree(string full) =>
+        full.StartsWith("/dev/", StringComparison.Ordinal) || full.StartsWith("/proc/", StringComparison.Ordinal) || full.StartsWith("/sys/", StringComparison.Ordinal);
 
     // The file type bits of stat(2), which follows links; null with found false when nothing is
     // there (or a link leads nowhere), null with found true when stat cannot be called here.
