@@ -255,9 +255,9 @@ public static class SaveShowCommand
     }
 
     // Null (with the reason printed) when the store is damaged; the file is never touched.
-    private static StoreInspection? Look(string dir, TextWriter error)
+    private static StoreHealth? Look(string dir, TextWriter error)
     {
-        var look = StoreInspection.Inspect(Path.Combine(dir, SqliteKeyValueStore.FileName));
+        var look = StoreHealth.Examine(Path.Combine(dir, SqliteKeyValueStore.FileName));
         if (look.IsHealthy)
         {
             return look;

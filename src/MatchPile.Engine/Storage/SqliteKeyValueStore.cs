@@ -326,7 +326,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             return;
         }
 
-        var look = StoreInspection.Inspect(FilePath);
+        var look = StoreHealth.Examine(FilePath);
         if (!look.IsHealthy)
         {
             if (!MoveAside(look.Problem!))

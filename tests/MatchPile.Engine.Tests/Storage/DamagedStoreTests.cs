@@ -66,7 +66,7 @@ public sealed class DamagedStoreTests(ITestOutputHelper output) : IDisposable
                 Assert.Null(store.SaveProblem);
             }
 
-            Assert.True(StoreInspection.Inspect(StorePath).IsHealthy, name);
+            Assert.True(StoreHealth.Examine(StorePath).IsHealthy, name);
         }
 
         output.WriteLine($"{cases.Count} damaged files: {opened} opened as they were, {movedAside} moved aside, 0 crashed");
@@ -228,7 +228,7 @@ public sealed class DamagedStoreTests(ITestOutputHelper output) : IDisposable
         try
         {
             using var readOnly = new ReadOnlyFolder(_dir.Path);
-            var look = StoreInspection.Inspect(StorePath);
+            var look = StoreHealth.Examine(StorePath);
 
             Assert.True(look.IsHealthy);
             Assert.True(look.Unchecked);
@@ -249,7 +249,7 @@ public sealed class DamagedStoreTests(ITestOutputHelper output) : IDisposable
         File.WriteAllBytes(StorePath + "-wal", WalOfAnUnknownVersion());
 
         // The database says "cannot open" for this, the same words as for a full scratch folder.
-        var look = StoreInspection.Inspect(StorePath);
+        var look = StoreHealth.Examine(StorePath);
 
         Assert.False(look.Unchecked);
         Assert.False(look.IsHealthy);

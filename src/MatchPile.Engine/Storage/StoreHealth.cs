@@ -4,9 +4,9 @@ using Microsoft.Data.Sqlite;
 namespace MatchPile.Engine.Storage;
 
 /// <summary>What a look at a store file found: nothing there, a healthy store with its entries, or what is wrong with it.</summary>
-public sealed class StoreInspection
+public sealed class StoreHealth
 {
-    private StoreInspection(string filePath, bool exists, string? problem, SortedDictionary<string, object> entries)
+    private StoreHealth(string filePath, bool exists, string? problem, SortedDictionary<string, object> entries)
     {
         FilePath = filePath;
         Exists = exists;
@@ -31,18 +31,18 @@ public sealed class StoreInspection
     /// Looks at the store file without changing it: the checks run on a copy in a private folder,
     /// so a damaged file is never repaired, recovered or locked by looking.
     /// </summary>
-    public static StoreInspection Inspect(string filePath)
+    public static StoreHealth Examine(string filePath)
     {
         ArgumentNullException.ThrowIfNull(filePath);
         var empty = new SortedDictionary<string, object>(StringComparer.Ordinal);
         switch (FileKind.Of(filePath))
         {
             case PathKind.Missing:
-                return new StoreInspection(filePath, false, null, empty);
+                return new StoreHealth(filePath, false, null, empty);
             case PathKind.Folder:
-                return new StoreInspection(filePath, true, "it is a folder, not a file", empty);
+                return new StoreHealth(filePath, true, "it is a folder, not a file", empty);
             case PathKind.Special:
-                return new StoreInspection(filePath, true, "it is not a plain file (a device, a pipe or a broken link)", empty);
+                return new StoreHealth(filePath, true, "it is not a plain file (a device, a pipe or a broken link)", empty);
         }
 
         // A copy that cannot be made or checked (the temporary folder full or read-only) says
@@ -81,9 +81,9 @@ public sealed class StoreInspection
                     case Copied.ScratchFailed:
                         continue;
                     case Copied.TooLarge:
-                        return new StoreInspection(filePath, true, "it is larger than any store (over " + (MaxBytes >> 20).ToString(CultureInfo.InvariantCulture) + " MB)", empty);
+                        return new StoreHealth(filePath, true, "it is larger than any store (over " + (MaxBytes >> 20).ToString(CultureInfo.InvariantCulture) + " MB)", empty);
                     case Copied.Unreadable:
-                        return new StoreInspection(filePath, true, "it cannot be read", empty);
+                        return new StoreHealth(filePath, true, "it cannot be read", empty);
                 }
 
                 var values = new SortedDictionary<string, object>(StringComparer.Ordinal);
@@ -93,7 +93,7 @@ public sealed class StoreInspection
                     continue;
                 }
 
-                return new StoreInspection(filePath, true, problem, problem == null ? values : empty);
+                return new StoreHealth(filePath, true, problem, problem == null ? values : empty);
             }
             finally
             {
@@ -111,7 +111,7 @@ public sealed class StoreInspection
             }
         }
 
-        return new StoreInspection(filePath, true, null, empty) { Unchecked = true };
+        return new StoreHealth(filePath, true, null, empty) { Unchecked = true };
     }
 
     /// <summary>No copy could be made or checked anywhere, so the file was taken as it is, unchecked.</summary>
