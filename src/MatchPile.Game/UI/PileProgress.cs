@@ -22,6 +22,9 @@ public sealed class PileProgress : Component, IUpdate
     private int _total;
     private float _sinceRead = float.MaxValue;
 
+    // The count the label shows, -1 for none; its text is made again only when this changes.
+    private int _shown = int.MinValue;
+
     /// <summary>Balls not yet matched.</summary>
     public int Left { get; private set; }
 
@@ -54,9 +57,11 @@ public sealed class PileProgress : Component, IUpdate
             Fill.AnchorMax = new Vector2(done, 1f);
         }
 
-        if (CountTxt != null)
+        var shown = _total == 0 ? -1 : left;
+        if (CountTxt != null && shown != _shown)
         {
-            CountTxt.Text = _total == 0 ? string.Empty : left.ToString(CultureInfo.InvariantCulture) + " left";
+            _shown = shown;
+            CountTxt.Text = shown < 0 ? string.Empty : shown.ToString(CultureInfo.InvariantCulture) + " left";
         }
     }
 }
