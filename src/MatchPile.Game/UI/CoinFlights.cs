@@ -38,6 +38,7 @@ public sealed class CoinFlights : Component, IUpdate
     private readonly List<SceneObject> _inFlight = [];
     private readonly HashSet<SceneObject> _toCounter = [];
     private float _pulse;
+    private bool _pulseAtRest;
 
     /// <summary>Coins flying now, of either kind.</summary>
     public int Flying
@@ -70,16 +71,19 @@ public sealed class CoinFlights : Component, IUpdate
             {
                 Landed++;
                 _pulse = 1f;
+                _pulseAtRest = false;
             }
 
             _inFlight.RemoveAt(i);
         }
 
-        if (Pulse != null)
+        // The scale is written while the pulse runs and once more as it comes to rest.
+        if (Pulse != null && !_pulseAtRest)
         {
             _pulse = MathF.Max(0f, _pulse - (MatchPile.Engine.Loop.Time.UnscaledDeltaTime / 0.18f));
             var s = 1f + (0.3f * _pulse);
             Pulse.LocalScale = new Vector3(s, s, 1f);
+            _pulseAtRest = _pulse == 0f;
         }
     }
 
