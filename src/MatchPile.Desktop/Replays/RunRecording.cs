@@ -18,14 +18,19 @@ public sealed class RunRecording : ILogSink, IDisposable
     /// <summary>Recordings kept beside the log at most; the oldest go first.</summary>
     public const int KeptAtMost = 5;
 
+    /// <summary>The size past which a recording nobody asked for stops (at some 46 bytes a frame, about an hour and a half at 60 frames a second); a file asked for has no limit.</summary>
+    public const long AutomaticLimitBytes = 16L * 1024 * 1024;
+
     private readonly string _path;
     private readonly string? _asked;
     private readonly string _logDir;
+    private readonly long _automaticLimit;
     private RunRecorder? _recorder;
     private bool _errorSeen;
 
-    public RunRecording(string? asked, string logDir)
+    public RunRecording(string? asked, string logDir, long automaticLimit = AutomaticLimitBytes)
     {
+        _automaticLimit = automaticLimit;
         _asked = asked;
         _logDir = logDir;
         _path = asked ?? Path.Combine(logDir, CurrentName);
@@ -43,7 +48,7 @@ public sealed class RunRecording : ILogSink, IDisposable
                 Directory.CreateDirectory(dir);
             }
 
-            _recorder = new RunRecorder(host, new FileStream(_path, FileMode.Create, FileAccess.Write, FileShare.Read));
+            _recorder = new RunRecorder(host, new FileStream(_path, FileMode.Create, FileAccess.Write, FileShare.Read), _asked == null ? _automaticLimit : long.MaxValue);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -8,7 +8,8 @@ public sealed partial class GameHost
 {
     private Camera? _mainCamera;
 
-    internal T? FindObjectOfType<T>(bool includeInactive)
+    /// <summary>The first component of type <typeparamref name="T"/> in the loaded scenes; needs no current host.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive)
         where T : class
     {
         for (var si = 0; si < Scenes.SceneCount; si++)

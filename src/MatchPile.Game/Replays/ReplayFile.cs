@@ -29,6 +29,7 @@ public static class ReplayFile
         private Vector2 _pointer;
         private bool _mousePresent = true;
         private long _frames;
+        private long _bytes;
 
         public Writer(Stream stream)
         {
@@ -37,6 +38,9 @@ public static class ReplayFile
         }
 
         public long Frames => _frames;
+
+        /// <summary>Bytes written so far.</summary>
+        public long Bytes => _bytes;
 
         public void WriteHeader(ReplayHeader header)
         {
@@ -74,7 +78,9 @@ public static class ReplayFile
             var j = Begin();
             j.WriteNumber("f", ++_frames);
             j.WriteNumber("dt", f.Delta);
-            j.WriteString("h", f.Hash.ToString("x8", CultureInfo.InvariantCulture));
+            Span<char> hash = stackalloc char[8];
+            f.Hash.TryFormat(hash, out _, "x8", CultureInfo.InvariantCulture);
+            j.WriteString("h", hash);
 
             // The pointer and the mouse's presence are written when they change; the other fields when set.
             if (f.Pointer != _pointer)
@@ -190,6 +196,7 @@ public static class ReplayFile
             _json.Flush();
             _stream.Write(_line.WrittenSpan);
             _stream.WriteByte((byte)'\n');
+            _bytes += _line.WrittenCount + 1;
             if (checkIt)
             {
                 _check.AppendData(_line.WrittenSpan);

@@ -6,6 +6,7 @@ using MatchPile.Engine.Services;
 using MatchPile.Engine.Storage;
 using MatchPile.Game.Content.Scenes;
 using MatchPile.Game.Core;
+using MatchPile.Game.Dock;
 
 namespace MatchPile.Game.Replays;
 
@@ -20,6 +21,7 @@ public sealed class ReplaySession : IFrameRecorder, IInputSource
 {
     private readonly Replay _replay;
     private readonly List<ReplayLevel> _levels = [];
+    private DockComponent? _dock;
     private int _next;
 
     public ReplaySession(Replay replay, IAudioDevice? audio = null, IEnumerable<ILogSink>? logSinks = null)
@@ -122,7 +124,7 @@ public sealed class ReplaySession : IFrameRecorder, IInputSource
 
     void IFrameRecorder.FrameEnded()
     {
-        Hash = RunHash.Of(Host);
+        Hash = RunHash.Of(Host, ref _dock);
         var recorded = _replay.Frames[_next];
         _next++;
         if (FirstDifferentFrame == null && (uint)Hash != recorded.Hash)

@@ -16,6 +16,16 @@ public static class RunHash
 
     public static ulong Of(GameHost host)
     {
+        DockComponent? dock = null;
+        return Of(host, ref dock);
+    }
+
+    /// <summary>
+    /// The same value, for a caller that hashes every frame: <paramref name="dock"/> remembers the
+    /// dock found last and is searched for again only once it is gone or put away.
+    /// </summary>
+    public static ulong Of(GameHost host, ref DockComponent? dock)
+    {
         ArgumentNullException.ThrowIfNull(host);
         var h = Basis;
         var bodies = host.Physics.Bodies;
@@ -33,11 +43,17 @@ public static class RunHash
             Add(ref h, rb.IsActiveAndEnabled ? 1u : 0u);
         }
 
-        host.MakeCurrent();
-        if (SceneObject.FindObjectOfType<DockComponent>() is { } dock)
+        if (dock == null || dock.Gone || !dock.SceneObject.ActiveInHierarchy)
         {
-            foreach (var slot in dock.AllSlotStates)
+            dock = host.FindObjectOfType<DockComponent>(includeInactive: false);
+        }
+
+        if (dock != null)
+        {
+            var slots = dock.AllSlotStates;
+            for (var i = 0; i < slots.Count; i++)
             {
+                var slot = slots[i];
                 Add(ref h, slot.Item.IsAlive() ? (uint)slot.Item.ItemType + 1 : 0u);
                 Add(ref h, slot.Extra ? 1u : 0u);
             }

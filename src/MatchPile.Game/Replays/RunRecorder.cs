@@ -3,6 +3,7 @@ using MatchPile.Engine.Input;
 using MatchPile.Engine.Loop;
 using MatchPile.Engine.Services;
 using MatchPile.Game.Core;
+using MatchPile.Game.Dock;
 using SaveData;
 
 namespace MatchPile.Game.Replays;
@@ -10,7 +11,9 @@ namespace MatchPile.Game.Replays;
 /// <summary>
 /// Records a run as it is played: made before the first scene loads, it writes the header (seed,
 /// start level, saved records, clock), then a line each frame; <see cref="Finish"/> writes the end.
-/// Lines go to disk about once a second, so a run that dies keeps most of its frames.
+/// Lines go to disk about once a second, so a run that dies keeps most of its frames. Past
+/// <c>limitBytes</c> it stops with one warning and leaves the file without its end line, so a
+/// replay of it reports it cut short instead of playing on.
 /// </summary>
 public sealed class RunRecorder : IFrameRecorder, IDisposable
 {
@@ -22,23 +25,30 @@ public sealed class RunRecorder : IFrameRecorder, IDisposable
     private readonly ReplayFrame _frame = new();
     private bool _inputSeen;
     private ulong _hash;
+    private DockComponent? _dock;
+    private readonly long _limitBytes;
     private bool _finished;
 
-    public RunRecorder(GameHost host, Stream output)
+    public RunRecorder(GameHost host, Stream output, long limitBytes = long.MaxValue)
     {
         _host = host ?? throw new ArgumentNullException(nameof(host));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(limitBytes);
+        _limitBytes = limitBytes;
         _writer = new ReplayFile.Writer(output);
         host.MakeCurrent();
         _writer.WriteHeader(HeaderOf(host));
         _bus = host.Service<MessageBus>();
         _bus.Bind<Completed>(OnCompleted);
         _bus.Bind<Failed>(OnFailed);
-        _hash = RunHash.Of(host);
+        _hash = RunHash.Of(host, ref _dock);
         host.Recorder = this;
     }
 
     /// <summary>Frames written so far.</summary>
     public long Frames => _writer.Frames;
+
+    /// <summary>Whether the recording stopped at its size limit; its file then has no end line.</summary>
+    public bool Capped { get; private set; }
 
     /// <summary>The attempts that ended so far, in order.</summary>
     public IReadOnlyList<ReplayLevel> Levels => _levels;
@@ -82,11 +92,17 @@ public sealed class RunRecorder : IFrameRecorder, IDisposable
             return;
         }
 
-        _hash = RunHash.Of(_host);
+        _hash = RunHash.Of(_host, ref _dock);
         _frame.Hash = (uint)_hash;
         _writer.WriteFrame(_frame);
         _inputSeen = false;
-        if (_writer.Frames % FlushEvery == 0)
+        if (_writer.Bytes >= _limitBytes)
+        {
+            Capped = true;
+            _host.Log.Warning($"The recording of this run stopped at frame {_writer.Frames}: it passed {_limitBytes} bytes; a replay of it ends there, cut short.");
+            Dispose();
+        }
+        else if (_writer.Frames % FlushEvery == 0)
         {
             _writer.Flush();
         }

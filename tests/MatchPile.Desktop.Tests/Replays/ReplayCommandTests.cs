@@ -105,6 +105,45 @@ public sealed class ReplayCommandTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("asked.replay")]
+    public void Only_a_recording_nobody_asked_for_stops_at_its_size_limit_and_replays_as_cut_short(string? asked)
+    {
+        const long limit = 4096;
+        var askedPath = asked == null ? null : Path.Combine(_dir.FullName, asked);
+        var warnings = new List<string>();
+        using var recording = new RunRecording(askedPath, _dir.FullName, limit);
+        string? file;
+        using (var runner = new BotRunner())
+        {
+            runner.Host.Log.Sinks.Add(new Collect(warnings));
+            runner.BeforeFirstScene = () => recording.Start(runner.Host);
+            runner.Boot();
+            runner.StepUntil(() => false, 3f);
+            recording.Write(LogLevel.Error, "something broke");
+            file = recording.Finish(new LogHub());
+        }
+
+        var (code, _, error) = Replay(file!);
+        var size = new FileInfo(file!).Length;
+        if (asked == null)
+        {
+            // It stops on the first frame past the limit, with one line saying so.
+            Assert.InRange(size, limit, limit + 200);
+            var stopped = Assert.Single(warnings, w => w.Contains("recording of this run stopped", StringComparison.Ordinal));
+            Assert.Matches("stopped at frame [0-9]+: it passed 4096 bytes", stopped);
+            Assert.Equal(DesktopCli.UsageExitCode, code);
+            Assert.Matches("^matchpile replay: .*: truncated: no end line after frame [0-9]+\r?\n$", error);
+        }
+        else
+        {
+            Assert.True(size > limit, $"the file asked for holds {size} bytes");
+            Assert.DoesNotContain(warnings, w => w.Contains("recording of this run stopped", StringComparison.Ordinal));
+            Assert.Equal(0, code);
+        }
+    }
+
     [Fact]
     public void Only_the_newest_recordings_kept_for_errors_stay_beside_the_log()
     {
@@ -145,5 +184,16 @@ public sealed class ReplayCommandTests : IDisposable
         }
 
         return path;
+    }
+
+    private sealed class Collect(List<string> into) : ILogSink
+    {
+        public void Write(LogLevel level, string message)
+        {
+            if (level == LogLevel.Warning)
+            {
+                into.Add(message);
+            }
+        }
     }
 }
