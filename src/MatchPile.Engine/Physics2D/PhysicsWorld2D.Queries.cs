@@ -48,15 +48,7 @@ public sealed partial class PhysicsWorld2D
         SyncFollowers();
         BeginOverlap(point, radius, mask);
         _qBest = null;
-        if (FewOn(mask.Value))
-        {
-            ScanLayers(mask.Value, _overlapFirstCallback);
-        }
-        else
-        {
-            var box = CircleBox(point, radius);
-            _world.QueryAABB(_overlapFirstCallback, ref box);
-        }
+        QueryCircle(point, radius, mask, _overlapFirstCallback);
 
         var best = _qBest;
         _qBest = null;
@@ -71,19 +63,25 @@ public sealed partial class PhysicsWorld2D
         SyncFollowers();
         BeginOverlap(point, radius, mask);
         _qResults = results;
-        if (FewOn(mask.Value))
-        {
-            ScanLayers(mask.Value, _overlapAllCallback);
-        }
-        else
-        {
-            var box = CircleBox(point, radius);
-            _world.QueryAABB(_overlapAllCallback, ref box);
-        }
+        QueryCircle(point, radius, mask, _overlapAllCallback);
 
         _qResults = null;
         SortBySerial(results);
         return results.Count;
+    }
+
+    // A mask with few colliders is scanned directly; otherwise the world's tree finds the candidates.
+    private void QueryCircle(Vector2 point, float radius, LayerMask mask, QueryReportFixtureDelegate callback)
+    {
+        if (FewOn(mask.Value))
+        {
+            ScanLayers(mask.Value, callback);
+        }
+        else
+        {
+            var box = CircleBox(point, radius);
+            _world.QueryAABB(callback, ref box);
+        }
     }
 
     /// <summary>
