@@ -40,6 +40,35 @@ public static class Repo
     }
 
     /// <summary>
+    /// The game and the floor program, both by the README's publish command (again with
+    /// <c>--publish</c> in <paramref name="args"/>). On failure prints why and gives the exit code:
+    /// 2 outside the repository or without the publish line, 1 when a publish failed.
+    /// </summary>
+    public static (string Root, string Publish, string Game, string Floor)? GameAndFloor(string bench, string[] args, out int exitCode)
+    {
+        exitCode = 2;
+        var root = Root();
+        var publish = root == null ? null : PublishCommand(root);
+        if (root == null || publish == null)
+        {
+            Console.Error.WriteLine($"{bench}: run it from inside the repository, whose README has the 'dotnet publish src/MatchPile.Desktop' line");
+            return null;
+        }
+
+        var again = args.Contains("--publish");
+        var game = Published(root, publish, "src/MatchPile.Desktop", "publish/matchpile", "matchpile", again);
+        var floor = Published(root, publish, "bench/MatchPile.Floor", "publish/floor", "matchpile-floor", again);
+        if (game == null || floor == null)
+        {
+            exitCode = 1;
+            return null;
+        }
+
+        exitCode = 0;
+        return (root, publish, game, floor);
+    }
+
+    /// <summary>
     /// The program published from <paramref name="project"/> into <paramref name="folder"/> by the
     /// README's command (with the project and the folder put in); published first when it is not there
     /// or <paramref name="again"/> is set.

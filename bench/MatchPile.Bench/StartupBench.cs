@@ -31,27 +31,12 @@ public static class StartupBench
             return 2;
         }
 
-        var root = Repo.Root();
-        if (root == null)
+        if (Repo.GameAndFloor("startup", args, out var code) is not { } found)
         {
-            Console.Error.WriteLine("startup: run it from inside the repository");
-            return 2;
+            return code;
         }
 
-        var publish = Repo.PublishCommand(root);
-        if (publish == null)
-        {
-            Console.Error.WriteLine("startup: the README has no 'dotnet publish src/MatchPile.Desktop' line");
-            return 2;
-        }
-
-        var again = args.Contains("--publish");
-        var game = Repo.Published(root, publish, "src/MatchPile.Desktop", "publish/matchpile", "matchpile", again);
-        var floor = Repo.Published(root, publish, "bench/MatchPile.Floor", "publish/floor", "matchpile-floor", again);
-        if (game == null || floor == null)
-        {
-            return 1;
-        }
+        var (_, publish, game, floor) = found;
 
         Console.WriteLine($"publish: {publish}");
         Console.WriteLine($"game:  {game}");

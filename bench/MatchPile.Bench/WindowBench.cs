@@ -26,21 +26,12 @@ public static partial class WindowBench
             return 2;
         }
 
-        var root = Repo.Root();
-        var publish = root == null ? null : Repo.PublishCommand(root);
-        if (root == null || publish == null)
+        if (Repo.GameAndFloor("window", args, out var code) is not { } found)
         {
-            Console.Error.WriteLine("window: run it from inside the repository, whose README has the publish command");
-            return 2;
+            return code;
         }
 
-        var again = args.Contains("--publish");
-        var game = Repo.Published(root, publish, "src/MatchPile.Desktop", "publish/matchpile", "matchpile", again);
-        var floor = Repo.Published(root, publish, "bench/MatchPile.Floor", "publish/floor", "matchpile-floor", again);
-        if (game == null || floor == null)
-        {
-            return 1;
-        }
+        var (root, _, game, floor) = found;
 
         var (level, file, balls) = Heaviest(root);
         Console.WriteLine($"game:  {game}");
