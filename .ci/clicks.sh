@@ -26,13 +26,7 @@ for i in $(seq "$runs"); do
   XDG_STATE_HOME="$state" "$game" --data-dir "$work/data$i" --reset-progress --mute \
     --window 540x960 --quit-after 30 >"$work/out$i.txt" 2>&1 &
   pid=$!
-  # Ready once the level is placed and its first frames are drawn.
-  for _ in $(seq 200); do
-    grep -q 'Check android quality' "$log" 2>/dev/null && break
-    sleep 0.1
-  done
-  sleep 1
-  wid=$(xdotool search --sync --limit 1 --name '^MatchPile$' 2>/dev/null | head -n1)
+  wid=$(game_window "$log")
   if [ -n "$wid" ]; then
     xdotool mousemove --window "$wid" "$bx" "$by"
     sleep 0.3

@@ -19,12 +19,7 @@ data="$work/data"
 XDG_STATE_HOME="$state" MATCHPILE_NO_ANALYTICS=1 "$game" --data-dir "$data" --reset-progress --mute \
   --window 540x960 --quit-after 120 >"$work/out.txt" 2>&1 &
 game_pid=$!
-for _ in $(seq 200); do
-  grep -q 'Check android quality' "$log" 2>/dev/null && break
-  sleep 0.1
-done
-sleep 1
-wid=$(xdotool search --sync --limit 1 --name '^MatchPile$' 2>/dev/null | head -n1)
+wid=$(game_window "$log")
 if [ -z "$wid" ]; then
   echo "keyboard: no game window"
   exit 1

@@ -29,6 +29,17 @@ start_xvfb() {
   export DISPLAY=":$(head -n1 "$work/display")"
 }
 
+# game_window LOG: waits until the game's log says the level is placed and its first frames are
+# drawn, then prints the game window's id (nothing when there is none).
+game_window() {
+  for _ in $(seq 200); do
+    grep -q 'Check android quality' "$1" 2>/dev/null && break
+    sleep 0.1
+  done
+  sleep 1
+  xdotool search --sync --limit 1 --name '^MatchPile$' 2>/dev/null | head -n1
+}
+
 # stored FIELD: prints that member of the stored Progression in `save show` text read from stdin
 # (0 when there is none).
 stored() {
