@@ -3,11 +3,10 @@ using System.Numerics;
 using GameEvents;
 using MatchPile.Engine.Loop;
 using MatchPile.Engine.Scenes;
-using MatchPile.Game.Content;
+using MatchPile.Game.Catalogue;
 using MatchPile.Game.Core;
 using MatchPile.Game.Dock;
 using MatchPile.Game.Items;
-using MatchPile.Game.Levels;
 
 namespace MatchPile.Bench;
 

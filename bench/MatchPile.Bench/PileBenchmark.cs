@@ -5,7 +5,7 @@ using System.Text;
 using MatchPile.Engine.Loop;
 using MatchPile.Engine.Physics2D;
 using MatchPile.Engine.Scenes;
-using MatchPile.Game.Content;
+using MatchPile.Game.Scenes;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using P2 = MatchPile.Engine.Physics2D.Physics2D;

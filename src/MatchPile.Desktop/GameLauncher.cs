@@ -12,10 +12,10 @@ using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Services;
 using MatchPile.Engine.Storage;
 using MatchPile.Game.Bots;
-using MatchPile.Game.Content;
-using MatchPile.Game.Content.Scenes;
 using MatchPile.Game.Device;
 using MatchPile.Game.Feedback;
+using MatchPile.Game.Levels;
+using MatchPile.Game.Scenes;
 using SaveData;
 
 namespace MatchPile.Desktop;

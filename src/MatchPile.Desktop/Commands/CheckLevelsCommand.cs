@@ -1,7 +1,7 @@
 using System.CommandLine;
-using MatchPile.Game.Content;
-using MatchPile.Game.Levels.Checking;
+using MatchPile.Game.Levels;
 using MatchPile.Game.Levels.Files;
+using MatchPile.Tools.Checking;
 
 namespace MatchPile.Desktop.Commands;
 

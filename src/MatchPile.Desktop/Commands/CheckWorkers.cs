@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using MatchPile.Game.Levels.Checking;
+using MatchPile.Tools.Checking;
 
 namespace MatchPile.Desktop.Commands;
 

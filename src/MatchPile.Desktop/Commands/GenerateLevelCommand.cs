@@ -1,8 +1,8 @@
 using System.CommandLine;
 using System.Globalization;
-using MatchPile.Game.Levels.Authoring;
-using MatchPile.Game.Levels.Checking;
 using MatchPile.Game.Levels.Files;
+using MatchPile.Tools.Authoring;
+using MatchPile.Tools.Checking;
 
 namespace MatchPile.Desktop.Commands;
 

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using MatchPile.Engine.Loop;
 using MatchPile.Engine.Scenes;
-using MatchPile.Engine.Services;
+using MatchPile.Game.Catalogue;
 using MatchPile.Game.Levels;
 using MatchPile.Game.Levels.Files;
 

@@ -1,8 +1,8 @@
 using System.CommandLine;
 using MatchPile.Desktop.Drawing;
 using MatchPile.Desktop.Window;
-using MatchPile.Game.Content;
-using MatchPile.Game.Levels.Checking;
+using MatchPile.Game.Levels;
+using MatchPile.Tools.Checking;
 using Raylib_cs;
 
 namespace MatchPile.Desktop.Commands;

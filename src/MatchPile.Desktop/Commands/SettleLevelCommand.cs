@@ -1,6 +1,6 @@
 using System.CommandLine;
-using MatchPile.Game.Levels.Authoring;
 using MatchPile.Game.Levels.Files;
+using MatchPile.Tools.Authoring;
 
 namespace MatchPile.Desktop.Commands;
 

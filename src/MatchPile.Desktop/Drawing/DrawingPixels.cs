@@ -1,6 +1,5 @@
 using System.Numerics;
-using MatchPile.Game.Content;
-using MatchPile.Game.Levels;
+using MatchPile.Game.Catalogue;
 
 namespace MatchPile.Desktop.Drawing;
 

@@ -3,10 +3,10 @@ using MatchPile.Engine.Input;
 using MatchPile.Engine.Loop;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Storage;
-using MatchPile.Game.Content;
-using MatchPile.Game.Content.Scenes;
 using MatchPile.Game.Core;
-using MatchPile.Game.UI;
+using MatchPile.Game.Levels;
+using MatchPile.Game.Scenes;
+using MatchPile.Game.Screens;
 using SaveData;
 
 namespace MatchPile.Game.Bots;

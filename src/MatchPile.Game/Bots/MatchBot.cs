@@ -6,11 +6,11 @@ using MatchPile.Engine.Rendering;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Services;
 using MatchPile.Engine.UI;
-using MatchPile.Game.Content;
+using MatchPile.Game.Catalogue;
 using MatchPile.Game.Dock;
 using MatchPile.Game.Items;
-using MatchPile.Game.Levels;
-using MatchPile.Game.UI;
+using MatchPile.Game.PlayerInput;
+using MatchPile.Game.Screens;
 
 namespace MatchPile.Game.Bots;
 

@@ -3,7 +3,7 @@ using MatchPile.Engine.Input;
 using MatchPile.Engine.Loop;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Tweening;
-using MatchPile.Game.UI;
+using MatchPile.Game.Screens;
 
 namespace MatchPile.Game.Core;
 

@@ -3,8 +3,11 @@ using MatchPile.Engine.Services;
 
 namespace MatchPile.Game.Core;
 
-/// <summary>Small helpers shared across the game; other subsystems add theirs in their own files.</summary>
-public static partial class GameUtils
+/// <summary>
+/// The level flow's clock. Each feature keeps its own <c>GameUtils</c> beside its users (the pointer
+/// test with the controls, the layer walk with the items); a file that needs two names one by alias.
+/// </summary>
+public static class GameUtils
 {
     /// <summary>
     /// Whole seconds since 1970-01-01 UTC from the device clock, fraction dropped, as an unsigned

@@ -6,6 +6,7 @@ using MatchPile.Engine.Rendering;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Services;
 using MatchPile.Engine.Tweening;
+using MatchPile.Game.Catalogue;
 using MatchPile.Game.Core;
 using MatchPile.Game.Feedback;
 using MatchPile.Game.Items;

@@ -5,10 +5,9 @@ using MatchPile.Engine.Rendering;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Services;
 using MatchPile.Engine.Tweening;
-using MatchPile.Game.Core;
+using MatchPile.Game.Catalogue;
 using MatchPile.Game.Feedback;
-using MatchPile.Game.Levels;
-using static MatchPile.Game.Levels.ResourceManager;
+using static MatchPile.Game.Catalogue.ResourceManager;
 
 namespace MatchPile.Game.Items;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Services;
-using MatchPile.Game.Content;
 using MatchPile.Game.Levels.Files;
+using MatchPile.Game.Scenes;
 
 namespace MatchPile.Game.Levels;
 

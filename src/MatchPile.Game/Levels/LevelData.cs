@@ -4,10 +4,11 @@ using MatchPile.Engine.Loop;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Services;
 using MatchPile.Engine.Tweening;
+using MatchPile.Game.Catalogue;
 using MatchPile.Game.Core;
 using MatchPile.Game.Items;
 using SaveData;
-using ItemTypesEnum = MatchPile.Game.Levels.ResourceManager.ItemTypesEnum;
+using ItemTypesEnum = MatchPile.Game.Catalogue.ResourceManager.ItemTypesEnum;
 
 namespace MatchPile.Game.Levels;
 

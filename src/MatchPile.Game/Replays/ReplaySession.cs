@@ -4,9 +4,9 @@ using MatchPile.Engine.Input;
 using MatchPile.Engine.Loop;
 using MatchPile.Engine.Services;
 using MatchPile.Engine.Storage;
-using MatchPile.Game.Content.Scenes;
 using MatchPile.Game.Core;
 using MatchPile.Game.Dock;
+using MatchPile.Game.Scenes;
 
 namespace MatchPile.Game.Replays;
 

@@ -1,6 +1,6 @@
 using MatchPile.Desktop.Audio;
 using MatchPile.Engine.Audio;
-using MatchPile.Game.Content;
+using MatchPile.Game.Feedback;
 
 namespace MatchPile.Desktop.Tests.Audio;
 

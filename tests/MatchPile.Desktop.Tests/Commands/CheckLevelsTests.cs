@@ -1,5 +1,5 @@
 using MatchPile.Desktop.Commands;
-using MatchPile.Game.Content;
+using MatchPile.Game.Levels;
 
 namespace MatchPile.Desktop.Tests.Commands;
 

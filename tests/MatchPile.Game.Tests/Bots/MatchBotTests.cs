@@ -2,8 +2,8 @@ using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Services;
 using MatchPile.Game.Bots;
 using MatchPile.Game.Items;
+using MatchPile.Game.Screens;
 using MatchPile.Game.Tests.Support;
-using MatchPile.Game.UI;
 
 namespace MatchPile.Game.Tests.Bots;
 
@@ -93,12 +93,12 @@ public class MatchBotTests
         return (r.Outcome, r.Taps, r.Frames);
     }
 
-    private static Dictionary<MatchPile.Game.Levels.ResourceManager.ItemTypesEnum, int> PickableCounts() =>
+    private static Dictionary<MatchPile.Game.Catalogue.ResourceManager.ItemTypesEnum, int> PickableCounts() =>
         SceneObject.FindObjectsOfType<ItemComponent>()
             .Where(i => i.Pickable && !i.Picked)
             .GroupBy(i => i.ItemType)
             .ToDictionary(g => g.Key, g => g.Count());
 
-    private static List<MatchPile.Game.Levels.ResourceManager.ItemTypesEnum> Picked() =>
+    private static List<MatchPile.Game.Catalogue.ResourceManager.ItemTypesEnum> Picked() =>
         SceneObject.FindObjectsOfType<ItemComponent>().Where(i => i.Picked).Select(i => i.ItemType).ToList();
 }

@@ -1,8 +1,8 @@
 using MatchPile.Engine.Scenes;
-using MatchPile.Game.Content.Scenes;
 using MatchPile.Game.Device;
+using MatchPile.Game.Scenes;
+using MatchPile.Game.Screens;
 using MatchPile.Game.Tests.Support;
-using MatchPile.Game.UI;
 
 namespace MatchPile.Game.Tests.Device;
 

@@ -3,15 +3,15 @@ using MatchPile.Engine.Input;
 using MatchPile.Engine.Physics2D;
 using MatchPile.Engine.Rendering;
 using MatchPile.Engine.Scenes;
-using MatchPile.Engine.Services;
 using MatchPile.Engine.UI;
-using MatchPile.Game.Content;
-using MatchPile.Game.Core;
+using MatchPile.Game.Catalogue;
 using MatchPile.Game.Dock;
 using MatchPile.Game.Feedback;
 using MatchPile.Game.Items;
-using MatchPile.Game.Levels;
+using MatchPile.Game.PlayerInput;
+using MatchPile.Game.Scenes;
 using MatchPile.Game.Tests.Support;
+using GameUtils = MatchPile.Game.PlayerInput.GameUtils;
 
 namespace MatchPile.Game.Tests.Dock;
 

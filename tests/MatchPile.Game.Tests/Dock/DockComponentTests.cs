@@ -119,7 +119,7 @@ public sealed class DockComponentTests
         var rig = new DockRig();
         new SceneObject("Haptics").AddComponent<HapticsManager>();
         var sound = new SceneObject("Sound");
-        Content.SoundContent.AddSoundManager(sound);
+        SoundContent.AddSoundManager(sound);
         rig.Play("AAB .");
         rig.T.Haptics.Played.Clear();
         var third = rig.Pick('A');

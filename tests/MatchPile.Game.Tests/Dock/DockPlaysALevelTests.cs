@@ -3,12 +3,14 @@ using GameEvents;
 using MatchPile.Engine.Rendering;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.UI;
-using MatchPile.Game.Content;
+using MatchPile.Game.Catalogue;
 using MatchPile.Game.Core;
 using MatchPile.Game.Dock;
 using MatchPile.Game.Feedback;
 using MatchPile.Game.Items;
 using MatchPile.Game.Levels;
+using MatchPile.Game.PlayerInput;
+using MatchPile.Game.Scenes;
 using MatchPile.Game.Tests.Support;
 using SaveData;
 

@@ -3,13 +3,12 @@ using System.Text;
 using GameEvents;
 using MatchPile.Engine.Rendering;
 using MatchPile.Engine.Scenes;
-using MatchPile.Game.Content;
+using MatchPile.Game.Catalogue;
 using MatchPile.Game.Core;
 using MatchPile.Game.Dock;
 using MatchPile.Game.Items;
-using MatchPile.Game.Levels;
 using MatchPile.Game.Tests.Support;
-using static MatchPile.Game.Levels.ResourceManager;
+using static MatchPile.Game.Catalogue.ResourceManager;
 
 namespace MatchPile.Game.Tests.Dock;
 

@@ -2,12 +2,13 @@ using System.Numerics;
 using MatchPile.Engine.Physics2D;
 using MatchPile.Engine.Rendering;
 using MatchPile.Engine.Scenes;
-using MatchPile.Game.Content;
+using MatchPile.Game.Catalogue;
 using MatchPile.Game.Dock;
 using MatchPile.Game.Items;
 using MatchPile.Game.Levels;
+using MatchPile.Game.Scenes;
 using MatchPile.Game.Tests.Support;
-using static MatchPile.Game.Levels.ResourceManager;
+using static MatchPile.Game.Catalogue.ResourceManager;
 
 namespace MatchPile.Game.Tests.Dock;
 

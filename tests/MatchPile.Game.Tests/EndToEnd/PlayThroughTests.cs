@@ -4,12 +4,12 @@ using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Services;
 using MatchPile.Game.Analytics;
 using MatchPile.Game.Bots;
-using MatchPile.Game.Content.Scenes;
 using MatchPile.Game.Core;
 using MatchPile.Game.Dock;
 using MatchPile.Game.Items;
+using MatchPile.Game.Scenes;
+using MatchPile.Game.Screens;
 using MatchPile.Game.Tests.Support;
-using MatchPile.Game.UI;
 using SaveData;
 
 namespace MatchPile.Game.Tests.EndToEnd;

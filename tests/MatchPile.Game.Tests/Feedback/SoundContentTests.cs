@@ -1,5 +1,4 @@
 using MatchPile.Engine.Scenes;
-using MatchPile.Game.Content;
 using MatchPile.Game.Feedback;
 using MatchPile.Game.Tests.Support;
 

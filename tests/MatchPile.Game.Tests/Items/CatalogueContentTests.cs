@@ -1,10 +1,9 @@
 using MatchPile.Engine.Rendering;
 using MatchPile.Engine.Scenes;
-using MatchPile.Game.Content;
+using MatchPile.Game.Catalogue;
 using MatchPile.Game.Items;
-using MatchPile.Game.Levels;
+using MatchPile.Game.Scenes;
 using MatchPile.Game.Tests.Support;
-using static MatchPile.Game.Levels.ResourceManager;
 
 namespace MatchPile.Game.Tests.Items;
 

@@ -3,7 +3,6 @@ using MatchPile.Engine.Effects;
 using MatchPile.Engine.Physics2D;
 using MatchPile.Engine.Rendering;
 using MatchPile.Engine.Scenes;
-using MatchPile.Game.Content;
 using MatchPile.Game.Items;
 
 namespace MatchPile.Game.Tests.Items;

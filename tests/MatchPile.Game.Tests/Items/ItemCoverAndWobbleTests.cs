@@ -1,7 +1,7 @@
 using MatchPile.Engine.Physics2D;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Services;
-using static MatchPile.Game.Levels.ResourceManager;
+using static MatchPile.Game.Catalogue.ResourceManager;
 
 namespace MatchPile.Game.Tests.Items;
 

@@ -1,12 +1,10 @@
 using System.Numerics;
 using MatchPile.Engine.Audio;
 using MatchPile.Engine.Physics2D;
-using MatchPile.Engine.Rendering;
 using MatchPile.Engine.Scenes;
-using MatchPile.Game.Content;
 using MatchPile.Game.Feedback;
 using MatchPile.Game.Items;
-using static MatchPile.Game.Levels.ResourceManager;
+using static MatchPile.Game.Catalogue.ResourceManager;
 
 namespace MatchPile.Game.Tests.Items;
 

@@ -4,9 +4,9 @@ using MatchPile.Engine.Rendering;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Services;
 using MatchPile.Engine.UI;
-using MatchPile.Game.Core;
+using MatchPile.Game.RenderHelpers;
 using MatchPile.Game.Tests.Support;
-using MatchPile.Game.UI;
+using GameUtils = MatchPile.Game.Items.GameUtils;
 
 namespace MatchPile.Game.Tests.Items;
 

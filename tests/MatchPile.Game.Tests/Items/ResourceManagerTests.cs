@@ -1,8 +1,8 @@
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Services;
-using MatchPile.Game.Levels;
+using MatchPile.Game.Catalogue;
 using MatchPile.Game.Tests.Support;
-using static MatchPile.Game.Levels.ResourceManager;
+using static MatchPile.Game.Catalogue.ResourceManager;
 
 namespace MatchPile.Game.Tests.Items;
 

@@ -2,10 +2,9 @@ using System.Numerics;
 using MatchPile.Engine.Rendering;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.UI;
-using MatchPile.Game.Content;
 using MatchPile.Game.Dock;
 using MatchPile.Game.Items;
-using static MatchPile.Game.Levels.ResourceManager;
+using MatchPile.Game.PlayerInput;
 
 namespace MatchPile.Game.Tests.Items;
 

@@ -4,15 +4,17 @@ using MatchPile.Engine.Physics2D;
 using MatchPile.Engine.Rendering;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.UI;
-using MatchPile.Game.Content;
+using MatchPile.Game.Catalogue;
 using MatchPile.Game.Core;
 using MatchPile.Game.Dock;
 using MatchPile.Game.Feedback;
 using MatchPile.Game.Items;
 using MatchPile.Game.Levels;
+using MatchPile.Game.PlayerInput;
+using MatchPile.Game.Scenes;
 using MatchPile.Game.Tests.Support;
 using SaveData;
-using ItemTypesEnum = MatchPile.Game.Levels.ResourceManager.ItemTypesEnum;
+using ItemTypesEnum = MatchPile.Game.Catalogue.ResourceManager.ItemTypesEnum;
 
 namespace MatchPile.Game.Tests.Levels;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using MatchPile.Engine.Scenes;
-using MatchPile.Game.Content;
+using MatchPile.Game.Items;
 using MatchPile.Game.Levels;
 using MatchPile.Game.Levels.Files;
 using MatchPile.Game.Tests.Support;
-using ItemTypesEnum = MatchPile.Game.Levels.ResourceManager.ItemTypesEnum;
+using ItemTypesEnum = MatchPile.Game.Catalogue.ResourceManager.ItemTypesEnum;
 
 namespace MatchPile.Game.Tests.Levels;
 

@@ -1,11 +1,10 @@
 using GameEvents;
 using MatchPile.Engine.Scenes;
-using MatchPile.Engine.Services;
 using MatchPile.Game.Core;
 using MatchPile.Game.Tests.Support;
 using SaveData;
 using static MatchPile.Game.Tests.Levels.LevelFixture;
-using ItemTypesEnum = MatchPile.Game.Levels.ResourceManager.ItemTypesEnum;
+using ItemTypesEnum = MatchPile.Game.Catalogue.ResourceManager.ItemTypesEnum;
 
 namespace MatchPile.Game.Tests.Levels;
 

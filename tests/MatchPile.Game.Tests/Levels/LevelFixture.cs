@@ -3,10 +3,10 @@ using MatchPile.Engine.Loop;
 using MatchPile.Engine.Physics2D;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Tweening;
-using MatchPile.Game.Content;
+using MatchPile.Game.Catalogue;
 using MatchPile.Game.Items;
 using MatchPile.Game.Levels;
-using ItemTypesEnum = MatchPile.Game.Levels.ResourceManager.ItemTypesEnum;
+using ItemTypesEnum = MatchPile.Game.Catalogue.ResourceManager.ItemTypesEnum;
 
 namespace MatchPile.Game.Tests.Levels;
 

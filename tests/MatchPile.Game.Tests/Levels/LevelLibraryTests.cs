@@ -1,6 +1,6 @@
 using MatchPile.Engine.Physics2D;
 using MatchPile.Engine.Scenes;
-using MatchPile.Game.Content;
+using MatchPile.Game.Catalogue;
 using MatchPile.Game.Items;
 using MatchPile.Game.Levels;
 using MatchPile.Game.Levels.Files;
@@ -102,8 +102,8 @@ public class LevelLibraryTests
 
         var items = root.GetComponentsInChildren<ItemComponent>(includeInactive: true);
         Assert.Equal(6, items.Count);
-        Assert.Equal(4, items.Count(i => i.SceneObject.Layer == MatchPile.Game.Content.WorldLayout.Layers.Item));
-        Assert.Equal(2, items.Count(i => i.SceneObject.Layer == MatchPile.Game.Content.WorldLayout.Layers.InPile));
+        Assert.Equal(4, items.Count(i => i.SceneObject.Layer == MatchPile.Game.Scenes.WorldLayout.Layers.Item));
+        Assert.Equal(2, items.Count(i => i.SceneObject.Layer == MatchPile.Game.Scenes.WorldLayout.Layers.InPile));
         Assert.True(items[0].PredefinedType);
         Assert.Equal(ResourceManager.ItemTypesEnum.Color4_Red, items[0].ItemType);
         Assert.True(items[1].Hidden && items[1].RevealAdjacentOnPick && !items[1].PredefinedType);
@@ -117,7 +117,7 @@ public class LevelLibraryTests
         Assert.Null(items[3].tutoHand);
 
         var cover = root.Transform.FindDeep("Cover")!.SceneObject;
-        Assert.Equal(MatchPile.Game.Content.WorldLayout.Layers.Block, cover.Layer);
+        Assert.Equal(MatchPile.Game.Scenes.WorldLayout.Layers.Block, cover.Layer);
         Assert.NotNull(cover.GetComponent<FixedRotate>());
         Assert.Single(root.GetComponentsInChildren<TubeColliderTrigger>());
         var failSafe = Assert.Single(root.GetComponentsInChildren<FailSafeTrigger>());

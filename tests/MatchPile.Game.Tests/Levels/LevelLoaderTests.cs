@@ -2,7 +2,7 @@ using GameEvents;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Services;
 using MatchPile.Engine.Tweening;
-using MatchPile.Game.Content;
+using MatchPile.Game.Catalogue;
 using MatchPile.Game.Core;
 using MatchPile.Game.Items;
 using MatchPile.Game.Levels;

@@ -3,10 +3,11 @@ using GameEvents;
 using MatchPile.Engine.Physics2D;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Tweening;
-using MatchPile.Game.Content;
+using MatchPile.Game.Catalogue;
 using MatchPile.Game.Core;
 using MatchPile.Game.Items;
 using MatchPile.Game.Levels;
+using MatchPile.Game.Scenes;
 using MatchPile.Game.Tests.Support;
 
 namespace MatchPile.Game.Tests.Levels;

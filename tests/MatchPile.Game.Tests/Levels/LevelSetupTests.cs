@@ -1,7 +1,7 @@
 using MatchPile.Engine.Services;
 using MatchPile.Game.Tests.Support;
 using static MatchPile.Game.Tests.Levels.LevelFixture;
-using ItemTypesEnum = MatchPile.Game.Levels.ResourceManager.ItemTypesEnum;
+using ItemTypesEnum = MatchPile.Game.Catalogue.ResourceManager.ItemTypesEnum;
 
 namespace MatchPile.Game.Tests.Levels;
 

@@ -5,12 +5,13 @@ using MatchPile.Engine.Scenes;
 using MatchPile.Engine.UI;
 using MatchPile.Game.Analytics;
 using MatchPile.Game.Bots;
-using MatchPile.Game.Content;
-using MatchPile.Game.Content.Scenes;
 using MatchPile.Game.Core;
 using MatchPile.Game.Dock;
+using MatchPile.Game.Items;
+using MatchPile.Game.Scenes;
+using MatchPile.Game.ScreenFitting;
+using MatchPile.Game.Screens;
 using MatchPile.Game.Tests.Support;
-using MatchPile.Game.UI;
 using SaveData;
 
 namespace MatchPile.Game.Tests.Scenes;

@@ -3,7 +3,7 @@ using MatchPile.Engine.Input;
 using MatchPile.Engine.Rendering;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.UI;
-using MatchPile.Game.Dock;
+using MatchPile.Game.PlayerInput;
 using MatchPile.Game.Tests.Support;
 
 namespace MatchPile.Game.Tests.UI;

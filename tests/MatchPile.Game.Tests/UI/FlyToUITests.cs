@@ -1,8 +1,6 @@
 using System.Numerics;
-using MatchPile.Engine.Rendering;
 using MatchPile.Engine.Scenes;
-using MatchPile.Engine.UI;
-using MatchPile.Game.UI;
+using MatchPile.Game.Screens;
 
 namespace MatchPile.Game.Tests.UI;
 

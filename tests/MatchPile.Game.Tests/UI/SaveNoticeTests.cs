@@ -1,8 +1,8 @@
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.UI;
-using MatchPile.Game.Content.Scenes;
+using MatchPile.Game.Saves;
+using MatchPile.Game.Scenes;
 using MatchPile.Game.Tests.Support;
-using MatchPile.Game.UI;
 
 namespace MatchPile.Game.Tests.UI;
 

@@ -3,8 +3,7 @@ using MatchPile.Engine.Loop;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Services;
 using MatchPile.Engine.UI;
-using MatchPile.Game.Tests.Support;
-using MatchPile.Game.UI;
+using MatchPile.Game.ScreenFitting;
 
 namespace MatchPile.Game.Tests.UI;
 

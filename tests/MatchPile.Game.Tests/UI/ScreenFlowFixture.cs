@@ -1,11 +1,10 @@
 using System.Numerics;
-using MatchPile.Engine.Loop;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.UI;
 using MatchPile.Game.Core;
 using MatchPile.Game.Feedback;
+using MatchPile.Game.Screens;
 using MatchPile.Game.Tests.Support;
-using MatchPile.Game.UI;
 using SaveData;
 
 namespace MatchPile.Game.Tests.UI;

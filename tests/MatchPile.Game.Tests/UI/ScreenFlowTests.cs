@@ -4,7 +4,7 @@ using MatchPile.Engine.Loop;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Services;
 using MatchPile.Game.Core;
-using MatchPile.Game.UI;
+using MatchPile.Game.Screens;
 using SaveData;
 
 namespace MatchPile.Game.Tests.UI;

@@ -2,7 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.RegularExpressions;
-using MatchPile.Game.Content;
+using MatchPile.Game.Catalogue;
+using MatchPile.Game.Scenes;
 
 namespace MatchPile.Game.Levels.Files;
 

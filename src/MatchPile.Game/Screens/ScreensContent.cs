@@ -1,0 +1,404 @@
+using System.Numerics;
+using MatchPile.Engine.Rendering;
+using MatchPile.Engine.Scenes;
+using MatchPile.Engine.UI;
+using MatchPile.Game.PlayerInput;
+using MatchPile.Game.Saves;
+using MatchPile.Game.Scenes;
+using MatchPile.Game.ScreenFitting;
+
+namespace MatchPile.Game.Screens;
+
+/// <summary>
+/// The screens of the game scene on one overlay canvas sized for a 540 by 960 logical screen: the
+/// HUD, the start, failure, completion and settings screens, and the hand cursor. The canvas
+/// carries the safe-area fitting; everything sits in its "SafeArea" child.
+/// </summary>
+public static class ScreensContent
+{
+    public const string CanvasName = "Canvas";
+    public const string StartButtonName = "StartButton";
+    public const string ContinueButtonName = "ContinueButton";
+    public const string FastForwardButtonName = "FastForwardButton";
+    public const string SettingsButtonName = "SettingsButton";
+    public const string PauseRestartButtonName = "PauseRestartButton";
+    public const string ResumeButtonName = "ResumeButton";
+    public const string HandName = "Hand";
+    public const string ProgressName = "Progress";
+    public const string LevelIntroName = "LevelIntro";
+    public const string CoinFlightsName = "CoinFlights";
+
+    /// <summary>Height of the HUD's top strip, which the completion's shade leaves clear.</summary>
+    public const float HudStrip = 128f;
+
+    private static readonly Color Ink = Color.FromHex(0xF4F1EA);
+    private static readonly Color Shade = new(0.03f, 0.04f, 0.09f, 0.55f);
+    private static readonly Color PanelColor = Color.FromHex(0x1F2740, 0.96f);
+    private static readonly Color PanelEdge = Color.FromHex(0x39466E);
+    private static readonly Color Gold = Color.FromHex(0xFFC94A);
+    private static readonly Color Green = Color.FromHex(0x2DBE7E);
+    private static readonly Color Blue = Color.FromHex(0x3C8DEB);
+    private static readonly Color Coral = Color.FromHex(0xF0615E);
+    private static readonly Color Muted = Color.FromHex(0xA9B3CE);
+
+    /// <summary>Builds the canvas and its screens and returns the screen flow, wired to every button and toggle.</summary>
+    public static UIHandler Build(Transform? parent)
+    {
+        var canvasObj = new SceneObject(CanvasName, parent) { Layer = WorldLayout.Layers.Ui };
+        canvasObj.AddComponent<RectTransform>();
+        var canvas = canvasObj.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
+        canvas.SortingOrder = 10;
+        canvasObj.AddComponent<SafeAreaHelper>();
+        var safe = Element("SafeArea", canvasObj.Transform);
+        Stretch(safe);
+
+        var ui = canvasObj.AddComponent<UIHandler>();
+        BuildHud(ui, safe.Transform);
+        BuildStart(ui, safe.Transform);
+        BuildFailure(ui, safe.Transform);
+        BuildComplete(ui, safe.Transform);
+        BuildSettings(ui, safe.Transform);
+        BuildLevelIntro(ui, safe.Transform);
+        BuildCoinFlights(safe.Transform);
+        SaveNotice.Build(safe.Transform);
+        BuildCursor(canvasObj.Transform);
+        return ui;
+    }
+
+    private static void BuildHud(UIHandler ui, Transform parent)
+    {
+        var hud = Element("GamePlayScreen", parent);
+        Stretch(hud);
+        ui.GamePlayScreen = hud;
+
+        var top = Element("TopPanel", hud.Transform);
+        Place(top, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(-28f, 92f), new Vector2(0f, -8f));
+        Fill(top, PanelColor.WithAlpha(0.86f), 26f);
+        ui.TopPanel = top;
+
+        var coins = Element("Coins", top.Transform);
+        Place(coins, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(150f, 56f), new Vector2(16f, 0f));
+        Fill(coins, Color.FromHex(0x141A2C, 0.9f), 28f, raycast: false);
+        var coin = Element("CoinIcon", coins.Transform);
+        Place(coin, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(40f, 40f), new Vector2(8f, 0f));
+        var coinImage = Fill(coin, Gold, 20f, raycast: false);
+        coinImage.Shape = MeshShape.Disc;
+        var coinsTxt = Text("CoinsTxt", coins.Transform, "0", 34f, Gold, TextAlign.Left);
+        Place(coinsTxt.SceneObject, new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-60f, 0f), new Vector2(26f, 0f));
+        ui.CoinsTxt = coinsTxt;
+
+        var level = Text("LevelTxt", top.Transform, "Level 1", 38f, Ink);
+        Place(level.SceneObject, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(200f, -24f), new Vector2(0f, 10f));
+        ui.LevelTxt = level;
+        BuildProgress(top.Transform);
+
+        var settings = ButtonObject(SettingsButtonName, top.Transform, Blue, 22f);
+        Place(settings, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(60f, 60f), new Vector2(-16f, 0f));
+        settings.GetComponent<Button>()!.Clicked += ui.OnSettingsClicked;
+        PauseBars(settings.Transform);
+
+        var hard = Element("HardLevelBanner", hud.Transform);
+        Place(hard, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(260f, 54f), new Vector2(0f, -112f));
+        Fill(hard, Coral, 27f, raycast: false);
+        Centered(Text("Label", hard.Transform, "Hard level!", 32f, Ink));
+        ui.HardLevelBanner = hard;
+    }
+
+    /// <summary>A slim bar under the level label that fills as balls are cleared, and the count of balls left.</summary>
+    private static void BuildProgress(Transform top)
+    {
+        var bar = Element(ProgressName, top);
+        Place(bar, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(150f, 10f), new Vector2(-34f, 14f));
+        Fill(bar, Color.FromHex(0x141A2C, 0.95f), 5f, raycast: false);
+        var fill = Element("Fill", bar.Transform);
+        Place(fill, Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero);
+        Fill(fill, Green, 5f, raycast: false);
+        var count = Text("LeftTxt", top, string.Empty, 19f, Muted, TextAlign.Left);
+        Place(count.SceneObject, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(80f, 24f), new Vector2(47f, 7f));
+        var progress = bar.AddComponent<PileProgress>();
+        progress.Fill = fill.GetComponent<RectTransform>();
+        progress.CountTxt = count;
+    }
+
+    private static void BuildStart(UIHandler ui, Transform parent)
+    {
+        var screen = Element("StartScreen", parent);
+        Stretch(screen);
+        Fill(screen, Shade, 0f);
+        ui.StartScreen = screen;
+
+        var panel = Panel("StartPanel", screen.Transform, new Vector2(460f, 360f), new Vector2(0f, 60f));
+        Line(panel, "Title", "MatchPile", 64f, Gold, 118f);
+        Line(panel, "Hint", "Tap a free ball to send it to the dock.", 21f, Muted, 40f);
+        Line(panel, "Hint2", "Three of a kind clear away.", 21f, Muted, 10f);
+        var start = BigButton(StartButtonName, panel.Transform, "Play", Green, -108f);
+        start.GetComponent<Button>()!.Clicked += ui.OnStartClicked;
+        Focus(screen, [start], [start]);
+    }
+
+    private static void BuildFailure(UIHandler ui, Transform parent)
+    {
+        var screen = Element("FailureScreen", parent);
+        Stretch(screen);
+        Fill(screen, Shade, 0f);
+        ui.FailureScreen = screen;
+
+        var panel = Panel("FailurePanel", screen.Transform, new Vector2(440f, 400f), new Vector2(0f, 40f));
+        Line(panel, "Title", "Dock full!", 58f, Coral, 130f);
+
+        var dark = Color.FromHex(0x3B2A00);
+        var revive = BigButton("ReviveButton", panel.Transform, "Revive", Gold, -10f, dark);
+        var label = revive.Transform.Find("Label")!.SceneObject;
+        Place(label, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-120f, 0f), new Vector2(-50f, 0f));
+
+        // The hint belongs to the offer: it goes when no revive is offered.
+        var hint = Text("Hint", revive.Transform, "Revive opens one more slot.", 22f, Muted);
+        Place(hint.SceneObject, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(380f, 30f), new Vector2(0f, 14f));
+        revive.GetComponent<Button>()!.Clicked += ui.OnReviveClicked;
+        var priceTag = Element("PriceTag", revive.Transform);
+        Place(priceTag, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(110f, 52f), new Vector2(-14f, 0f));
+        Fill(priceTag, dark.WithAlpha(0.85f), 26f, raycast: false);
+        var coin = Element("CoinIcon", priceTag.Transform);
+        Place(coin, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(32f, 32f), new Vector2(10f, 0f));
+        Fill(coin, Gold, 16f, raycast: false).Shape = MeshShape.Disc;
+        var price = Text("Price", priceTag.Transform, UIHandler.RevivePrice.ToString(System.Globalization.CultureInfo.InvariantCulture), 28f, Gold);
+        Place(price.SceneObject, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-44f, 0f), new Vector2(20f, 0f));
+        ui.ReviveButton = revive;
+
+        // In the offer's place when there is none: the same button, greyed, saying what it takes.
+        var locked = Element("ReviveLocked", panel.Transform);
+        Place(locked, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(300f, 84f), new Vector2(0f, -10f));
+        Fill(locked, Color.FromHex(0x3A4260), 30f, raycast: false);
+        var lockedTitle = Text("Label", locked.Transform, "Revive", 34f, Muted);
+        Place(lockedTitle.SceneObject, new Vector2(0f, 0.5f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0f, -4f));
+        var lockedWhy = Text("Why", locked.Transform, UIHandler.RevivePrice.ToString(System.Globalization.CultureInfo.InvariantCulture) + " coins needed", 22f, Gold);
+        Place(lockedWhy.SceneObject, new Vector2(0f, 0f), new Vector2(1f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0f, 6f));
+        var lockedHint = Text("Hint", locked.Transform, "Revive opens one more slot.", 22f, Muted);
+        Place(lockedHint.SceneObject, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(380f, 30f), new Vector2(0f, 14f));
+        ui.ReviveLockedButton = locked;
+        ui.ReviveLockedTxt = lockedWhy;
+
+        var restart = BigButton("RestartButton", panel.Transform, "Try again", Blue, -118f);
+        restart.GetComponent<Button>()!.Clicked += ui.OnRestartClicked;
+        ui.RestartButton = restart;
+        Focus(screen, [revive, restart], [revive, restart]);
+    }
+
+    private static void BuildComplete(UIHandler ui, Transform parent)
+    {
+        var screen = Element("CompleteScreen", parent);
+        Stretch(screen);
+        ui.CompleteScreen = screen;
+
+        // The shade stops under the HUD's top strip, so the coin counter climbs in plain view.
+        var shade = Element("Shade", screen.Transform);
+        Place(shade, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0f), new Vector2(0f, -HudStrip), Vector2.Zero);
+        Fill(shade, Shade, 0f, raycast: false);
+
+        // A tap anywhere on the screen skips to the panel.
+        var skip = ButtonObject(FastForwardButtonName, screen.Transform, Color.Clear, 0f);
+        Stretch(skip);
+        skip.GetComponent<Button>()!.Clicked += ui.OnFastForwardClicked;
+
+        var banner = Element("CompleteBanner", screen.Transform);
+        Place(banner, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(460f, 110f), new Vector2(0f, 210f));
+        Fill(banner, Gold, 36f, raycast: false);
+        var bannerTxt = Text("Label", banner.Transform, "Level complete!", 46f, Color.FromHex(0x3B2A00));
+        Centered(bannerTxt);
+        ui.CompleteBanner = banner;
+        ui.CompleteBannerTxt = bannerTxt;
+
+        var panel = Panel("CompletePanel", screen.Transform, new Vector2(420f, 300f), new Vector2(0f, -40f));
+        Line(panel, "Reward", "+10 coins", 48f, Gold, 70f);
+        Line(panel, "Hint", "Well played!", 26f, Muted, 14f);
+        var next = BigButton(ContinueButtonName, panel.Transform, "Continue", Green, -88f);
+        next.GetComponent<Button>()!.Clicked += ui.OnContinueClicked;
+        ui.CompletePanel = panel;
+
+        // Before the panel is in, a submit key skips to it as a tap would.
+        Focus(screen, [next], [next]).SubmitWithoutFocus = skip.GetComponent<Button>();
+    }
+
+    /// <summary>The level's number, shown for a moment when a level starts without the title card.</summary>
+    private static void BuildLevelIntro(UIHandler ui, Transform parent)
+    {
+        var intro = Element(LevelIntroName, parent);
+        Place(intro, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(320f, 96f), new Vector2(0f, 200f));
+        var backing = Fill(intro, PanelColor.WithAlpha(0.8f), 40f, raycast: false);
+        var label = Text("Label", intro.Transform, "Level 1", 58f, Gold);
+        Centered(label);
+        var look = intro.AddComponent<LevelIntro>();
+        look.Screens = ui;
+        look.Text = label;
+        look.Backing = backing;
+    }
+
+    /// <summary>The layer of flying coins, over every screen; it knows the counter and the completion's reward line.</summary>
+    private static void BuildCoinFlights(Transform safe)
+    {
+        var layer = Element(CoinFlightsName, safe);
+        Stretch(layer);
+        var flights = layer.AddComponent<CoinFlights>();
+        var hud = safe.Find("GamePlayScreen")!;
+        var icon = hud.FindDeep("CoinIcon")!;
+        flights.Counter = icon.SceneObject.GetComponent<RectTransform>();
+        flights.Pulse = icon;
+        flights.Reward = safe.FindDeep("CompletePanel")!.Find("Reward")!.SceneObject.GetComponent<RectTransform>();
+        flights.RewardDelay = UIHandler.CompleteScreenDelay + UIHandler.CompletePanelDelay;
+    }
+
+    private static void BuildSettings(UIHandler ui, Transform parent)
+    {
+        var screen = Element("SettingsScreen", parent);
+        Stretch(screen);
+        Fill(screen, Shade, 0f);
+        ui.SettingsScreen = screen;
+
+        var panel = Panel("SettingsPanel", screen.Transform, new Vector2(420f, 520f), Vector2.Zero);
+        Line(panel, "Title", "Paused", 56f, Ink, 200f);
+        ui.HapticsToggle = ToggleRow("HapticsToggle", panel.Transform, "Vibration", 106f, ui.OnToggleHaptics);
+        ui.SoundsToggle = ToggleRow("SoundsToggle", panel.Transform, "Sound", 16f, ui.OnToggleSounds);
+        var resume = BigButton(ResumeButtonName, panel.Transform, "Resume", Green, -90f);
+        resume.GetComponent<Button>()!.Clicked += ui.OnSettingsClicked;
+
+        // A way out of any state of a level: the same restart as the failure screen's, nothing charged.
+        var restart = BigButton(PauseRestartButtonName, panel.Transform, "Restart", Blue, -192f);
+        restart.GetComponent<Button>()!.Clicked += ui.OnRestartClicked;
+        Focus(screen, [ui.HapticsToggle, ui.SoundsToggle, resume, restart], [resume]);
+    }
+
+    private static void BuildCursor(Transform canvas)
+    {
+        var hand = Element(HandName, canvas);
+        Place(hand, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0.35f, 0.9f), new Vector2(64f, 72f), Vector2.Zero);
+        var image = Fill(hand, Color.FromHex(0xFFFFFF, 0.92f), 0f, raycast: false);
+        image.Shape = MeshShape.Hand;
+        var anim = hand.AddComponent<Animator>();
+
+        // The overlay runs on an object of its own: the hand is switched off between presses.
+        var overlay = new SceneObject("CursorOverlay", canvas);
+        var handler = overlay.AddComponent<UAHandler>();
+        handler.MouseCursorHandImage = image;
+        handler.FingerAnim = anim;
+        handler.ShowCursorOnlyWhenPressing = true;
+    }
+
+    /// <summary>Lets the keys reach <paramref name="members"/> (in Tab order) while <paramref name="screen"/> is up; it opens on the first of <paramref name="main"/> shown.</summary>
+    private static FocusGroup Focus(SceneObject screen, SceneObject[] members, SceneObject[] main)
+    {
+        var group = screen.AddComponent<FocusGroup>();
+        group.Members.AddRange(members.Select(m => m.GetComponent<Selectable>()!));
+        group.Main.AddRange(main.Select(m => m.GetComponent<Selectable>()!));
+        return group;
+    }
+
+    private static SceneObject ToggleRow(string name, Transform panel, string text, float y, Action onClick)
+    {
+        var row = Element(name + "Row", panel);
+        Place(row, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(340f, 72f), new Vector2(0f, y));
+        Fill(row, Color.FromHex(0x141A2C, 0.9f), 22f, raycast: false);
+        var label = Text("Label", row.Transform, text, 32f, Ink, TextAlign.Left);
+        Place(label.SceneObject, new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-40f, 0f), new Vector2(0f, 0f));
+
+        var toggleObj = Element(name, row.Transform);
+        Place(toggleObj, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(104f, 52f), new Vector2(-12f, 0f));
+        Fill(toggleObj, Green, 26f);
+        Centered(Text("On", toggleObj.Transform, "ON", 28f, Ink));
+        var toggle = toggleObj.AddComponent<Toggle>();
+        toggle.Clicked += onClick;
+
+        // The "off" mark covers the switch while the feature is off.
+        var cross = Element("Cross", toggleObj.Transform);
+        Stretch(cross);
+        Fill(cross, Coral, 26f, raycast: false);
+        Centered(Text("Off", cross.Transform, "OFF", 28f, Ink));
+        return toggleObj;
+    }
+
+    private static SceneObject Panel(string name, Transform parent, Vector2 size, Vector2 position)
+    {
+        var edge = Element(name, parent);
+        Place(edge, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), size, position);
+        Fill(edge, PanelEdge, 38f);
+        var body = Element("Body", edge.Transform);
+        Place(body, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-8f, -8f), Vector2.Zero);
+        Fill(body, PanelColor, 34f, raycast: false);
+        return edge;
+    }
+
+    private static void Line(SceneObject panel, string name, string text, float size, Color color, float y)
+    {
+        var label = Text(name, panel.Transform, text, size, color);
+        Place(label.SceneObject, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-32f, size * 1.3f), new Vector2(0f, y));
+    }
+
+    private static SceneObject BigButton(string name, Transform parent, string text, Color color, float y, Color? textColor = null)
+    {
+        var button = ButtonObject(name, parent, color, 30f);
+        Place(button, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(300f, 84f), new Vector2(0f, y));
+        Centered(Text("Label", button.Transform, text, 40f, textColor ?? Ink));
+        return button;
+    }
+
+    private static SceneObject ButtonObject(string name, Transform parent, Color color, float corner)
+    {
+        var obj = Element(name, parent);
+        Fill(obj, color, corner);
+        obj.AddComponent<Button>();
+        return obj;
+    }
+
+    private static void PauseBars(Transform button)
+    {
+        for (var i = 0; i < 2; i++)
+        {
+            var bar = Element("Bar" + i, button);
+            Place(bar, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(10f, 28f), new Vector2(i == 0 ? -8f : 8f, 0f));
+            Fill(bar, Ink, 3f, raycast: false);
+        }
+    }
+
+    private static SceneObject Element(string name, Transform parent)
+    {
+        var obj = new SceneObject(name, parent) { Layer = WorldLayout.Layers.Ui };
+        obj.AddComponent<RectTransform>();
+        return obj;
+    }
+
+    private static Image Fill(SceneObject obj, Color color, float corner, bool raycast = true)
+    {
+        var image = obj.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = corner;
+        image.RaycastTarget = raycast;
+        return image;
+    }
+
+    private static Label Text(string name, Transform parent, string text, float size, Color color, TextAlign align = TextAlign.Center)
+    {
+        var obj = Element(name, parent);
+        var label = obj.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color;
+        label.Align = align;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    private static void Centered(Label label) => Stretch(label.SceneObject);
+
+    private static void Stretch(SceneObject obj) =>
+        Place(obj, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+
+    private static void Place(SceneObject obj, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 sizeDelta, Vector2 position)
+    {
+        var rt = obj.GetComponent<RectTransform>()!;
+        rt.AnchorMin = anchorMin;
+        rt.AnchorMax = anchorMax;
+        rt.Pivot = pivot;
+        rt.SizeDelta = sizeDelta;
+        rt.AnchoredPosition = position;
+    }
+}

@@ -1,0 +1,397 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using GameEvents;
+using MatchPile.Engine.Loop;
+using MatchPile.Engine.Rendering;
+using MatchPile.Engine.Scenes;
+using MatchPile.Engine.Services;
+using MatchPile.Engine.Tweening;
+using MatchPile.Engine.UI;
+using MatchPile.Game.Core;
+using MatchPile.Game.Dock;
+using MatchPile.Game.Feedback;
+using SaveData;
+
+namespace MatchPile.Game.Screens;
+
+/// <summary>
+/// Runs the screens of the game scene: start, HUD, failure with revive and restart, completion,
+/// settings. It is the only writer of the saved progress and settings; every step loads the record
+/// fresh and saves it at once. A new one comes with every load of the scene.
+/// </summary>
+public sealed class UIHandler : Component
+{
+    public const int RevivePrice = 100;
+    public const int CompletionReward = 10;
+    public const float FailButtonsDelay = 0.3f;
+    public const float CompleteScreenDelay = 0.2f;
+    public const float CompletePanelDelay = 0.45f;
+    public const float TallScreenRatio = 2.0f;
+    public const float TallScreenShift = 41f;
+    public const float TopPanelShift = 20f;
+
+    public SceneObject StartScreen = null!;
+    public SceneObject FailureScreen = null!;
+    public SceneObject RestartButton = null!;
+    public SceneObject? ReviveButton;
+    public SceneObject CompleteScreen = null!;
+    public SceneObject? CompleteBanner;
+    public SceneObject? CompletePanel;
+    public SceneObject GamePlayScreen = null!;
+    public SceneObject? SettingsScreen;
+    public SceneObject HapticsToggle = null!;
+    public SceneObject SoundsToggle = null!;
+    public SceneObject? HardLevelBanner;
+    public SceneObject TopPanel = null!;
+    public Label? CoinsTxt;
+    public Label LevelTxt = null!;
+    public bool AutoStart;
+
+    /// <summary>Shown in the revive button's place when no revive is offered, saying why; optional.</summary>
+    public SceneObject? ReviveLockedButton;
+
+    public Label? ReviveLockedTxt;
+
+    /// <summary>The banner's line, which names the level just finished; optional.</summary>
+    public Label? CompleteBannerTxt;
+    public float LevelFailScreenDelay = 0.2f;
+
+    private bool _continueUsed;
+    private bool _started;
+
+    /// <summary>A revive was bought in this load of the scene.</summary>
+    public bool ContinueUsed => _continueUsed;
+
+    /// <summary>The visit of <paramref name="parent"/> and all its descendants (switched-off ones too) in hierarchy order; the first named <paramref name="name"/>.</summary>
+    public static SceneObject? FindObject(SceneObject? parent, string name)
+    {
+        if (parent == null)
+        {
+            return null;
+        }
+
+        return parent.Transform.FindDeep(name, includeInactive: true)?.SceneObject;
+    }
+
+    public void OnStartClicked()
+    {
+        if (_started)
+        {
+            return;
+        }
+
+        _started = true;
+        Log.Info("Start clicked");
+        MessageBusStatic.Bus.Send(new Start(Progression.Load().CurrentLevel));
+    }
+
+    /// <summary>
+    /// Sends Restart, from the failure screen or the pause screen. Leaving the pause screen sets
+    /// game time going again first: the time scale outlives the reload.
+    /// </summary>
+    public void OnRestartClicked()
+    {
+        if (SettingsOpen)
+        {
+            OnSettingsClicked();
+        }
+
+        MessageBusStatic.Bus.Send(new Restart(Progression.Load().CurrentLevel));
+    }
+
+    /// <summary>Whether the settings (pause) screen is open.</summary>
+    public bool SettingsOpen => SettingsScreen != null && SettingsScreen.ActiveSelf;
+
+    /// <summary>
+    /// The desktop's short press of the back key: closes the pause screen when it is open, else
+    /// opens it while a level is in play (started, and neither lost nor won on screen).
+    /// </summary>
+    public void OnPauseKey()
+    {
+        var inPlay = _started && !FailureScreen.ActiveSelf && !CompleteScreen.ActiveSelf;
+        if (SettingsOpen || inPlay)
+        {
+            OnSettingsClicked();
+        }
+    }
+
+    public void OnContinueClicked()
+    {
+        Log.Info("Continue clicked");
+        MessageBusStatic.Bus.Send(new Continue());
+    }
+
+    public void OnReviveClicked()
+    {
+        var progression = Progression.Load();
+        var old = progression.Coins;
+        progression.Coins = Progression.Plus(old, -RevivePrice);
+        SetCoins(progression.Coins, old);
+        Progression.Save(progression);
+        Hide(ReviveButton);
+        Hide(ReviveLockedButton);
+        Hide(RestartButton);
+        Hide(FailureScreen);
+        SceneObject.FindObjectOfType<DockComponent>()?.ContinueAfterFail();
+        _continueUsed = true;
+    }
+
+    public void OnFastForwardClicked() => Show(CompletePanel);
+
+    public void OpenCompletePanel() => Show(CompletePanel);
+
+    /// <summary>Opens or closes the settings screen; game time stands still while it is open.</summary>
+    public void OnSettingsClicked()
+    {
+        if (SettingsScreen == null)
+        {
+            return;
+        }
+
+        if (SettingsScreen.ActiveSelf)
+        {
+            Time.TimeScale = 1f;
+            SettingsScreen.SetActive(false);
+        }
+        else
+        {
+            Time.TimeScale = 0f;
+            SettingsScreen.SetActive(true);
+        }
+    }
+
+    public void OnToggleHaptics()
+    {
+        var settings = GeneralSettings.Load();
+        settings.HapticsDisabled = !settings.HapticsDisabled;
+        GeneralSettings.Save(settings);
+        OnHapticsToggled(settings.HapticsDisabled);
+    }
+
+    public void OnToggleSounds()
+    {
+        var settings = GeneralSettings.Load();
+        settings.SoundsDisabled = !settings.SoundsDisabled;
+        GeneralSettings.Save(settings);
+        OnSoundToggled(settings.SoundsDisabled);
+    }
+
+    public void ApplySettings()
+    {
+        var settings = GeneralSettings.Load();
+        OnHapticsToggled(settings.HapticsDisabled);
+        OnSoundToggled(settings.SoundsDisabled);
+    }
+
+    public void OnHapticsToggled(bool disabled)
+    {
+        var haptics = HapticsManager.Instance;
+        if (haptics.IsAlive())
+        {
+            haptics.EnableDisableHaptics(!disabled);
+        }
+
+        SetCross(HapticsToggle, disabled);
+    }
+
+    /// <summary><paramref name="toggle"/> is the sounds-disabled flag.</summary>
+    public void OnSoundToggled(bool toggle)
+    {
+        var sound = SoundManager.Instance;
+        if (sound.IsAlive())
+        {
+            sound.EnableDisable(!toggle);
+        }
+
+        SetCross(SoundsToggle, toggle);
+    }
+
+    /// <summary>Runs the coin counter from <paramref name="oldAmount"/> to <paramref name="newAmount"/>, showing whole coins rounded up.</summary>
+    public void SetCoins(int newAmount, int oldAmount)
+    {
+        if (CoinsTxt == null)
+        {
+            return;
+        }
+
+        var label = CoinsTxt;
+        Tweens.FromTo(oldAmount, newAmount, 0.3f, v => label.Text = Ceiling(v))
+            .SetDelay(0.2f)
+            .SetEndDelay(0f)
+            .SetLoops(1, LoopType.Restart)
+            .SetLink(label.SceneObject)
+            .OnComplete(() => label.Text = newAmount.ToString(CultureInfo.InvariantCulture));
+    }
+
+    internal static string Ceiling(float v) => ((int)MathF.Ceiling(v)).ToString(CultureInfo.InvariantCulture);
+
+    protected override void Awake()
+    {
+        Show(StartScreen);
+        Show(GamePlayScreen);
+        Hide(FailureScreen);
+        Hide(CompleteScreen);
+        Hide(CompleteBanner);
+        Hide(CompletePanel);
+        Hide(SettingsScreen);
+        Hide(HardLevelBanner);
+        Hide(ReviveButton);
+        Hide(ReviveLockedButton);
+        Hide(RestartButton);
+        if (CoinsTxt != null)
+        {
+            CoinsTxt.Text = Progression.Load().Coins.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    protected override void Start()
+    {
+        LevelTxt.Text = "Level " + (Progression.Load().CurrentLevel + 1).ToString(CultureInfo.InvariantCulture);
+        ShiftTopPanel();
+        var bus = MessageBusStatic.Bus;
+        bus.Bind<Start>(OnStart);
+        bus.Bind<Failed>(OnFailure);
+        bus.Bind<Completed>(OnComplete);
+        ApplySettings();
+        if (AutoStart)
+        {
+            Hide(StartScreen);
+            OnStartClicked();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        var bus = MessageBusStatic.Bus;
+        bus.UnBind<Start>(OnStart);
+        bus.UnBind<Failed>(OnFailure);
+        bus.UnBind<Completed>(OnComplete);
+    }
+
+    private static void Show(SceneObject? obj) => obj?.SetActive(true);
+
+    private static void Hide(SceneObject? obj) => obj?.SetActive(false);
+
+    private static void SetCross(SceneObject toggle, bool disabled)
+    {
+        var cross = FindObject(toggle, "Cross");
+        if (cross == null)
+        {
+            Log.Error("Toggle " + toggle?.Name + " has no \"Cross\"");
+            return;
+        }
+
+        cross.SetActive(disabled);
+
+        // Keep the switch's own state in step, for whatever draws it.
+        var toggleComponent = toggle.GetComponent<Toggle>();
+        if (toggleComponent != null)
+        {
+            toggleComponent.IsOn = !disabled;
+        }
+    }
+
+    private void ShiftTopPanel()
+    {
+        var cam = Camera.Main;
+        if (cam == null || cam.PixelWidth == 0)
+        {
+            return;
+        }
+
+        if (cam.PixelHeight / (float)cam.PixelWidth > TallScreenRatio)
+        {
+            TopPanel.Transform.Position += Vector3.UnitY * TallScreenShift;
+        }
+
+        TopPanel.Transform.Position -= Vector3.UnitY * TopPanelShift;
+    }
+
+    private void OnStart(Start e) => Hide(StartScreen);
+
+    private void OnFailure(Failed e)
+    {
+        var progression = Progression.Load();
+        progression.FailureCount = Progression.Plus(progression.FailureCount, 1);
+        Progression.Save(progression);
+        StartCoroutine(Fail());
+    }
+
+    private void OnComplete(Completed e)
+    {
+        var progression = Progression.Load();
+        if (CompleteBannerTxt != null)
+        {
+            CompleteBannerTxt.Text = "Level " + ((long)progression.CurrentLevel + 1).ToString(CultureInfo.InvariantCulture) + " complete!";
+        }
+
+        var old = progression.Coins;
+        progression.CurrentLevel = Progression.Plus(progression.CurrentLevel, 1);
+        progression.FailureCount = 0;
+        progression.Coins = Progression.Plus(old, CompletionReward);
+        SetCoins(progression.Coins, old);
+        Progression.Save(progression);
+        StartCoroutine(ShowCompleteScreen());
+    }
+
+    private IEnumerator Fail()
+    {
+        yield return new WaitForSeconds(LevelFailScreenDelay);
+        if (HapticsManager.Instance.IsAlive())
+        {
+            HapticsManager.OnFailure();
+        }
+
+        if (SoundManager.Instance.IsAlive())
+        {
+            SoundManager.PlayFailureSound();
+        }
+
+        Show(FailureScreen);
+        yield return new WaitForSeconds(FailButtonsDelay);
+        var coins = Progression.Load().Coins;
+        if (!_continueUsed && ReviveButton != null && coins >= RevivePrice)
+        {
+            Show(ReviveButton);
+        }
+        else if (ReviveLockedButton != null)
+        {
+            // The offer's place says what it would take, so the price is learned and the screen keeps its shape.
+            if (ReviveLockedTxt != null)
+            {
+                ReviveLockedTxt.Text = _continueUsed ? "One revive per level" : RevivePrice.ToString(CultureInfo.InvariantCulture) + " coins needed";
+            }
+
+            Show(ReviveLockedButton);
+        }
+
+        Show(RestartButton);
+    }
+
+    private IEnumerator ShowCompleteScreen()
+    {
+        var manager = SceneObject.FindObjectOfType<GameManager>();
+        var confetti = manager?.WinConfettis;
+        yield return new WaitForSeconds(CompleteScreenDelay);
+        if (confetti.IsAlive())
+        {
+            confetti.SetActive(true);
+        }
+
+        if (SoundManager.Instance.IsAlive())
+        {
+            SoundManager.PlayVictorySound();
+        }
+
+        Show(CompleteScreen);
+        Show(CompleteBanner);
+        if (HapticsManager.Instance.IsAlive())
+        {
+            HapticsManager.OnVictory();
+        }
+
+        yield return new WaitForSeconds(CompletePanelDelay);
+        Show(CompletePanel);
+    }
+}

@@ -1,0 +1,20 @@
+namespace MatchPile.Tools.Checking;
+
+/// <summary>
+/// What the checker found for one level over all its runs. <see cref="Fill"/> is the resting
+/// pile's height over the container's inner height; <see cref="MinBallPixels"/> the smallest
+/// ball's diameter in the default window.
+/// </summary>
+public sealed record LevelReport(
+    int Level,
+    string File,
+    int Balls,
+    int Types,
+    string Mechanics,
+    int Runs,
+    int Wins,
+    double MeanTaps,
+    double MeanSeconds,
+    string? Problem,
+    double Fill = 0,
+    int MinBallPixels = 0);
