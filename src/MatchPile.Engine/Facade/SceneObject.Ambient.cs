@@ -11,6 +11,9 @@ public sealed partial class SceneObject
     {
     }
 
+    /// <summary>The host a new object under <paramref name="parent"/> goes to: the parent's, else the entered one.</summary>
+    public static GameHost HostFor(Transform? parent) => parent?.SceneObject.Host ?? AmbientHost.Current;
+
     public static T? FindObjectOfType<T>(bool includeInactive = false)
         where T : class => AmbientHost.Current.FindObjectOfType<T>(includeInactive);
 
