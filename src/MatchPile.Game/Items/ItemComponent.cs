@@ -6,6 +6,7 @@ using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Services;
 using MatchPile.Engine.Tweening;
 using MatchPile.Game.Catalogue;
+using MatchPile.Game.Core;
 using MatchPile.Game.Feedback;
 using static MatchPile.Game.Catalogue.ResourceManager;
 
@@ -489,7 +490,7 @@ public sealed class ItemComponent : Component, IUpdate
         }
 
         var freedNew = false;
-        var hits = SceneObject.Host.Service<RevealBuffer>().Hits;
+        var hits = Host.Game().RevealHits;
         Physics2D.OverlapCircleAll(centre, GetCheckRadius(), catalogue.ItemLayer, hits);
         foreach (var hit in hits)
         {
@@ -558,10 +559,4 @@ public sealed class ItemComponent : Component, IUpdate
     }
 
     private string LevelName() => Transform.Root.SceneObject.Name;
-
-    /// <summary>One buffer of a host for every pick's reveal query; picks never nest.</summary>
-    private sealed class RevealBuffer
-    {
-        public readonly List<Collider2D> Hits = [];
-    }
 }
