@@ -62,6 +62,7 @@ public static class CheckLooksCommand
                         var name = Path.GetFileNameWithoutExtension(entries[i].File);
                         var (host, _) = LevelPlaythrough.CreateHost(first, looping, i);
                         host.Run(0.05f);
+                        using var entered = host.Enter();
                         var scale = Height / (float)host.Screen.Height;
                         Raylib.BeginTextureMode(target);
                         Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -77,7 +78,7 @@ public static class CheckLooksCommand
 
                         var pixels = Pixels(image);
                         Raylib.UnloadImage(image);
-                        var cam = Engine.Rendering.Camera.Main;
+                        var cam = host.FindMainCamera();
                         var perUnit = cam == null || cam.UnitsPerPixel <= 0 ? scale : scale / cam.UnitsPerPixel;
                         foreach (var item in SceneObject.FindObjectsOfType<ItemComponent>())
                         {
