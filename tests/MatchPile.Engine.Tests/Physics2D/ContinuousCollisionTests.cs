@@ -28,7 +28,7 @@ public sealed class ContinuousCollisionTests
                 var continuous = w == 0;
                 threads[w] = new Thread(() =>
                 {
-                    var f = new PhysicsFixture();
+                    using var f = new PhysicsFixture();
                     f.World.ContinuousCollision = continuous;
                     Container();
                     for (var i = 0; i < 20; i++)
