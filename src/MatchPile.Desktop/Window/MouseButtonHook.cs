@@ -90,6 +90,9 @@ internal static unsafe class MouseButtonHook
         return false;
     }
 
+    /// <summary>Whether button events wait to be taken.</summary>
+    public static bool HasEvents => Events.Count > 0;
+
     /// <summary>Hands out the button events heard since the last call, oldest first.</summary>
     public static bool TryTake(out int button, out bool down, out Vector2 at)
     {

@@ -155,7 +155,7 @@ public sealed partial class GameHost
     public void Step(float realDelta)
     {
         MakeCurrent();
-        Time.BeginFrame(realDelta);
+        Time.BeginFrame(realDelta, Render.FrameAtFullRate);
         RunStarts();
         RunPhysics();
         Input.BeginSample();
