@@ -9,9 +9,10 @@ using Color = MatchPile.Engine.Rendering.Color;
 namespace MatchPile.Desktop.Tests.Drawing;
 
 /// <summary>The window skips a frame whose digest it has shown: every change a renderer draws must move it, and nothing else.</summary>
-public sealed class PictureFingerprintTests
+public sealed class PictureFingerprintTests : IDisposable
 {
     private readonly GameHost _host = new();
+    private readonly HostScope _entered;
     private readonly PictureFingerprint _print = new();
     private readonly MeshRenderer _ball;
     private readonly TextMesh _text;
@@ -22,6 +23,7 @@ public sealed class PictureFingerprintTests
 
     public PictureFingerprintTests()
     {
+        _entered = _host.Enter();
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         cam.Transform.Position = new Vector3(0, 0, -10);
         cam.AddComponent<Camera>();
@@ -41,6 +43,8 @@ public sealed class PictureFingerprintTests
         _button = panel.AddComponent<Button>();
         _host.Step(0.02f);
     }
+
+    public void Dispose() => _entered.Dispose();
 
     public static TheoryData<string> Changes =>
     [

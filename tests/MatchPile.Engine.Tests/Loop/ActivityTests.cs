@@ -8,8 +8,9 @@ using MatchPile.Engine.Tweening;
 namespace MatchPile.Engine.Tests.Loop;
 
 /// <summary>What a host tells a window that would rather sleep: work that needs every frame, and when the next wait ends.</summary>
-public sealed class ActivityTests
+public sealed class ActivityTests : IDisposable
 {
+    private readonly HostScope _entered;
     private const float Frame = 0.02f;
     private readonly GameHost _host = new(new HostOptions { RethrowComponentErrors = true });
     private readonly Probe _owner;
@@ -17,9 +18,12 @@ public sealed class ActivityTests
 
     public ActivityTests()
     {
+        _entered = _host.Enter();
         _owner = Probe.Make("owner", []);
         _host.Step(Frame);
     }
+
+    public void Dispose() => _entered.Dispose();
 
     public static TheoryData<string, bool, double?> Cases => new()
     {
