@@ -96,6 +96,7 @@ public static class GameLauncher
             Analytics = JsonlAnalytics.Create(logDir, options.NoAnalytics, log: log),
             Input = desktopInput,
             AudioDevice = (IAudioDevice?)audio ?? new NullAudioDevice(),
+            Muted = options.Mute,
             LogSinks = log.Sinks,
             ScreenWidth = GameWindow.GameWidth,
             ScreenHeight = GameWindow.GameHeight,
