@@ -203,12 +203,20 @@ public sealed class MusicScore
         return octave + best;
     }
 
+    // The nearest degree that is both a tone of the chord and on the pentatonic: every triad of
+    // the key has two such tones, so the melody never has to leave its scale to land on the chord.
     private static int NearestChordTone(int degree, int[] chord)
     {
-        for (var distance = 0; distance < 4; distance++)
+        for (var distance = 0; distance < 7; distance++)
         {
-            foreach (var d in new[] { degree - distance, degree + distance })
+            foreach (var d in (int[])[degree - distance, degree + distance])
             {
+                var within = ((d % 7) + 7) % 7;
+                if (Array.IndexOf(Pentatonic, within) < 0)
+                {
+                    continue;
+                }
+
                 foreach (var c in chord)
                 {
                     if (((d - c) % 7 + 7) % 7 == 0)

@@ -352,27 +352,29 @@ public static class ScreensContent
         return group;
     }
 
+    // The whole row is the switch: a click anywhere on it flips it, and the keys move through
+    // the rows straight up and down.
     private static SceneObject ToggleRow(string name, Transform panel, string text, float y, Action onClick)
     {
-        var row = Element(name + "Row", panel);
+        var row = Element(name, panel);
         Place(row, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(400f, 72f), new Vector2(0f, y));
-        Fill(row, Color.FromHex(0x141A2C, 0.9f), 22f, raycast: false);
+        Fill(row, Color.FromHex(0x141A2C, 0.9f), 22f);
         var label = Text("Label", row.Transform, text, 30f, Ink, TextAlign.Left);
         Place(label.SceneObject, new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0f, 0.5f), new Vector2(-140f, 0f), new Vector2(18f, 0f));
 
-        var toggleObj = Element(name, row.Transform);
-        Place(toggleObj, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(104f, 52f), new Vector2(-12f, 0f));
-        Fill(toggleObj, Green, 26f);
-        Centered(Text("On", toggleObj.Transform, "ON", 28f, Ink));
-        var toggle = toggleObj.AddComponent<Toggle>();
+        var mark = Element("Switch", row.Transform);
+        Place(mark, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(104f, 52f), new Vector2(-12f, 0f));
+        Fill(mark, Green, 26f, raycast: false);
+        Centered(Text("On", mark.Transform, "ON", 28f, Ink));
+        var toggle = row.AddComponent<Toggle>();
         toggle.Clicked += onClick;
 
         // The "off" mark covers the switch while the feature is off.
-        var cross = Element("Cross", toggleObj.Transform);
+        var cross = Element("Cross", mark.Transform);
         Stretch(cross);
         Fill(cross, Coral, 26f, raycast: false);
         Centered(Text("Off", cross.Transform, "OFF", 28f, Ink));
-        return toggleObj;
+        return row;
     }
 
     private static SceneObject Panel(string name, Transform parent, Vector2 size, Vector2 position)

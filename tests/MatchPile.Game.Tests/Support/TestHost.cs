@@ -16,7 +16,7 @@ internal sealed class TestHost
 {
     public const float Frame = 1f / 60f;
 
-    public TestHost(InMemoryKeyValueStore? store = null, bool rethrow = true)
+    public TestHost(InMemoryKeyValueStore? store = null, bool rethrow = true, bool muted = false)
     {
         Store = store ?? new InMemoryKeyValueStore();
         Host = new GameHost(new HostOptions
@@ -29,6 +29,7 @@ internal sealed class TestHost
             Input = Input,
             LogSinks = [LogSink],
             RethrowComponentErrors = rethrow,
+            Muted = muted,
         });
     }
 
