@@ -14,7 +14,7 @@ namespace MatchPile.Game.Feedback;
 /// the match and win sounds. The music itself streams on the sound device from the host's one
 /// <see cref="MusicSynth"/>, so a scene reload goes on with the same piece at the same place.
 /// </summary>
-public sealed class MusicManager : Component, IUpdate
+public sealed partial class MusicManager : Component, IUpdate
 {
     public const string VolumeParameter = "MusicVolume";
 
@@ -31,13 +31,6 @@ public sealed class MusicManager : Component, IUpdate
 
     public const float DuckAttackSeconds = 0.05f;
     public const float DuckReleaseSeconds = 0.4f;
-
-    /// <summary>The current host's registered manager.</summary>
-    public static MusicManager? Instance
-    {
-        get => SingleInstance<MusicManager>.Instance;
-        set => SingleInstance<MusicManager>.Instance = value;
-    }
 
     /// <summary>The screens whose state sets the mood; none plays at the in-play level.</summary>
     public UIHandler? Screens;
@@ -59,7 +52,7 @@ public sealed class MusicManager : Component, IUpdate
     /// <summary>The mood level now, between 0 and 1.</summary>
     public float Mood => State.Level;
 
-    private MusicPlayback State => SceneObject.Host.Service<MusicPlayback>();
+    private MusicPlayback State => Host.Game().MusicPlayback;
 
     /// <summary>A mixer with "MusicVolume" exposed, silent until the first frame sets it.</summary>
     public static AudioMixer CreateMixer()
@@ -71,14 +64,7 @@ public sealed class MusicManager : Component, IUpdate
     }
 
     /// <summary>Lowers the music for <paramref name="seconds"/> of real time, for an effect that should stand out.</summary>
-    public static void Duck(float seconds)
-    {
-        var m = Instance;
-        if (m.IsAlive())
-        {
-            m._duckFor = MathF.Max(m._duckFor, seconds);
-        }
-    }
+    public void DuckFor(float seconds) => _duckFor = MathF.Max(_duckFor, seconds);
 
     /// <summary>The player's music volume, 0 to 100.</summary>
     public void SetVolume(int volume) => _volume = PlayerSettings.Amplitude(volume);
@@ -89,7 +75,7 @@ public sealed class MusicManager : Component, IUpdate
     /// <summary>The mood the screens ask for now, before fading toward it.</summary>
     public float TargetMood()
     {
-        var screen = SceneObject.Host.Screen;
+        var screen = Host.Screen;
         if (!screen.HasFocus || !screen.IsVisible)
         {
             return 0f;
@@ -111,12 +97,12 @@ public sealed class MusicManager : Component, IUpdate
 
     public void Update()
     {
-        var dt = SceneObject.Host.Time.UnscaledDeltaTime;
+        var dt = Host.Time.UnscaledDeltaTime;
         var state = State;
         var target = TargetMood();
 
         // Out of sight it is silent at once; everything else fades.
-        if (!SceneObject.Host.Screen.IsVisible)
+        if (!Host.Screen.IsVisible)
         {
             state.Level = 0f;
         }
@@ -135,11 +121,13 @@ public sealed class MusicManager : Component, IUpdate
 
     protected override void Awake()
     {
-        if (!SingleInstance<MusicManager>.RegisterFirst(this))
+        var game = Host.Game();
+        if (!SingleInstance.MayRegister(game.Music, this))
         {
             return;
         }
 
+        game.Music = this;
         _enabled = !DISABLE;
     }
 
@@ -149,7 +137,7 @@ public sealed class MusicManager : Component, IUpdate
         Write();
         var state = State;
         state.Synth ??= new MusicSynth(MusicContent.Score);
-        SceneObject.Host.Audio.PlayMusic(state.Synth, Mixer);
+        Host.Audio.PlayMusic(state.Synth, Mixer);
     }
 
     private void Write()
@@ -160,7 +148,7 @@ public sealed class MusicManager : Component, IUpdate
 }
 
 /// <summary>The host's music across scene loads: the one synthesiser the device streams, and the mood level.</summary>
-internal sealed class MusicPlayback
+public sealed class MusicPlayback
 {
     public MusicSynth? Synth;
 

@@ -7,8 +7,9 @@ using MatchPile.Engine.UI;
 namespace MatchPile.Engine.Tests.UI;
 
 /// <summary>A slider on an overlay canvas: a 200 px track from x 170 to 370 at y 480.</summary>
-public sealed class SliderTests
+public sealed class SliderTests : IDisposable
 {
+    private readonly HostScope _entered;
     private readonly ScriptedInput _input = new();
     private readonly GameHost _host;
     private readonly Slider _slider;
@@ -19,6 +20,7 @@ public sealed class SliderTests
     public SliderTests()
     {
         _host = new GameHost(new HostOptions { Input = _input, RethrowComponentErrors = true });
+        _entered = _host.Enter();
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
         var o = new SceneObject("Slider", canvas.Transform);
@@ -36,6 +38,8 @@ public sealed class SliderTests
         var group = o.AddComponent<FocusGroup>();
         group.Members.Add(_slider);
     }
+
+    public void Dispose() => _entered.Dispose();
 
     private void Frame() => _host.Step(1f / 60f);
 
