@@ -20,6 +20,8 @@ public class StaticStateTests
     {
         ["Material.Ids"] = "the property-name table shared by every host; it takes a lock",
         ["ContinuousSwitch._stepping"] = "the count of worlds stepping, guarding Aether's one continuous-collision switch",
+        ["ContinuousSwitch._waitingForOn"] = "the count of worlds waiting for their turn at that switch",
+        ["ContinuousSwitch._waitingForOff"] = "as ContinuousSwitch._waitingForOn",
         ["Shapes.QuadsDrawn"] = "counts of the window's drawing for its probe: the native window library has one window a process",
         ["Shapes.QuadArea"] = "as Shapes.QuadsDrawn",
         ["MouseButtonHook._current"] = "the hook in place: the windowing layer's callback is a bare function and can reach no object",
