@@ -26,6 +26,9 @@ public sealed class RenderSettings
     /// </summary>
     public bool FrameAtFullRate { get; set; } = true;
 
+    /// <summary>The player asked for less motion: whatever only decorates (the backdrop's drift) holds still.</summary>
+    public bool ReducedMotion { get; set; }
+
     public void SetQualityLevel(int level)
     {
         QualityLevel = level;
