@@ -38,10 +38,10 @@ public static class GameLauncher
         var dataDir = DataPaths.DataDirectory(options.DataDir);
 
         // One copy at a time on a data folder: a second one would save over the first one's progress.
-        using var instance = InstanceLock.TryTake(dataDir, out var refusal, out _);
-        if (refusal == InstanceLock.Refusal.HeldByAnother)
+        using var instance = InstanceLock.TakeForWriting(dataDir, out var refusalLine);
+        if (refusalLine != null)
         {
-            error.WriteLine(InstanceLock.AlreadyRunningLine(dataDir));
+            error.WriteLine(refusalLine);
             return AlreadyRunningExitCode;
         }
 
@@ -68,6 +68,9 @@ public static class GameLauncher
         using var window = new GameWindow(input);
         var opened = window.Open(options, error);
         using var store = opening.Result;
+
+        // A copy whose lock file was removed or replaced stops saving: another copy may hold the save now.
+        store.WriteGuard = instance == null ? null : instance.Lost;
         if (!opened)
         {
             return NoDisplayExitCode;

@@ -209,14 +209,14 @@ public static class SaveShowCommand
             return FailureExitCode;
         }
 
-        using var instance = InstanceLock.TryTake(dir, out var refusal, out var detail);
-        if (refusal == InstanceLock.Refusal.HeldByAnother)
+        using var instance = InstanceLock.TakeForWriting(dir, out var refusalLine);
+        if (refusalLine != null || instance == null)
         {
-            error.WriteLine(InstanceLock.AlreadyRunningLine(dir));
+            error.WriteLine(refusalLine ?? $"save import: nothing was written: the saves in {dir} cannot be locked, so they cannot be written.");
             return FailureExitCode;
         }
 
-        using var store = new SqliteKeyValueStore(dir, new WriterSink(error));
+        using var store = new SqliteKeyValueStore(dir, new WriterSink(error)) { WriteGuard = instance.Lost };
         if (store.SaveProblem is { } cannot)
         {
             error.WriteLine($"save import: nothing was written: {cannot}.");
