@@ -32,10 +32,31 @@ public static class GameLauncher
 
     public const string StartupMark = "first frame with the level drawn";
 
+    // A recording or a screenshot must never land on the store, the lock or the logs.
+    private static string? RefusedTarget(LaunchOptions options, string dataDir, string logDir)
+    {
+        foreach (var (option, path) in new[] { ("--record", options.Record), ("--screenshot", options.Screenshot) })
+        {
+            if (path != null && OutputTarget.WhyNot(path, dataDir, logDir) is { } why)
+            {
+                return $"{option} {path}: {why}";
+            }
+        }
+
+        return null;
+    }
+
     public static int Run(LaunchOptions options, TextWriter error)
     {
         StartupTrace.Step("main");
         var dataDir = DataPaths.DataDirectory(options.DataDir);
+        if (RefusedTarget(options, dataDir, DataPaths.LogDirectory()) is { } refused)
+        {
+            error.WriteLine("matchpile: " + refused);
+            return DesktopCli.UsageExitCode;
+        }
+
+        options = ScreenshotFolder.Enter(options, DataPaths.LogDirectory(), error);
 
         // One copy at a time on a data folder: a second one would save over the first one's progress.
         using var instance = InstanceLock.TakeForWriting(dataDir, out var refusalLine);
