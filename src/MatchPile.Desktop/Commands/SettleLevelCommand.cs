@@ -1,5 +1,5 @@
-using MatchPile.Engine.Storage;
 using System.CommandLine;
+using MatchPile.Engine.Storage;
 using MatchPile.Game.Levels.Files;
 using MatchPile.Tools.Authoring;
 
