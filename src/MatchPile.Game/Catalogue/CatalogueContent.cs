@@ -16,9 +16,10 @@ public static class CatalogueContent
     /// <summary>Makes the catalogue object under <paramref name="parent"/>; it registers itself as the catalogue.</summary>
     public static ResourceManager Build(Transform? parent)
     {
-        GamePhysics.Apply(GameHost.Current.Physics);
-        using var build = GameHost.Current.BeginBuild();
-        var obj = new SceneObject(ObjectName, parent);
+        var host = SceneObject.HostFor(parent);
+        GamePhysics.Apply(host.Physics);
+        using var build = host.BeginBuild();
+        var obj = new SceneObject(host, ObjectName, parent);
         var catalogue = obj.AddComponent<ResourceManager>();
         catalogue.ItemLayer = LayerMask.FromLayer(WorldLayout.Layers.Item);
         catalogue.BlockLayer = LayerMask.FromLayer(WorldLayout.Layers.Block);

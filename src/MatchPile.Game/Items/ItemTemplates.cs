@@ -27,8 +27,9 @@ public static partial class ItemTemplates
     /// <summary>A new ball under <paramref name="parent"/>; set its flags before the build ends.</summary>
     public static ItemComponent CreateBall(Transform? parent, Vector3 localPosition, float scale)
     {
-        using var build = GameHost.Current.BeginBuild();
-        var root = new SceneObject(BallName, parent) { Tag = R.Tag.Item };
+        var host = SceneObject.HostFor(parent);
+        using var build = host.BeginBuild();
+        var root = new SceneObject(host, BallName, parent) { Tag = R.Tag.Item };
         root.Transform.LocalPosition = localPosition;
         root.Transform.LocalScale = new Vector3(scale);
 
@@ -94,8 +95,9 @@ public static partial class ItemTemplates
     /// <summary>A blocker in the pile that goes when an item beside it is picked.</summary>
     public static ItemBlockerComponent CreateBlocker(Transform? parent, Vector3 localPosition, Vector2 size, bool isDynamic = false, float rotationDegrees = 0f)
     {
-        using var build = GameHost.Current.BeginBuild();
-        var root = new SceneObject("ItemBlocker", parent);
+        var host = SceneObject.HostFor(parent);
+        using var build = host.BeginBuild();
+        var root = new SceneObject(host, "ItemBlocker", parent);
         root.Transform.LocalPosition = localPosition;
         root.Transform.LocalEulerAngles = new Vector3(0f, 0f, rotationDegrees);
         var body = root.AddComponent<Rigidbody2D>();
@@ -117,8 +119,9 @@ public static partial class ItemTemplates
     /// <summary>A tutorial pointer; link a chain through <see cref="TutoHand.nextHand"/>.</summary>
     public static TutoHand CreateTutoHand(Transform? parent, Vector3 localPosition, bool active = true)
     {
-        using var build = GameHost.Current.BeginBuild();
-        var root = new SceneObject("TutoHand", parent);
+        var host = SceneObject.HostFor(parent);
+        using var build = host.BeginBuild();
+        var root = new SceneObject(host, "TutoHand", parent);
         root.Transform.LocalPosition = localPosition;
         root.Layer = WorldLayout.Layers.Fx;
         var look = root.AddComponent<MeshRenderer>();
