@@ -57,8 +57,6 @@ public static class GameLauncher
             return DesktopCli.UsageExitCode;
         }
 
-        options = ScreenshotFolder.Enter(options, DataPaths.LogDirectory(), error);
-
         // One copy at a time on a data folder: a second one would save over the first one's progress.
         using var instance = InstanceLock.TakeForWriting(dataDir, out var refusalLine);
         if (refusalLine != null)
@@ -66,6 +64,8 @@ public static class GameLauncher
             error.WriteLine(refusalLine);
             return AlreadyRunningExitCode;
         }
+
+        options = ScreenshotFolder.Enter(options, DataPaths.LogDirectory(), error);
 
         var fontLookup = Task.Run(FontLocator.FindSansBold);
         var fontBake = fontLookup.ContinueWith(t => FontBake.Load(t.Result), TaskScheduler.Default);
