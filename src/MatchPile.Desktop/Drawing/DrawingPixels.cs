@@ -23,7 +23,7 @@ public sealed class DrawingPixels
     /// <summary>The colours the catalogue gives its balls, as the drawing asks for them.</summary>
     public static IEnumerable<Vector3> CatalogueColors()
     {
-        yield return WorldRenderer.HiddenBall;
+        yield return GameLookPainters.HiddenBall;
         foreach (var type in CataloguePalette.Types)
         {
             var bright = CataloguePalette.Bright(type);
