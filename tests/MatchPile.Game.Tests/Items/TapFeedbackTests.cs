@@ -2,10 +2,10 @@ using System.Numerics;
 using MatchPile.Engine.Rendering;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.UI;
-using MatchPile.Game.Scenes;
 using MatchPile.Game.Dock;
 using MatchPile.Game.Items;
 using MatchPile.Game.PlayerInput;
+using MatchPile.Game.Scenes;
 
 namespace MatchPile.Game.Tests.Items;
 
