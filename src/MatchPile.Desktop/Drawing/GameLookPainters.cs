@@ -15,9 +15,6 @@ namespace MatchPile.Desktop.Drawing;
 /// </summary>
 internal sealed class GameLookPainters
 {
-    /// <summary>The grey of a hidden ball, whatever its material says.</summary>
-    public static readonly Vector3 HiddenBall = new(0.6f, 0.62f, 0.66f);
-
     private static readonly RColor GlassRim = new(225, 240, 255, 220);
     private readonly BallTextures _balls;
     private readonly ShapeTextures _shapes;
@@ -52,14 +49,17 @@ internal sealed class GameLookPainters
     private void Ball(in LookDraw d)
     {
         var (kind, centre, size, angle, color) = (d.Kind, d.Centre, d.Size, d.Angle, d.Color);
-        if (kind == GameLooks.BallPickable && !d.Flat)
+
+        // The material's colour already carries the state: full colour when the ball can be picked,
+        // drained and dimmed when it cannot (Looks.NotNow), the hidden slate with its question mark.
+        var alpha = (byte)(Math.Clamp(color.A, 0, 1) * 255);
+        Shapes.Quad(_balls.Get(new Vector3(color.R, color.G, color.B), d.Flat), centre, size, angle, RColor.White with { A = alpha });
+        if (kind == GameLooks.BallPickable)
         {
-            // A faint halo tells a free ball from a covered one at a glance.
-            Shapes.Quad(_shapes.SoftDisc, centre, size * 1.22f, 0, new RColor(255, 255, 255, 46));
+            // A light rim inside the edge: a free ball reads as free whatever its colour.
+            Shapes.Quad(_shapes.Rim, centre, size, angle, Painter.ToRaylib(Looks.PickableRim with { A = Looks.PickableRim.A * (alpha / 255f) }));
         }
 
-        var baseColor = kind == GameLooks.BallHidden ? HiddenBall : new Vector3(color.R, color.G, color.B);
-        Shapes.Quad(_balls.Get(baseColor, d.Flat), centre, size, angle, RColor.White with { A = (byte)(Math.Clamp(color.A, 0, 1) * 255) });
         var mark = d.Variant;
         if (kind == GameLooks.BallHidden || mark <= 0 || mark >= _shapes.Marks.Length)
         {
@@ -69,12 +69,12 @@ internal sealed class GameLookPainters
         var markColor = Looks.MarkColor(color);
         if (kind == GameLooks.Ball)
         {
-            markColor = markColor with { A = markColor.A * 0.7f };
+            markColor = markColor with { A = markColor.A * 0.6f };
         }
 
         var up = Shapes.Up(angle);
         var s = MathF.Min(size.X, size.Y);
-        Shapes.Quad(_shapes.Marks[mark], centre + (up * s * 0.31f), new Vector2(s * 0.24f), angle, Painter.ToRaylib(markColor));
+        Shapes.Quad(_shapes.Marks[mark], centre + (up * s * Looks.MarkRise), new Vector2(s * Looks.MarkSize), angle, Painter.ToRaylib(markColor with { A = markColor.A * (alpha / 255f) }));
     }
 
     private void Bubble(in LookDraw d)
@@ -108,14 +108,17 @@ internal sealed class GameLookPainters
         }
 
         var (centre, size, angle, color) = (d.Centre, d.Size, d.Angle, d.Color);
-        var fill = Painter.ToRaylib(color with { A = MathF.Min(color.A, d.Kind == GameLooks.Tube ? 0.22f : 0.32f) });
+        var fill = Painter.ToRaylib(color with { A = MathF.Min(color.A, d.Kind == GameLooks.Tube ? Looks.TubeFill : Looks.GlassFill) });
         var rimWidth = MathF.Max(1.5f, 2.2f * d.Painter.Scale);
         switch (d.Shape)
         {
             case MeshShape.Sphere:
             case MeshShape.Disc:
                 Shapes.Quad(_shapes.Disc, centre, size, angle, fill);
-                Shapes.Quad(_shapes.Ring, centre, size * 1.02f, angle, GlassRim with { A = 150 });
+
+                // A line of a few pixels, whatever the cover's size: round covers that overlap stay clear.
+                var r = MathF.Min(size.X, size.Y) / 2f;
+                Raylib.DrawRing(centre, r - rimWidth, r, 0f, 360f, 72, GlassRim with { A = 190 });
                 break;
             case MeshShape.Capsule:
                 Shapes.Capsule(_shapes.Disc, centre, size, angle, fill);
@@ -154,7 +157,7 @@ internal sealed class GameLookPainters
         }
 
         centre /= points.Length;
-        var fill = Painter.ToRaylib(color with { A = MathF.Min(color.A, 0.32f) });
+        var fill = Painter.ToRaylib(color with { A = MathF.Min(color.A, Looks.GlassFill) });
         for (var i = 0; i < points.Length; i++)
         {
             var a = _polygon[i];

@@ -4,6 +4,7 @@ using MatchPile.Desktop.Commands;
 using MatchPile.Engine.Input;
 using MatchPile.Engine.Loop;
 using Raylib_cs;
+using SaveData;
 using Color = Raylib_cs.Color;
 
 namespace MatchPile.Desktop.Window;
@@ -28,6 +29,8 @@ internal sealed class GameWindow : IDisposable
     private readonly List<float> _recent = [];
     private Letterbox _letterbox;
     private bool _supersampleTooSlow;
+    private bool _placeLater;
+    private Area _windowed;
 
     // The first verdict on supersampling is in (kept or dropped): the picture's cost is settled.
     private bool _supersampleJudged;
@@ -73,7 +76,11 @@ internal sealed class GameWindow : IDisposable
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+
+        // Without --window the window opens hidden: Place sizes it for the screen before it is seen.
+        _placeLater = !options.WindowGiven;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(_placeLater ? flags | ConfigFlags.HiddenWindow : flags);
         Raylib.InitWindow(options.Window.Width, options.Window.Height, "MatchPile");
         if (!Raylib.IsWindowReady())
         {
@@ -86,13 +93,94 @@ internal sealed class GameWindow : IDisposable
         _input.Hook = MouseButtonHook.Install(out var why);
         HookProblem = why;
         Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
-        if (options.Fullscreen)
+        if (options.Fullscreen && !_placeLater)
         {
             Raylib.ToggleBorderlessWindowed();
         }
 
         Relayout();
         return true;
+    }
+
+    /// <summary>
+    /// Sizes and places a window opened without --window, then shows it: where it was left
+    /// (<paramref name="stored"/>, put back onto a monitor that is there), else fitted to the monitor
+    /// it opened on; full screen when it was left so or <paramref name="fullscreen"/> asks.
+    /// </summary>
+    public void Place(WindowPlacement stored, bool fullscreen)
+    {
+        ArgumentNullException.ThrowIfNull(stored);
+        if (!_placeLater)
+        {
+            return;
+        }
+
+        var monitors = Monitors();
+        var here = monitors.Count == 0 ? new Area(0, 0, GameWidth, GameHeight) : monitors[Math.Clamp(Raylib.GetCurrentMonitor(), 0, monitors.Count - 1)];
+        var area = stored.HasSize
+            ? WindowFit.Restore(new Area(stored.X, stored.Y, stored.Width, stored.Height), monitors)
+            : WindowFit.FirstStart(here, GameWidth, GameHeight);
+        Raylib.SetWindowSize(area.Width, area.Height);
+        Raylib.SetWindowPosition(area.X, area.Y);
+        _windowed = area;
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (fullscreen || stored.FullScreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        Relayout();
+    }
+
+    /// <summary>Where the window is to be remembered: its place and size out of full screen, and whether it is in full screen.</summary>
+    public WindowPlacement Placement() => new()
+    {
+        X = _windowed.X,
+        Y = _windowed.Y,
+        Width = _windowed.Width,
+        Height = _windowed.Height,
+        FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode),
+    };
+
+    private static List<Area> Monitors()
+    {
+        var list = new List<Area>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            var w = Raylib.GetMonitorWidth(i);
+            var h = Raylib.GetMonitorHeight(i);
+            if (w > 0 && h > 0)
+            {
+                list.Add(new Area((int)at.X, (int)at.Y, w, h));
+            }
+        }
+
+        return list;
+    }
+
+    // Once a frame: the game's wish for full screen is carried out (F11 and Alt+Enter flip it), the
+    // window's focus and sight are reported, and its place out of full screen is kept for the save.
+    private void FollowWindowState(GameHost host)
+    {
+        var screen = host.Screen;
+        if (_input.TakeFullscreenToggle())
+        {
+            screen.FullScreen = !screen.FullScreen;
+        }
+
+        if (screen.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        screen.HasFocus = Raylib.IsWindowFocused();
+        screen.IsVisible = !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden();
+        if (screen.IsVisible && !screen.FullScreen && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowMaximized())
+        {
+            var at = Raylib.GetWindowPosition();
+            _windowed = new Area((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
     }
 
     /// <summary>
@@ -107,6 +195,7 @@ internal sealed class GameWindow : IDisposable
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         long frame = 0;
+        host.Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         _input.Warn = host.Log.Warning;
         host.Draw = () =>
         {
@@ -137,10 +226,7 @@ internal sealed class GameWindow : IDisposable
             }
 
             _input.Collect();
-            if (_input.TakeFullscreenToggle())
-            {
-                Raylib.ToggleBorderlessWindowed();
-            }
+            FollowWindowState(host);
 
             var supersample = host.Render.QualityLevel <= 0 || _supersampleTooSlow ? 1 : 2;
             if (supersample != Supersample || Raylib.IsWindowResized() ||

@@ -19,6 +19,9 @@ public sealed class RenderSettings
     /// </summary>
     public bool PictureSettled { get; set; } = true;
 
+    /// <summary>The player asked for less motion: whatever only decorates (the backdrop's drift) holds still.</summary>
+    public bool ReducedMotion { get; set; }
+
     public void SetQualityLevel(int level)
     {
         QualityLevel = level;
