@@ -83,7 +83,7 @@ public static partial class WindowBench
     /// <summary>The play-order number of the shipped level with the most balls.</summary>
     internal static (int Level, string File, int Balls) Heaviest(string root)
     {
-        var folder = Path.Combine(root, "src", "MatchPile.Game", "Content", "Levels");
+        var folder = Path.Combine(root, "src", "MatchPile.Game", "Levels", "Data");
         var set = LevelSet.Read("index.json", f => File.Exists(Path.Combine(folder, f)) ? File.ReadAllText(Path.Combine(folder, f)) : null);
         var best = (Level: 1, File: "?", Balls: -1);
         var number = 0;
@@ -95,6 +95,11 @@ public static partial class WindowBench
             {
                 best = (number, entry.File, n);
             }
+        }
+
+        if (best.Balls < 0)
+        {
+            throw new InvalidOperationException($"no level files found in {folder}");
         }
 
         return best;

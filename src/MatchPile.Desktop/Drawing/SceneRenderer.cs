@@ -18,6 +18,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TextRenderer _text;
     private readonly WorldRenderer _world;
     private readonly UiRenderer _ui;
+    private readonly BackdropBaker _backdrop = new();
 
     /// <param name="baked">Texture pixels baked ahead on another thread, if any.</param>
     public SceneRenderer(string? fontPath, Action<string> warn, DrawingPixels? baked = null)
@@ -60,6 +61,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _backdrop.Dispose();
         _text.Dispose();
         _shapes.Dispose();
         _balls.Dispose();
@@ -68,17 +70,6 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawBackdrop(Camera? cam, int width, int height, int quality)
     {
         var bg = cam?.BackgroundColor ?? new Engine.Rendering.Color(0.11f, 0.13f, 0.2f);
-        var top = Painter.ToRaylib(bg.Scaled(1.55f));
-        var bottom = Painter.ToRaylib(bg.Scaled(0.6f));
-        Raylib.DrawRectangleGradientV(0, 0, width, height, top, bottom);
-        if (quality <= 0)
-        {
-            return;
-        }
-
-        // Two large soft lights give the backdrop some depth.
-        var w = (float)width;
-        Shapes.Quad(_shapes.SoftDisc, new System.Numerics.Vector2(w * 0.15f, height * 0.18f), new System.Numerics.Vector2(w * 1.3f), 0, new RColor(120, 150, 255, 28));
-        Shapes.Quad(_shapes.SoftDisc, new System.Numerics.Vector2(w * 0.9f, height * 0.62f), new System.Numerics.Vector2(w * 1.1f), 0, new RColor(150, 110, 255, 20));
+        _backdrop.Draw(width, height, bg, quality);
     }
 }
