@@ -55,20 +55,28 @@ public static class Program
         if (idle > 0)
         {
             Frame(rt, tex, window, target, 1, target.W * target.H / 4.0, 0);
-            Raylib.EnableEventWaiting();
             var process = Process.GetCurrentProcess();
             var cpu0 = process.TotalProcessorTime;
             var clock = Stopwatch.StartNew();
-            while (clock.Elapsed.TotalSeconds < idle && !Raylib.WindowShouldClose())
+
+            // The main thread sleeps in the window's event wait, which no timer ends: a watch
+            // thread reads the CPU time when the time is up and ends the program.
+            var watch = new Thread(() =>
             {
-                // Sleeps inside the swap's event wait until the window hears something.
+                Thread.Sleep(TimeSpan.FromSeconds(idle));
+                process.Refresh();
+                var perSecond = (process.TotalProcessorTime - cpu0).TotalMilliseconds / clock.Elapsed.TotalSeconds;
+                Console.Out.WriteLine(FormattableString.Invariant($"floor idle: seconds {clock.Elapsed.TotalSeconds:F1}, cpu ms a second: {perSecond:F2}"));
+                Console.Out.Flush();
+                Environment.Exit(0);
+            }) { IsBackground = true };
+            watch.Start();
+            Raylib.EnableEventWaiting();
+            while (!Raylib.WindowShouldClose())
+            {
                 Raylib.BeginDrawing();
                 Raylib.EndDrawing();
             }
-
-            process.Refresh();
-            var perSecond = (process.TotalProcessorTime - cpu0).TotalMilliseconds / clock.Elapsed.TotalSeconds;
-            Console.Out.WriteLine(FormattableString.Invariant($"floor idle: seconds {clock.Elapsed.TotalSeconds:F1}, cpu ms a second: {perSecond:F2}"));
         }
         else if (frames <= 0)
         {
