@@ -19,6 +19,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly WorldRenderer _world;
     private readonly UiRenderer _ui;
     private readonly BackdropBaker _backdrop = new();
+    private readonly DrawingAtlas? _atlas;
 
     /// <param name="baked">Texture pixels baked ahead on another thread, if any.</param>
     public SceneRenderer(string? fontPath, Action<string> warn, DrawingPixels? baked = null)
@@ -29,8 +30,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <param name="font">The font rasterised ahead on another thread, if found.</param>
     internal SceneRenderer(FontBake? font, string? fontPath, Action<string> warn, DrawingPixels? baked)
     {
-        _balls = new BallTextures(baked?.Balls);
-        _shapes = new ShapeTextures(baked?.Shapes);
+        _atlas = baked?.Atlas is { } atlas ? DrawingAtlas.Upload(atlas) : null;
+        _balls = new BallTextures(baked?.Balls, _atlas);
+        _shapes = new ShapeTextures(baked?.Shapes, _atlas);
         StartupTrace.Step("textures made");
         _text = new TextRenderer(font, fontPath, warn);
         _world = new WorldRenderer(_balls, _shapes, _text);
@@ -52,6 +54,7 @@ internal sealed class SceneRenderer : IDisposable
         // translucent glass and shades are drawn over it.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        _atlas?.ServeShapes();
         DrawBackdrop(cam, width, height, host.Render.QualityLevel);
         _world.Draw(host, _painter);
         _ui.Draw(host, _painter);
@@ -62,6 +65,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _backdrop.Dispose();
+        _atlas?.Dispose();
         _text.Dispose();
         _shapes.Dispose();
         _balls.Dispose();
