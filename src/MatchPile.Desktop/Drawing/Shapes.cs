@@ -72,7 +72,7 @@ internal static class Shapes
 
     /// <summary>The four corners of a turned box in texture pixels (y down), going round.</summary>
     /// <summary>A capsule along the longer side of <paramref name="size"/>: a box between two discs.</summary>
-    public static void Capsule(Texture2D disc, Vector2 centre, Vector2 size, float angle, Raylib_cs.Color c)
+    public static void Capsule(Sprite disc, Vector2 centre, Vector2 size, float angle, Raylib_cs.Color c)
     {
         var vertical = size.Y >= size.X;
         var r = (vertical ? size.X : size.Y) / 2f;
