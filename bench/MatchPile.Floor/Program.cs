@@ -69,7 +69,8 @@ public static class Program
                 Console.Out.WriteLine(FormattableString.Invariant($"floor idle: seconds {clock.Elapsed.TotalSeconds:F1}, cpu ms a second: {perSecond:F2}"));
                 Console.Out.Flush();
                 Environment.Exit(0);
-            }) { IsBackground = true };
+            })
+            { IsBackground = true };
             watch.Start();
             Raylib.EnableEventWaiting();
             while (!Raylib.WindowShouldClose())
