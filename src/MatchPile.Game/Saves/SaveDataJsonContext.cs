@@ -6,6 +6,7 @@ namespace SaveData;
 [JsonSourceGenerationOptions(GenerationMode = JsonSourceGenerationMode.Default)]
 [JsonSerializable(typeof(Progression))]
 [JsonSerializable(typeof(GeneralSettings))]
+[JsonSerializable(typeof(Stars))]
 internal sealed partial class SaveDataJsonContext : JsonSerializerContext
 {
 }

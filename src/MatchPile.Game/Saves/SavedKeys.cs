@@ -19,6 +19,7 @@ public static class SavedKeys
         {
             nameof(Progression) => value is string p ? Progression.Check(p) : "must be the record's JSON text, not a number",
             nameof(GeneralSettings) => value is string g ? GeneralSettings.Check(g) : "must be the record's JSON text, not a number",
+            nameof(Stars) => value is string s ? Stars.Check(s) : "must be the record's JSON text, not a number",
             AndroidQualitySettings.QualityKey or StartupHandler.TutorialKey => value is long n
                 ? n is >= 0 and <= 1 ? null : "must be 0 or 1"
                 : "must be a whole number",
