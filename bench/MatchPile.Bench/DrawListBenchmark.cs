@@ -45,6 +45,7 @@ public static class DrawListBenchmark
     {
         var input = new ScriptedInput { PointerPosition = new Vector2(270, 300) };
         var host = new GameHost(new HostOptions { Input = input });
+        using var entered = host.Enter();
         BuildPile(balls);
         BuildHud();
         var events = new SceneObject("EventSystem").AddComponent<EventSystem>();

@@ -98,6 +98,7 @@ public static class PileBenchmark
     {
         // The game's physics choices: covers and effects push nothing, no time-of-impact pass.
         var host = new GameHost();
+        using var entered = host.Enter();
         GamePhysics.Apply(host.Physics);
         var layout = Layout.For(300);
         layout.BuildScene();
@@ -162,6 +163,7 @@ public static class PileBenchmark
         // The engine: a host, the container, balls with their cover test, a few covers.
         // The game's physics choices: covers and effects push nothing, no time-of-impact pass.
         var host = new GameHost();
+        using var entered = host.Enter();
         GamePhysics.Apply(host.Physics);
         layout.BuildScene();
 

@@ -12,6 +12,7 @@ using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Services;
 using MatchPile.Engine.Storage;
 using MatchPile.Game.Bots;
+using MatchPile.Game.Core;
 using MatchPile.Game.Device;
 using MatchPile.Game.Feedback;
 using MatchPile.Game.Levels;
@@ -88,7 +89,7 @@ public static class GameLauncher
             bot = new MatchBot(scripted, new BotOptions { Seed = knobs.Seed, Policy = knobs.Policy, UseRevive = knobs.Revive });
         }
 
-        var host = new GameHost(new HostOptions
+        using var host = new GameHost(GameServices.Options(new HostOptions
         {
             Store = store,
             Haptics = haptics,
@@ -98,7 +99,10 @@ public static class GameLauncher
             LogSinks = log.Sinks,
             ScreenWidth = GameWindow.GameWidth,
             ScreenHeight = GameWindow.GameHeight,
-        });
+        }));
+
+        // The one host of the window's run: the static views read it from here on.
+        using var entered = host.Enter();
         host.Log.Info($"MatchPile starting: data in {store.FilePath}, logs in {logDir}");
         if (!window.HookButtons)
         {

@@ -4,6 +4,7 @@ using System.Numerics;
 using MatchPile.Engine.Loop;
 using MatchPile.Engine.Scenes;
 using MatchPile.Game.Catalogue;
+using MatchPile.Game.Core;
 using MatchPile.Game.Levels;
 using MatchPile.Game.Levels.Files;
 
@@ -50,7 +51,8 @@ public static class GridLevelCommand
                 return DesktopCli.UsageExitCode;
             }
 
-            var host = new GameHost(new HostOptions());
+            using var host = new GameHost(GameServices.Options());
+            using var entered = host.Enter();
             host.Random.InitState(r.GetValue(seed));
             var obj = new SceneObject("Grid");
             var data = obj.AddComponent<LevelData>();

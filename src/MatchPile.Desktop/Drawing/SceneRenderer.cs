@@ -44,7 +44,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draws the host's scenes into the render texture now bound, of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
     public void Draw(GameHost host, float scale, int width, int height)
     {
-        var cam = Camera.Main;
+        var cam = host.FindMainCamera();
         _painter.Begin(scale, host.Screen.Width, host.Screen.Height, cam);
 
         // Colour blends as usual; alpha adds up toward 1, so the picture stays opaque where

@@ -37,7 +37,7 @@ internal sealed class UiRenderer
         _flat = host.Render.QualityLevel <= 0;
         UiQueue.Collect(host, _queue);
         LastCount = _queue.Count;
-        _focused = EventSystem.Current?.Focused;
+        _focused = EventSystem.Of(host)?.Focused;
         _focusRing = null;
         foreach (var g in _queue)
         {

@@ -6,7 +6,7 @@ using MatchPile.Engine.Storage;
 namespace MatchPile.Engine.Loop;
 
 /// <summary>The services a host runs with; every one has a headless default.</summary>
-public sealed class HostOptions
+public sealed record HostOptions
 {
     public IKeyValueStore? Store { get; init; }
 
@@ -28,6 +28,9 @@ public sealed class HostOptions
 
     /// <summary>The seed of the host's generator until the game reseeds it.</summary>
     public int Seed { get; init; } = 1;
+
+    /// <summary>Makes the game's state of the host, after every engine service; none for a bare engine host.</summary>
+    public Func<GameHost, IGameServices>? GameServices { get; init; }
 
     public int ScreenWidth { get; init; } = 540;
 

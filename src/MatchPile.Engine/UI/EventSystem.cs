@@ -14,7 +14,7 @@ namespace MatchPile.Engine.UI;
 /// Keys move a focus among the controls of the topmost <see cref="FocusGroup"/> on screen and press
 /// the focused one (see <see cref="Navigation"/>).
 /// </summary>
-public sealed class EventSystem : Component
+public sealed partial class EventSystem : Component
 {
     private const int MouseId = -1;
     private readonly List<Graphic> _graphics = [];
@@ -26,27 +26,20 @@ public sealed class EventSystem : Component
     private readonly Vector3[] _corners = new Vector3[4];
     private bool _mouseOver;
 
-    /// <summary>The most recently enabled event system of the current host that is still on.</summary>
-    public static EventSystem? Current
+    /// <summary>The most recently enabled event system of <paramref name="host"/> that is still on.</summary>
+    public static EventSystem? Of(GameHost host)
     {
-        get
+        ArgumentNullException.ThrowIfNull(host);
+        var list = host.EventSystems;
+        for (var i = list.Count - 1; i >= 0; i--)
         {
-            if (!GameHost.HasCurrent)
+            if (list[i].IsActiveAndEnabled)
             {
-                return null;
+                return list[i];
             }
-
-            var list = GameHost.Current.EventSystems;
-            for (var i = list.Count - 1; i >= 0; i--)
-            {
-                if (list[i].IsActiveAndEnabled)
-                {
-                    return list[i];
-                }
-            }
-
-            return null;
         }
+
+        return null;
     }
 
     public SceneObject? CurrentSelectedGameObject { get; set; }
@@ -329,7 +322,7 @@ public sealed class EventSystem : Component
     /// <summary>The focus group of the topmost graphic on screen that belongs to one.</summary>
     private FocusGroup? TopGroup()
     {
-        var groups = SceneObject.Host.Service<FocusGroups>().Active;
+        var groups = Host.FocusGroups;
         FocusGroup? top = null;
         var topAt = -1;
         var topDepth = -1;
@@ -413,7 +406,7 @@ public sealed class EventSystem : Component
     {
         if (host.EventSystems.Count > 0)
         {
-            Current?.Process();
+            Of(host)?.Process();
         }
     }
 

@@ -41,7 +41,7 @@ public sealed class AndroidQualitySettings : Component, IUpdate
             return;
         }
 
-        if (!GameHost.Current.Render.PictureSettled)
+        if (!Host.Render.PictureSettled)
         {
             Invoke(ActivateCheck, SettleRetrySeconds);
             return;
@@ -55,7 +55,7 @@ public sealed class AndroidQualitySettings : Component, IUpdate
     {
         _fr = SceneObject.FindObjectOfType<FrameRateHandler>();
         var level = Prefs.GetInt(QualityKey, 1);
-        GameHost.Current.Render.SetQualityLevel(level);
+        Host.Render.SetQualityLevel(level);
         if (level == 0)
         {
             _lowQualityActivated = true;
@@ -90,7 +90,7 @@ public sealed class AndroidQualitySettings : Component, IUpdate
 
         if (_lowFPSFrames > QualityCheckFrameCount)
         {
-            GameHost.Current.Render.SetQualityLevel(0);
+            Host.Render.SetQualityLevel(0);
             Prefs.SetInt(QualityKey, 0);
             Prefs.Save();
             _lowQualityActivated = true;

@@ -21,8 +21,9 @@ public static class DockContent
     /// <summary>Makes the dock object with its slots under <paramref name="parent"/>; the dock's creation sees every slot.</summary>
     public static DockComponent Build(Transform? parent)
     {
-        using var build = GameHost.Current.BeginBuild();
-        var root = new SceneObject(Name, parent);
+        var host = SceneObject.HostFor(parent);
+        using var build = host.BeginBuild();
+        var root = new SceneObject(host, Name, parent);
         root.Layer = WorldLayout.Layers.Dock;
         root.Transform.Position = WorldLayout.DockPosition;
 

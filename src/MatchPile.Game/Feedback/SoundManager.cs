@@ -11,7 +11,7 @@ namespace MatchPile.Game.Feedback;
 /// Plays the game's short sound effects through one source routed to a mixer group whose mixer
 /// exposes "FXVolume". Each clip name starts at most once in 0.1 s of the scene clock.
 /// </summary>
-public sealed class SoundManager : Component
+public sealed partial class SoundManager : Component
 {
     public const string VolumeParameter = "FXVolume";
     public const float OnDb = 0f;
@@ -22,13 +22,6 @@ public sealed class SoundManager : Component
 
     // Scene-clock readings add up in floating point; a start that comes this close to the gap counts as on time.
     private const float ThrottleSlack = 1e-5f;
-
-    /// <summary>The current host's registered manager.</summary>
-    public static SoundManager? Instance
-    {
-        get => SingleInstance<SoundManager>.Instance;
-        set => SingleInstance<SoundManager>.Instance = value;
-    }
 
     public AudioSource? Audio;
     public AudioClip? ItemPickUp;
@@ -119,10 +112,13 @@ public sealed class SoundManager : Component
 
     protected override void Awake()
     {
-        if (!SingleInstance<SoundManager>.RegisterFirst(this))
+        var game = Host.Game();
+        if (!SingleInstance.MayRegister(game.Sound, this))
         {
             return;
         }
+
+        game.Sound = this;
 
         if (!Audio.IsAlive())
         {

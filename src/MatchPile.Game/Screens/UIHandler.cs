@@ -11,6 +11,7 @@ using MatchPile.Engine.UI;
 using MatchPile.Game.Boosters;
 using MatchPile.Game.Core;
 using MatchPile.Game.Dock;
+using MatchPile.Game.Economy;
 using MatchPile.Game.Feedback;
 using MatchPile.Game.Journey;
 using MatchPile.Game.Levels;
@@ -21,12 +22,13 @@ namespace MatchPile.Game.Screens;
 /// <summary>
 /// Runs the screens of the game scene: start, HUD, failure with revive and restart, completion,
 /// settings. It is the only writer of the saved progress and settings; every step loads the record
-/// fresh and saves it at once. A new one comes with every load of the scene.
+/// fresh, applies <see cref="ProgressRules"/> to it and saves it at once. A new one comes with every
+/// load of the scene.
 /// </summary>
 public sealed class UIHandler : Component
 {
-    public const int RevivePrice = 100;
-    public const int CompletionReward = 10;
+    public const int RevivePrice = ProgressRules.RevivePrice;
+    public const int CompletionReward = ProgressRules.CompletionReward;
     public const float FailButtonsDelay = 0.3f;
     public const float CompleteScreenDelay = 0.2f;
     public const float CompletePanelDelay = 0.45f;
@@ -131,9 +133,8 @@ public sealed class UIHandler : Component
         }
 
         var price = BoosterRules.Price(kind);
-        var old = progression.Coins;
-        progression.Coins = Progression.Plus(old, -price);
-        SetCoins(progression.Coins, old);
+        var paid = ProgressRules.PayBooster(progression, price);
+        SetCoins(paid.New, paid.Old);
         Progression.Save(progression);
         _boostersUsed++;
         BoosterPlay.Apply(kind, ((progression.CurrentLevel + 1) * 7919) + _boostersUsed);
@@ -204,9 +205,8 @@ public sealed class UIHandler : Component
     public void OnReviveClicked()
     {
         var progression = Progression.Load();
-        var old = progression.Coins;
-        progression.Coins = Progression.Plus(old, -RevivePrice);
-        SetCoins(progression.Coins, old);
+        var paid = ProgressRules.PayRevive(progression);
+        SetCoins(paid.New, paid.Old);
         Progression.Save(progression);
         Hide(ReviveButton);
         Hide(ReviveLockedButton);
@@ -434,7 +434,7 @@ public sealed class UIHandler : Component
     private void OnFailure(Failed e)
     {
         var progression = Progression.Load();
-        progression.FailureCount = Progression.Plus(progression.FailureCount, 1);
+        ProgressRules.CountFailure(progression);
         Progression.Save(progression);
         StartCoroutine(Fail());
     }
@@ -456,11 +456,8 @@ public sealed class UIHandler : Component
         }
 
         ShowStars(LastStars);
-        var old = progression.Coins;
-        progression.CurrentLevel = Progression.Plus(progression.CurrentLevel, 1);
-        progression.FailureCount = 0;
-        progression.Coins = Progression.Plus(old, CompletionReward);
-        SetCoins(progression.Coins, old);
+        var reward = ProgressRules.Complete(progression);
+        SetCoins(reward.New, reward.Old);
         Progression.Save(progression);
         StartCoroutine(ShowCompleteScreen());
     }
@@ -480,8 +477,8 @@ public sealed class UIHandler : Component
 
         Show(FailureScreen);
         yield return new WaitForSeconds(FailButtonsDelay);
-        var coins = Progression.Load().Coins;
-        if (!_continueUsed && ReviveButton != null && coins >= RevivePrice)
+        var offer = ProgressRules.OfferRevive(Progression.Load().Coins, _continueUsed);
+        if (offer == ReviveOffer.Offered && ReviveButton != null)
         {
             Show(ReviveButton);
         }
@@ -490,7 +487,7 @@ public sealed class UIHandler : Component
             // The offer's place says what it would take, so the price is learned and the screen keeps its shape.
             if (ReviveLockedTxt != null)
             {
-                ReviveLockedTxt.Text = _continueUsed ? "One revive per level" : RevivePrice.ToString(CultureInfo.InvariantCulture) + " coins needed";
+                ReviveLockedTxt.Text = offer == ReviveOffer.AlreadyUsed ? "One revive per level" : RevivePrice.ToString(CultureInfo.InvariantCulture) + " coins needed";
             }
 
             Show(ReviveLockedButton);

@@ -3,9 +3,14 @@ using MatchPile.Engine.Scenes;
 
 namespace MatchPile.Engine.Tests.Loop;
 
-public sealed class TimeTests
+public sealed class TimeTests : IDisposable
 {
     private readonly GameHost _host = new(new HostOptions { RethrowComponentErrors = true });
+    private readonly HostScope _entered;
+
+    public TimeTests() => _entered = _host.Enter();
+
+    public void Dispose() => _entered.Dispose();
 
     [Theory]
     [InlineData(0.016f, 1f, 0.016f)]

@@ -5,9 +5,11 @@ using MatchPile.Engine.Scenes;
 
 namespace MatchPile.Engine.Tests.Physics2D;
 
-/// <summary>A fresh host with helpers to make balls, boxes and a container; steps whole physics steps.</summary>
-internal sealed class PhysicsFixture
+/// <summary>A fresh host, entered until the fixture is disposed, with helpers to make balls, boxes and a container; steps whole physics steps.</summary>
+internal sealed class PhysicsFixture : IDisposable
 {
+    private readonly HostScope _entered;
+
     public const float Step = 0.02f;
 
     /// <summary>Layers the fixture's scenes keep out of every collision, as a game does with its covers and effects.</summary>
@@ -16,6 +18,7 @@ internal sealed class PhysicsFixture
     public PhysicsFixture()
     {
         Host = new GameHost(new HostOptions { RethrowComponentErrors = true });
+        _entered = Host.Enter();
         foreach (var layer in NonColliding)
         {
             for (var other = 0; other < 32; other++)
@@ -26,6 +29,8 @@ internal sealed class PhysicsFixture
     }
 
     public GameHost Host { get; }
+
+    public void Dispose() => _entered.Dispose();
 
     public PhysicsWorld2D World => Host.Physics;
 

@@ -42,7 +42,7 @@ public sealed class PileSleepTests
     [Fact]
     public void A_resting_pile_falls_asleep_as_a_whole_without_a_jump_and_stays_where_it_lay()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         Container();
         var balls = Pile(60);
         f.Seconds(2f);
@@ -63,7 +63,7 @@ public sealed class PileSleepTests
     [MemberData(nameof(Wakers))]
     public void Anything_that_could_move_a_sleeping_pile_wakes_all_of_it_in_the_next_step(string waker)
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         Container();
         var balls = Pile(42);
         f.Seconds(2f);
@@ -108,7 +108,7 @@ public sealed class PileSleepTests
     {
         static (Vector2, float)[] Run()
         {
-            var f = new PhysicsFixture();
+            using var f = new PhysicsFixture();
             Container();
             var balls = Pile(42);
             f.Seconds(2f);

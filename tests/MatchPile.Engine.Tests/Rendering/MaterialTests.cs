@@ -45,7 +45,7 @@ public sealed class MaterialTests
     [Fact]
     public void Reading_material_makes_one_own_copy_and_leaves_the_shared_one_alone()
     {
-        _ = new GameHost();
+        using var entered = new GameHost().Enter();
         var shared = new Material("Ball", Color.White);
         var r1 = new SceneObject("a").AddComponent<MeshRenderer>();
         var r2 = new SceneObject("b").AddComponent<MeshRenderer>();
@@ -76,7 +76,7 @@ public sealed class MaterialTests
     [Fact]
     public void Renderer_without_material_stays_without()
     {
-        _ = new GameHost();
+        using var entered = new GameHost().Enter();
         var r = new SceneObject("a").AddComponent<SpriteRenderer>();
         Assert.Null(r.Material);
         Assert.False(r.HasOwnMaterial);

@@ -4,6 +4,7 @@ using MatchPile.Engine.Loop;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Storage;
 using MatchPile.Game.Bots;
+using MatchPile.Game.Core;
 using MatchPile.Game.Replays;
 using MatchPile.Game.Screens;
 
@@ -29,7 +30,7 @@ public class ReplayTests
     {
         using var file = new MemoryStream();
         var input = new ScriptedInput();
-        var host = new GameHost(new HostOptions { Store = new InMemoryKeyValueStore(), Input = input });
+        using var host = new GameHost(GameServices.Options(new HostOptions { Store = new InMemoryKeyValueStore(), Input = input }));
         RunRecorder? recorder = null;
         using (var runner = new BotRunner(host, input, new BotRunnerOptions { StartLevel = 20, StartCoins = 500, Bot = new BotOptions { Seed = 3 } }))
         {

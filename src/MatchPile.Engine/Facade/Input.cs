@@ -6,7 +6,7 @@ namespace MatchPile.Engine.Input;
 /// <summary>Static view of the current frame's input.</summary>
 public static class Input
 {
-    private static InputState State => GameHost.Current.Input;
+    private static InputState State => AmbientHost.Current.Input;
 
     public static Vector2 PointerPosition => State.PointerPosition;
 

@@ -5,7 +5,7 @@ namespace MatchPile.Engine.Storage;
 /// <summary>Static access to the current host's key-value store.</summary>
 public static class Prefs
 {
-    public static IKeyValueStore Store => GameHost.Current.Store;
+    public static IKeyValueStore Store => AmbientHost.Current.Store;
 
     public static string? GetString(string key) => Store.GetString(key);
 

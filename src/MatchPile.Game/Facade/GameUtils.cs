@@ -10,12 +10,12 @@ namespace MatchPile.Game.Core;
 public static class GameUtils
 {
     /// <summary>
-    /// Whole seconds since 1970-01-01 UTC from the device clock, fraction dropped, as an unsigned
+    /// Whole seconds since 1970-01-01 UTC from the entered host's clock, fraction dropped, as an unsigned
     /// 32-bit count. Wall-clock time: it runs on while the game is paused.
     /// </summary>
     public static uint CurrentTimeInSeconds()
     {
-        var seconds = new DateTimeOffset(GameHost.Current.Clock.Utc()).ToUnixTimeSeconds();
+        var seconds = new DateTimeOffset(AmbientHost.Current.Clock.Utc()).ToUnixTimeSeconds();
         return unchecked((uint)seconds);
     }
 }

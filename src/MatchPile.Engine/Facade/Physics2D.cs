@@ -7,7 +7,7 @@ namespace MatchPile.Engine.Physics2D;
 /// <summary>Queries and settings of the current host's 2D world.</summary>
 public static class Physics2D
 {
-    private static PhysicsWorld2D World => GameHost.Current.Physics;
+    private static PhysicsWorld2D World => AmbientHost.Current.Physics;
 
     public static Vector2 Gravity
     {
