@@ -33,18 +33,39 @@ public static class GameLauncher
 
     public const string StartupMark = "first frame with the level drawn";
 
+    // A recording or a screenshot must never land on the store, the lock or the logs.
+    private static string? RefusedTarget(LaunchOptions options, string dataDir, string logDir)
+    {
+        foreach (var (option, path) in new[] { ("--record", options.Record), ("--screenshot", options.Screenshot) })
+        {
+            if (path != null && OutputTarget.WhyNot(path, dataDir, logDir) is { } why)
+            {
+                return $"{option} {path}: {why}";
+            }
+        }
+
+        return null;
+    }
+
     public static int Run(LaunchOptions options, TextWriter error)
     {
         StartupTrace.Step("main");
         var dataDir = DataPaths.DataDirectory(options.DataDir);
+        if (RefusedTarget(options, dataDir, DataPaths.LogDirectory()) is { } refused)
+        {
+            error.WriteLine("matchpile: " + refused);
+            return DesktopCli.UsageExitCode;
+        }
 
         // One copy at a time on a data folder: a second one would save over the first one's progress.
-        using var instance = InstanceLock.TryTake(dataDir, out var refusal, out _);
-        if (refusal == InstanceLock.Refusal.HeldByAnother)
+        using var instance = InstanceLock.TakeForWriting(dataDir, out var refusalLine);
+        if (refusalLine != null)
         {
-            error.WriteLine(InstanceLock.AlreadyRunningLine(dataDir));
+            error.WriteLine(refusalLine);
             return AlreadyRunningExitCode;
         }
+
+        options = ScreenshotFolder.Enter(options, DataPaths.LogDirectory(), error);
 
         var fontLookup = Task.Run(FontLocator.FindSansBold);
         var fontBake = fontLookup.ContinueWith(t => FontBake.Load(t.Result), TaskScheduler.Default);
@@ -55,6 +76,7 @@ public static class GameLauncher
         _ = Task.Run(() => LevelLibrary.Set);
         // The sound clips too: making them took the first load of the level scene tens of milliseconds.
         _ = Task.Run(SoundContent.MakeClipsAhead);
+        _ = Task.Run(MusicContent.MakeAhead);
         var log = new LogHub();
         log.Sinks.Add(new ConsoleLogSink());
         var logDir = DataPaths.LogDirectory();
@@ -69,6 +91,9 @@ public static class GameLauncher
         using var window = new GameWindow(input);
         var opened = window.Open(options, error);
         using var store = opening.Result;
+
+        // A copy whose lock file was removed or replaced stops saving: another copy may hold the save now.
+        store.WriteGuard = instance == null ? null : instance.Lost;
         if (!opened)
         {
             return NoDisplayExitCode;
@@ -96,6 +121,7 @@ public static class GameLauncher
             Analytics = JsonlAnalytics.Create(logDir, options.NoAnalytics, log: log),
             Input = desktopInput,
             AudioDevice = (IAudioDevice?)audio ?? new NullAudioDevice(),
+            Muted = options.Mute,
             LogSinks = log.Sinks,
             ScreenWidth = GameWindow.GameWidth,
             ScreenHeight = GameWindow.GameHeight,
@@ -111,6 +137,7 @@ public static class GameLauncher
 
         knobs.Listen();
         ApplyProgressOptions(options);
+        window.Place(WindowPlacement.Load(), options.Fullscreen);
         recording.Start(host);
         var firstScene = RegisterScenes(host.Scenes);
         host.Scenes.LoadSceneNow(firstScene);
@@ -146,8 +173,14 @@ public static class GameLauncher
                     StartupTrace.Step("frame " + host.Time.FrameCount + " " + host.Scenes.GetActiveScene().Name);
                 }
 
-                // A switch or a fade of the effects' volume reaches the clips that are playing.
-                audio?.Refresh();
+                // A switch or a fade of the effects' volume reaches the clips that are playing;
+                // out of sight the game is silent.
+                if (audio != null)
+                {
+                    audio.Silenced = !host.Screen.IsVisible;
+                    audio.Refresh();
+                }
+
                 if (audio != null && knobs.SoundBurstDue())
                 {
                     burstMixer = PlayEveryClip(audio);
@@ -180,6 +213,12 @@ public static class GameLauncher
         {
             StartupTrace.Step("first frame");
             Console.Out.WriteLine(StartupMark);
+        }
+
+        // A --window run is a one-off: the place the player left the window at stays remembered.
+        if (!options.WindowGiven)
+        {
+            WindowPlacement.Save(window.Placement());
         }
 
         store.Save();

@@ -21,7 +21,7 @@ public sealed class BoosterKeys : Component, IUpdate
 
     public void Update()
     {
-        if (Screens == null || !Screens.InPlay)
+        if (Screens == null || !Screens.BoostersOpen)
         {
             return;
         }

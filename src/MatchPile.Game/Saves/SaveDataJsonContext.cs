@@ -7,6 +7,8 @@ namespace SaveData;
 [JsonSerializable(typeof(Progression))]
 [JsonSerializable(typeof(GeneralSettings))]
 [JsonSerializable(typeof(Stars))]
+[JsonSerializable(typeof(PlayerSettings))]
+[JsonSerializable(typeof(WindowPlacement))]
 internal sealed partial class SaveDataJsonContext : JsonSerializerContext
 {
 }

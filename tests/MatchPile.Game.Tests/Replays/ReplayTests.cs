@@ -42,7 +42,7 @@ public class ReplayTests
             runner.AfterFrame = () =>
             {
                 var ui = SceneObject.FindObjectOfType<UIHandler>();
-                if (keys.Count > 0 && ui is { InPlay: true } && ++wait % 60 == 0)
+                if (keys.Count > 0 && ui is { BoostersOpen: true } && ++wait % 60 == 0)
                 {
                     input.TapKey(keys.Dequeue());
                 }
