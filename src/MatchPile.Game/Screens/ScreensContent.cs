@@ -270,7 +270,7 @@ public static class ScreensContent
             var star = Element("Star" + i, panel.Transform);
             Place(star, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(i == 1 ? 64f : 52f, i == 1 ? 64f : 52f), new Vector2((i - 1) * 70f, i == 1 ? 128f : 120f));
             var image = Fill(star, PanelEdge, 0f, raycast: false);
-            image.Shape = MeshShape.Star;
+            image.Look = GameLooks.Star;
             ui.StarImages.Add(image);
         }
 
