@@ -55,6 +55,7 @@ public static class GameLauncher
         _ = Task.Run(() => LevelLibrary.Set);
         // The sound clips too: making them took the first load of the level scene tens of milliseconds.
         _ = Task.Run(SoundContent.MakeClipsAhead);
+        _ = Task.Run(MusicContent.MakeAhead);
         var log = new LogHub();
         log.Sinks.Add(new ConsoleLogSink());
         var logDir = DataPaths.LogDirectory();
@@ -96,6 +97,7 @@ public static class GameLauncher
             Analytics = JsonlAnalytics.Create(logDir, options.NoAnalytics, log: log),
             Input = desktopInput,
             AudioDevice = (IAudioDevice?)audio ?? new NullAudioDevice(),
+            Muted = options.Mute,
             LogSinks = log.Sinks,
             ScreenWidth = GameWindow.GameWidth,
             ScreenHeight = GameWindow.GameHeight,
@@ -111,6 +113,7 @@ public static class GameLauncher
 
         knobs.Listen();
         ApplyProgressOptions(options);
+        window.Place(WindowPlacement.Load(), options.Fullscreen);
         recording.Start(host);
         var firstScene = RegisterScenes(host.Scenes);
         host.Scenes.LoadSceneNow(firstScene);
@@ -146,8 +149,14 @@ public static class GameLauncher
                     StartupTrace.Step("frame " + host.Time.FrameCount + " " + host.Scenes.GetActiveScene().Name);
                 }
 
-                // A switch or a fade of the effects' volume reaches the clips that are playing.
-                audio?.Refresh();
+                // A switch or a fade of the effects' volume reaches the clips that are playing;
+                // out of sight the game is silent.
+                if (audio != null)
+                {
+                    audio.Silenced = !host.Screen.IsVisible;
+                    audio.Refresh();
+                }
+
                 if (audio != null && knobs.SoundBurstDue())
                 {
                     burstMixer = PlayEveryClip(audio);
@@ -180,6 +189,12 @@ public static class GameLauncher
         {
             StartupTrace.Step("first frame");
             Console.Out.WriteLine(StartupMark);
+        }
+
+        // A --window run is a one-off: the place the player left the window at stays remembered.
+        if (!options.WindowGiven)
+        {
+            WindowPlacement.Save(window.Placement());
         }
 
         store.Save();

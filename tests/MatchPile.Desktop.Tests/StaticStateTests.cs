@@ -26,6 +26,11 @@ public class StaticStateTests
         ["Shapes.QuadArea"] = "as Shapes.QuadsDrawn",
         ["MouseButtonHook._current"] = "the hook in place: the windowing layer's callback is a bare function and can reach no object",
         ["RaylibAudioDevice._limiter"] = "the mix's limiter: the audio library's mix callback is a bare function, and it opens one device a process",
+        ["RaylibAudioDevice._music"] = "the piece the music stream's callback reads: a bare function on the audio library's thread, one device a process",
+        ["RaylibAudioDevice._musicTarget"] = "as RaylibAudioDevice._music: the music's level that the callback eases toward",
+        ["RaylibAudioDevice._musicGain"] = "as RaylibAudioDevice._music: the callback's own eased level",
+        ["RaylibAudioDevice._outputTarget"] = "as RaylibAudioDevice._limiter: the whole mix's level (silent while the window is out of sight)",
+        ["RaylibAudioDevice._outputGain"] = "as RaylibAudioDevice._limiter: the mix callback's own eased level",
     };
 
     // Process-wide settings the code makes, as "Type.Method sets Target", each with its reason.

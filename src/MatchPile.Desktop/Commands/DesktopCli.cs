@@ -56,7 +56,7 @@ public static class DesktopCli
         };
         var window = new Option<WindowSize>("--window")
         {
-            Description = "Window size in pixels",
+            Description = "Window size in pixels (default: fitted to the screen, then as last left)",
             HelpName = "WxH",
             DefaultValueFactory = _ => WindowSize.Default,
             CustomParser = r =>
@@ -115,6 +115,7 @@ public static class DesktopCli
             ResetProgress = r.GetValue(reset),
             Level = r.GetValue(level),
             Window = r.GetValue(window),
+            WindowGiven = r.GetResult(window) is { Implicit: false },
             Fullscreen = r.GetValue(fullscreen),
             Mute = r.GetValue(mute),
             Quality = r.GetValue(quality),

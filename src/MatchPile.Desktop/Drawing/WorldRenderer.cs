@@ -12,9 +12,6 @@ namespace MatchPile.Desktop.Drawing;
 /// <summary>Draws the world's renderers, far to near, each by its shape and its material's kind.</summary>
 internal sealed class WorldRenderer
 {
-    /// <summary>The grey of a hidden ball, whatever its material says.</summary>
-    public static readonly Vector3 HiddenBall = new(0.6f, 0.62f, 0.66f);
-
     private static readonly RColor GlassRim = new(225, 240, 255, 220);
     private readonly List<Renderer> _queue = [];
     private readonly BallTextures _balls;
@@ -181,14 +178,16 @@ internal sealed class WorldRenderer
 
     private void DrawBall(MaterialKind kind, int mark, Vector2 centre, Vector2 size, float angle, EColor color)
     {
-        if (kind == GameLooks.BallPickable && !_flat)
+        // The material's colour already carries the state: full colour when the ball can be picked,
+        // drained and dimmed when it cannot (Looks.NotNow), the hidden slate with its question mark.
+        var alpha = (byte)(Math.Clamp(color.A, 0, 1) * 255);
+        Shapes.Quad(_balls.Get(new Vector3(color.R, color.G, color.B), _flat), centre, size, angle, RColor.White with { A = alpha });
+        if (kind == GameLooks.BallPickable)
         {
-            // A faint halo tells a free ball from a covered one at a glance.
-            Shapes.Quad(_shapes.SoftDisc, centre, size * 1.22f, 0, new RColor(255, 255, 255, 46));
+            // A light rim inside the edge: a free ball reads as free whatever its colour.
+            Shapes.Quad(_shapes.Rim, centre, size, angle, Painter.ToRaylib(Looks.PickableRim with { A = Looks.PickableRim.A * (alpha / 255f) }));
         }
 
-        var baseColor = kind == GameLooks.BallHidden ? HiddenBall : new Vector3(color.R, color.G, color.B);
-        Shapes.Quad(_balls.Get(baseColor, _flat), centre, size, angle, RColor.White with { A = (byte)(Math.Clamp(color.A, 0, 1) * 255) });
         if (kind == GameLooks.BallHidden || mark <= 0 || mark >= _shapes.Marks.Length)
         {
             return;
@@ -197,12 +196,12 @@ internal sealed class WorldRenderer
         var markColor = Looks.MarkColor(color);
         if (kind == GameLooks.Ball)
         {
-            markColor = markColor with { A = markColor.A * 0.7f };
+            markColor = markColor with { A = markColor.A * 0.6f };
         }
 
         var up = Shapes.Up(angle);
         var d = MathF.Min(size.X, size.Y);
-        Shapes.Quad(_shapes.Marks[mark], centre + (up * d * 0.31f), new Vector2(d * 0.24f), angle, Painter.ToRaylib(markColor));
+        Shapes.Quad(_shapes.Marks[mark], centre + (up * d * Looks.MarkRise), new Vector2(d * Looks.MarkSize), angle, Painter.ToRaylib(markColor with { A = markColor.A * (alpha / 255f) }));
     }
 
     private void DrawEye(Vector2 centre, Vector2 size, float angle, EColor color)
@@ -221,14 +220,16 @@ internal sealed class WorldRenderer
 
     private void DrawGlass(MeshShape shape, MaterialKind kind, Vector2 centre, Vector2 size, float angle, EColor color)
     {
-        var fill = Painter.ToRaylib(color with { A = MathF.Min(color.A, kind == GameLooks.Tube ? 0.22f : 0.32f) });
+        var fill = Painter.ToRaylib(color with { A = MathF.Min(color.A, kind == GameLooks.Tube ? Looks.TubeFill : Looks.GlassFill) });
         var rimWidth = MathF.Max(1.5f, 2.2f * _p.Scale);
         switch (shape)
         {
             case MeshShape.Sphere:
             case MeshShape.Disc:
                 Shapes.Quad(_shapes.Disc, centre, size, angle, fill);
-                Shapes.Quad(_shapes.Ring, centre, size * 1.02f, angle, GlassRim with { A = 150 });
+                // A line of a few pixels, whatever the cover's size: round covers that overlap stay clear.
+                var r = MathF.Min(size.X, size.Y) / 2f;
+                Raylib.DrawRing(centre, r - rimWidth, r, 0f, 360f, 72, GlassRim with { A = 190 });
                 break;
             case MeshShape.Capsule:
                 DrawCapsule(centre, size, angle, fill);
@@ -267,7 +268,7 @@ internal sealed class WorldRenderer
         }
 
         centre /= points.Length;
-        var fill = Painter.ToRaylib(color with { A = MathF.Min(color.A, 0.32f) });
+        var fill = Painter.ToRaylib(color with { A = MathF.Min(color.A, Looks.GlassFill) });
         for (var i = 0; i < points.Length; i++)
         {
             var a = _polygon[i];

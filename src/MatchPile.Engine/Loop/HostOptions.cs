@@ -21,6 +21,9 @@ public sealed record HostOptions
     /// <summary>The sound output; a null device when none is given.</summary>
     public IAudioDevice? AudioDevice { get; init; }
 
+    /// <summary>The run was asked for no sound (the desktop's --mute): the sound switch shows off and cannot be turned on.</summary>
+    public bool Muted { get; init; }
+
     public IEnumerable<ILogSink>? LogSinks { get; init; }
 
     /// <summary>Let errors of components and routines reach the caller (tests) instead of the log.</summary>

@@ -118,7 +118,7 @@ public sealed partial class EventSystem : Component
             switch (touch.Phase)
             {
                 case TouchPhase.Began:
-                    Press(touch.FingerId, hit);
+                    Press(touch.FingerId, hit, touch.Position);
                     break;
                 case TouchPhase.Ended:
                     Release(touch.FingerId, hit);
@@ -135,7 +135,7 @@ public sealed partial class EventSystem : Component
         {
             if (input.PrimaryPressed)
             {
-                Press(MouseId, mouseHit);
+                Press(MouseId, mouseHit, input.PointerPosition);
             }
 
             if (input.PrimaryReleased)
@@ -144,6 +144,7 @@ public sealed partial class EventSystem : Component
             }
         }
 
+        Drag(input);
         Navigate(input);
     }
 
@@ -237,7 +238,13 @@ public sealed partial class EventSystem : Component
         var cycle = Navigation.Cycle(input);
         var submit = Navigation.Submit(input);
         KeysUsed = direction != Vector2.Zero || cycle != 0 || submit;
-        if (direction != Vector2.Zero && Focused != null)
+
+        // Left and right belong to a slider that has the keys; up and down still leave it.
+        if (Focused is Slider slider && direction.Y == 0f && direction.X != 0f)
+        {
+            slider.Nudge(direction.X > 0f ? 1 : -1);
+        }
+        else if (direction != Vector2.Zero && Focused != null)
         {
             Focused = Step(Focused, direction);
         }
@@ -440,7 +447,40 @@ public sealed partial class EventSystem : Component
         }
     }
 
-    private void Press(int pointer, Graphic? hit)
+    // A slider held by a pointer follows it while it stays down.
+    private void Drag(InputState input)
+    {
+        foreach (var (pointer, pressed) in _pressed)
+        {
+            if (pressed is not Slider slider || slider.Gone)
+            {
+                continue;
+            }
+
+            if (pointer == MouseId)
+            {
+                if (input.PrimaryHeld || input.PrimaryPressed)
+                {
+                    PointAt(slider, input.PointerPosition);
+                }
+
+                continue;
+            }
+
+            foreach (var touch in input.Touches)
+            {
+                if (touch.FingerId == pointer && touch.Phase != TouchPhase.Canceled)
+                {
+                    PointAt(slider, touch.Position);
+                }
+            }
+        }
+    }
+
+    private static void PointAt(Slider slider, Vector2 screen) =>
+        slider.PointAt(screen, slider.GetComponentInParent<Canvas>()?.EventCamera);
+
+    private void Press(int pointer, Graphic? hit, Vector2 at)
     {
         var s = SelectableOf(hit);
         if (s == null || !s.IsInteractable)
@@ -457,6 +497,10 @@ public sealed partial class EventSystem : Component
 
         _pressed[pointer] = s;
         s.IsPressed = true;
+        if (s is Slider slider)
+        {
+            PointAt(slider, at);
+        }
     }
 
     private void Release(int pointer, Graphic? hit)

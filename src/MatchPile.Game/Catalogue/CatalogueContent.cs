@@ -36,14 +36,14 @@ public static class CatalogueContent
         return catalogue;
     }
 
-    /// <summary>The two looks of one type: darker while covered, bright while pickable, both with the type's mark.</summary>
+    /// <summary>The two looks of one type: drained and dimmed while it cannot be picked, full colour while it can, both with the type's mark.</summary>
     public static ItemData Entry(ItemTypesEnum type)
     {
         var bright = CataloguePalette.Bright(type);
         return new ItemData
         {
             ItemType = type,
-            ItemMaterial = new Material($"Ball {type}", bright.Scaled(CataloguePalette.CoveredShade))
+            ItemMaterial = new Material($"Ball {type}", CataloguePalette.NotNow(bright))
             {
                 Kind = GameLooks.Ball,
                 Mark = CataloguePalette.Mark(type),

@@ -33,6 +33,12 @@ public sealed class GameServices : IGameServices
     /// <summary>The registered haptics manager; may be destroyed, so test it with IsAlive.</summary>
     public HapticsManager? Haptics { get; set; }
 
+    /// <summary>The registered music manager; may be destroyed, so test it with IsAlive.</summary>
+    public MusicManager? Music { get; set; }
+
+    /// <summary>The music across scene loads: the piece the device streams and its mood level.</summary>
+    public MusicPlayback MusicPlayback { get; } = new();
+
     /// <summary>The registered item catalogue; may be destroyed, so test it with IsAlive.</summary>
     public ResourceManager? Catalogue { get; set; }
 
@@ -58,6 +64,7 @@ public sealed class GameServices : IGameServices
     {
         // Only memory: the managers go with their scenes, and a late haptic preset finds no one to play it.
         Sound = null;
+        Music = null;
         Haptics = null;
         Catalogue = null;
     }

@@ -71,7 +71,7 @@ public static partial class ItemTemplates
         var mark = question.AddComponent<TextMesh>();
         mark.Text = "?";
         mark.FontSize = 0.6f;
-        mark.Color = Color.White;
+        mark.Color = CataloguePalette.HiddenMark;
         mark.SortingOrder = 3;
         question.SetActive(false);
 
@@ -145,10 +145,10 @@ public static partial class ItemTemplates
         face.BallObject = ball;
         face.Eye_Open = new Material("Eye Open", Color.FromHex(0x1A1A1A)) { Kind = GameLooks.Eye };
         face.Eye_Close = new Material("Eye Closed", Color.FromHex(0x1A1A1A)) { Kind = GameLooks.EyeClosed };
-        face.Eye_L = FacePart("Eye_L", faceObj.Transform, MeshShape.Eye, new Vector3(-0.15f, 0.08f, 0f), new Vector3(0.13f, 0.17f, 0.05f), face.Eye_Open);
-        face.Eye_R = FacePart("Eye_R", faceObj.Transform, MeshShape.Eye, new Vector3(0.15f, 0.08f, 0f), new Vector3(0.13f, 0.17f, 0.05f), face.Eye_Open);
+        face.Eye_L = FacePart("Eye_L", faceObj.Transform, MeshShape.Eye, new Vector3(-0.15f, -0.02f, 0f), new Vector3(0.13f, 0.17f, 0.05f), face.Eye_Open);
+        face.Eye_R = FacePart("Eye_R", faceObj.Transform, MeshShape.Eye, new Vector3(0.15f, -0.02f, 0f), new Vector3(0.13f, 0.17f, 0.05f), face.Eye_Open);
         var mouthLook = new Material("Mouth", Color.FromHex(0x5A1F1F)) { Kind = GameLooks.Mouth };
-        face.Mouth = FacePart("Mouth", faceObj.Transform, MeshShape.Mouth, new Vector3(0f, -0.13f, 0f), new Vector3(0.22f, 0.1f, 0.05f), mouthLook);
+        face.Mouth = FacePart("Mouth", faceObj.Transform, MeshShape.Mouth, new Vector3(0f, -0.21f, 0f), new Vector3(0.22f, 0.1f, 0.05f), mouthLook);
         return face;
     }
 

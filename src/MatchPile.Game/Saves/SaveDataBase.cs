@@ -107,6 +107,19 @@ public abstract partial class SaveDataBase<T>
         return min;
     }
 
+    /// <summary>Clamps <paramref name="value"/> into [<paramref name="min"/>, <paramref name="max"/>], noting the change.</summary>
+    protected static int Within(int value, int min, int max, string name, List<string> changes)
+    {
+        ArgumentNullException.ThrowIfNull(changes);
+        if (value > max)
+        {
+            changes.Add(name + " " + value.ToString(CultureInfo.InvariantCulture) + " is above " + max.ToString(CultureInfo.InvariantCulture));
+            return max;
+        }
+
+        return AtLeast(value, min, name, changes);
+    }
+
     private static JsonTypeInfo<T> TypeInfo => (JsonTypeInfo<T>)SaveDataJsonContext.Default.GetTypeInfo(typeof(T))!;
 
     // The record from the text's members; null when the text is not a JSON object.

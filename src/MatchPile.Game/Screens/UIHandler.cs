@@ -12,6 +12,7 @@ using MatchPile.Game.Core;
 using MatchPile.Game.Dock;
 using MatchPile.Game.Economy;
 using MatchPile.Game.Feedback;
+using MatchPile.Game.Items;
 using SaveData;
 
 namespace MatchPile.Game.Screens;
@@ -22,7 +23,7 @@ namespace MatchPile.Game.Screens;
 /// fresh, applies <see cref="ProgressRules"/> to it and saves it at once. A new one comes with every
 /// load of the scene.
 /// </summary>
-public sealed class UIHandler : Component
+public sealed class UIHandler : Component, IUpdate
 {
     public const int RevivePrice = ProgressRules.RevivePrice;
     public const int CompletionReward = ProgressRules.CompletionReward;
@@ -59,8 +60,27 @@ public sealed class UIHandler : Component
     public Label? CompleteBannerTxt;
     public float LevelFailScreenDelay = 0.2f;
 
+    /// <summary>The settings screen's title: "Paused" in play, "Settings" before; optional.</summary>
+    public Label? SettingsTitle;
+
+    /// <summary>The settings screen's own restart, only offered while a level is under way; optional.</summary>
+    public SceneObject? PauseRestartButton;
+
+    /// <summary>The volumes, each shown with its percentage label; optional.</summary>
+    public Slider? EffectsSlider;
+    public Label? EffectsValueTxt;
+    public Slider? MusicSlider;
+    public Label? MusicValueTxt;
+
+    /// <summary>Switches of the full screen and of reduced motion, each with a "Cross" like the other two; optional.</summary>
+    public SceneObject? FullScreenToggle;
+    public SceneObject? MotionToggle;
+
     private bool _continueUsed;
     private bool _started;
+    private bool _hadFocus = true;
+    private bool _shownFullScreen;
+    private bool _reducedMotion;
 
     /// <summary>A revive was bought in this load of the scene.</summary>
     public bool ContinueUsed => _continueUsed;
@@ -159,6 +179,99 @@ public sealed class UIHandler : Component
         {
             Time.TimeScale = 0f;
             SettingsScreen.SetActive(true);
+
+            // Opened from the start card nothing is paused yet, and there is nothing to restart.
+            if (SettingsTitle != null)
+            {
+                SettingsTitle.Text = _started ? "Paused" : "Settings";
+            }
+
+            if (PauseRestartButton != null)
+            {
+                PauseRestartButton.SetActive(InPlay);
+            }
+        }
+    }
+
+    /// <summary>The quit buttons: saves are already written at every change; the window closes as its close button does.</summary>
+    public void OnQuitClicked()
+    {
+        Log.Info("Quit clicked");
+        SceneObject.Host.Quit();
+    }
+
+    /// <summary>The effects slider moved: stores and applies the new volume.</summary>
+    public void OnEffectsVolumeChanged()
+    {
+        if (EffectsSlider == null)
+        {
+            return;
+        }
+
+        var settings = PlayerSettings.Load();
+        settings.EffectsVolume = Percent(EffectsSlider.Value);
+        PlayerSettings.Save(settings);
+        ApplyEffectsVolume(settings.EffectsVolume);
+    }
+
+    /// <summary>The music slider moved: stores and applies the new volume.</summary>
+    public void OnMusicVolumeChanged()
+    {
+        if (MusicSlider == null)
+        {
+            return;
+        }
+
+        var settings = PlayerSettings.Load();
+        settings.MusicVolume = Percent(MusicSlider.Value);
+        PlayerSettings.Save(settings);
+        ApplyMusicVolume(settings.MusicVolume);
+    }
+
+    /// <summary>Flips full screen; the window carries it out and remembers it with its place.</summary>
+    public void OnToggleFullScreen()
+    {
+        var screen = SceneObject.Host.Screen;
+        screen.FullScreen = !screen.FullScreen;
+        ShowFullScreen();
+    }
+
+    public void OnToggleMotion()
+    {
+        var settings = PlayerSettings.Load();
+        settings.ReducedMotion = !settings.ReducedMotion;
+        PlayerSettings.Save(settings);
+        ApplyMotion(settings.ReducedMotion);
+    }
+
+    /// <summary>
+    /// The window lost the keyboard's focus: a level under way pauses, so nothing is lost while the
+    /// player is elsewhere; the pause screen stays open when they come back.
+    /// </summary>
+    public void OnFocusLost()
+    {
+        if (InPlay && !SettingsOpen)
+        {
+            Log.Info("Paused: the window lost focus");
+            OnSettingsClicked();
+        }
+    }
+
+    public void Update()
+    {
+        var screen = SceneObject.Host.Screen;
+        var focus = screen.HasFocus && screen.IsVisible;
+        if (_hadFocus && !focus)
+        {
+            OnFocusLost();
+        }
+
+        _hadFocus = focus;
+
+        // F11 flips full screen behind the screen's back; the switch keeps up.
+        if (_shownFullScreen != screen.FullScreen)
+        {
+            ShowFullScreen();
         }
     }
 
@@ -181,31 +294,50 @@ public sealed class UIHandler : Component
     public void ApplySettings()
     {
         var settings = GeneralSettings.Load();
+        var more = PlayerSettings.Load();
+        _reducedMotion = more.ReducedMotion;
         OnHapticsToggled(settings.HapticsDisabled);
         OnSoundToggled(settings.SoundsDisabled);
+        ApplyEffectsVolume(more.EffectsVolume);
+        ApplyMusicVolume(more.MusicVolume);
+        ApplyMotion(more.ReducedMotion);
+        ShowFullScreen();
     }
 
     public void OnHapticsToggled(bool disabled)
     {
+        // On the desktop a haptic is a shake of the view, which reduced motion leaves out.
         var haptics = HapticsManager.Instance;
         if (haptics.IsAlive())
         {
-            haptics.EnableDisableHaptics(!disabled);
+            haptics.EnableDisableHaptics(!disabled && !_reducedMotion);
         }
 
         SetCross(HapticsToggle, disabled);
     }
 
-    /// <summary><paramref name="toggle"/> is the sounds-disabled flag.</summary>
+    /// <summary><paramref name="toggle"/> is the sounds-disabled flag; a run asked for no sound shows it off, whatever is stored.</summary>
     public void OnSoundToggled(bool toggle)
     {
+        var muted = SceneObject.Host.Options.Muted;
+        var off = toggle || muted;
         var sound = SoundManager.Instance;
         if (sound.IsAlive())
         {
-            sound.EnableDisable(!toggle);
+            sound.EnableDisable(!off);
         }
 
-        SetCross(SoundsToggle, toggle);
+        var music = MusicManager.Instance;
+        if (music.IsAlive())
+        {
+            music.EnableDisable(!off);
+        }
+
+        SetCross(SoundsToggle, off);
+        if (SoundsToggle?.GetComponent<Toggle>() is { } toggleComponent)
+        {
+            toggleComponent.Interactable = !muted;
+        }
     }
 
     /// <summary>Runs the coin counter from <paramref name="oldAmount"/> to <paramref name="newAmount"/>, showing whole coins rounded up.</summary>
@@ -224,6 +356,8 @@ public sealed class UIHandler : Component
             .SetLink(label.SceneObject)
             .OnComplete(() => label.Text = newAmount.ToString(CultureInfo.InvariantCulture));
     }
+
+    internal static int Percent(float value) => (int)MathF.Round(Math.Clamp(value, 0f, 1f) * PlayerSettings.MaxVolume);
 
     internal static string Ceiling(float v) => ((int)MathF.Ceiling(v)).ToString(CultureInfo.InvariantCulture);
 
@@ -268,6 +402,76 @@ public sealed class UIHandler : Component
         bus.UnBind<Start>(OnStart);
         bus.UnBind<Failed>(OnFailure);
         bus.UnBind<Completed>(OnComplete);
+    }
+
+    /// <summary>A level is under way: started, and neither lost nor won on screen.</summary>
+    private bool InPlay => _started && !FailureScreen.ActiveSelf && !CompleteScreen.ActiveSelf;
+
+    private void ApplyEffectsVolume(int volume)
+    {
+        var sound = SoundManager.Instance;
+        if (sound.IsAlive())
+        {
+            sound.SetEffectsVolume(volume);
+        }
+
+        ShowVolume(EffectsSlider, EffectsValueTxt, volume);
+    }
+
+    private void ApplyMusicVolume(int volume)
+    {
+        var music = MusicManager.Instance;
+        if (music.IsAlive())
+        {
+            music.SetVolume(volume);
+        }
+
+        ShowVolume(MusicSlider, MusicValueTxt, volume);
+    }
+
+    private static void ShowVolume(Slider? slider, Label? label, int volume)
+    {
+        if (slider != null)
+        {
+            slider.Value = volume / (float)PlayerSettings.MaxVolume;
+        }
+
+        if (label != null)
+        {
+            label.Text = volume.ToString(CultureInfo.InvariantCulture) + "%";
+        }
+    }
+
+    private void ApplyMotion(bool reduced)
+    {
+        _reducedMotion = reduced;
+        SceneObject.Host.Render.ReducedMotion = reduced;
+        var confetti = SceneObject.FindObjectOfType<GameManager>()?.WinConfettis;
+        if (confetti.IsAlive())
+        {
+            ConfettiContent.SetReducedMotion(confetti, reduced);
+        }
+
+        // The shake switch has nothing to say while reduced motion leaves the shake out.
+        OnHapticsToggled(GeneralSettings.Load().HapticsDisabled);
+        if (HapticsToggle.GetComponent<Toggle>() is { } shake)
+        {
+            shake.Interactable = !reduced;
+        }
+
+        if (MotionToggle != null)
+        {
+            SetCross(MotionToggle, !reduced);
+        }
+    }
+
+    private void ShowFullScreen()
+    {
+        _shownFullScreen = SceneObject.Host.Screen.FullScreen;
+        if (FullScreenToggle != null)
+        {
+            SetCross(FullScreenToggle, !_shownFullScreen);
+        }
     }
 
     private static void Show(SceneObject? obj) => obj?.SetActive(true);

@@ -20,7 +20,7 @@ internal sealed class TestHost : IDisposable
 
     public const float Frame = 1f / 60f;
 
-    public TestHost(InMemoryKeyValueStore? store = null, bool rethrow = true)
+    public TestHost(InMemoryKeyValueStore? store = null, bool rethrow = true, bool muted = false)
     {
         Store = store ?? new InMemoryKeyValueStore();
         Host = new GameHost(GameServices.Options(new HostOptions
@@ -33,6 +33,7 @@ internal sealed class TestHost : IDisposable
             Input = Input,
             LogSinks = [LogSink],
             RethrowComponentErrors = rethrow,
+            Muted = muted,
         }));
         _entered = Host.Enter();
     }
