@@ -72,12 +72,12 @@ start_xvfb() {
   export DISPLAY=":$(head -n1 "$work/display")"
 }
 
-# game_window LOG: waits until the game's log says the level is placed and its picture settled
-# ("Check android quality"), then until its window is shown, and prints the window's id. Fails
-# naming what never came.
+# game_window LOG: waits until the game's log says the level is set up (its ball types given,
+# which the level's first frame does), then until its window is shown, and prints the window's
+# id. Fails naming what never came.
 game_window() {
   need_program game_window xdotool || return 1
-  wait_for 60 "'Check android quality' in $1" log_says 'Check android quality' "$1" || return 1
+  wait_for 60 "the level set up ('Types: ') in $1" log_says 'Types: ' "$1" || return 1
   local wid
   wid=$(timeout 20 xdotool search --sync --onlyvisible --limit 1 --name '^MatchPile$' 2>/dev/null | head -n1)
   [ -n "$wid" ] || { echo "game_window: no visible window named MatchPile" >&2; return 1; }
