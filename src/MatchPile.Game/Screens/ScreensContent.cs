@@ -66,6 +66,7 @@ public static class ScreensContent
         BuildSettings(ui, safe.Transform);
         BuildLevelIntro(ui, safe.Transform);
         BuildCoinFlights(ui, safe.Transform);
+        BuildQuitHold(safe.Transform);
         SaveNotice.Build(safe.Transform);
         BuildCursor(canvasObj.Transform);
         return ui;
@@ -248,6 +249,24 @@ public static class ScreensContent
         look.Screens = ui;
         look.Text = label;
         look.Backing = backing;
+    }
+
+    /// <summary>The pill that fills while the back key is held toward quitting.</summary>
+    private static void BuildQuitHold(Transform safe)
+    {
+        var root = Element("QuitHold", safe);
+        Stretch(root);
+        var pill = Element("Pill", root.Transform);
+        Place(pill, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(280f, 50f), new Vector2(0f, -112f));
+        Fill(pill, PanelColor.WithAlpha(0.95f), 25f, raycast: false);
+        var bar = Element("Bar", pill.Transform);
+        Place(bar, Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero);
+        Fill(bar, Coral, 25f, raycast: false);
+        Centered(Text("Label", pill.Transform, "Hold Esc to quit", 26f, Ink));
+        var look = root.AddComponent<QuitHoldLook>();
+        look.Pill = pill;
+        look.Fill = bar.GetComponent<RectTransform>();
+        pill.SetActive(false);
     }
 
     /// <summary>The layer of flying coins, over every screen; it knows the counter and the completion's reward line.</summary>
