@@ -16,11 +16,12 @@ need_packages() {
     >/dev/null 2>&1 || { echo "$label: could not install ${need[*]}"; return 1; }
 }
 
-# start_xvfb WORK: one X server on a display number it picks itself; sets DISPLAY and XVFB_PID.
+# start_xvfb WORK [SCREEN]: one X server on a display number it picks itself, its screen
+# SCREEN (default 1280x1024x24); sets DISPLAY and XVFB_PID.
 start_xvfb() {
-  local work=$1
+  local work=$1 screen=${2:-1280x1024x24}
   exec 3> >(cat >"$work/display")
-  Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+  Xvfb -displayfd 3 -screen 0 "$screen" -nolisten tcp >/dev/null 2>&1 &
   XVFB_PID=$!
   for _ in $(seq 50); do
     [ -s "$work/display" ] && break
