@@ -33,18 +33,39 @@ public static class GameLauncher
 
     public const string StartupMark = "first frame with the level drawn";
 
+    // A recording or a screenshot must never land on the store, the lock or the logs.
+    private static string? RefusedTarget(LaunchOptions options, string dataDir, string logDir)
+    {
+        foreach (var (option, path) in new[] { ("--record", options.Record), ("--screenshot", options.Screenshot) })
+        {
+            if (path != null && OutputTarget.WhyNot(path, dataDir, logDir) is { } why)
+            {
+                return $"{option} {path}: {why}";
+            }
+        }
+
+        return null;
+    }
+
     public static int Run(LaunchOptions options, TextWriter error)
     {
         StartupTrace.Step("main");
         var dataDir = DataPaths.DataDirectory(options.DataDir);
+        if (RefusedTarget(options, dataDir, DataPaths.LogDirectory()) is { } refused)
+        {
+            error.WriteLine("matchpile: " + refused);
+            return DesktopCli.UsageExitCode;
+        }
 
         // One copy at a time on a data folder: a second one would save over the first one's progress.
-        using var instance = InstanceLock.TryTake(dataDir, out var refusal, out _);
-        if (refusal == InstanceLock.Refusal.HeldByAnother)
+        using var instance = InstanceLock.TakeForWriting(dataDir, out var refusalLine);
+        if (refusalLine != null)
         {
-            error.WriteLine(InstanceLock.AlreadyRunningLine(dataDir));
+            error.WriteLine(refusalLine);
             return AlreadyRunningExitCode;
         }
+
+        options = ScreenshotFolder.Enter(options, DataPaths.LogDirectory(), error);
 
         var fontLookup = Task.Run(FontLocator.FindSansBold);
         var fontBake = fontLookup.ContinueWith(t => FontBake.Load(t.Result), TaskScheduler.Default);
@@ -70,6 +91,9 @@ public static class GameLauncher
         using var window = new GameWindow(input);
         var opened = window.Open(options, error);
         using var store = opening.Result;
+
+        // A copy whose lock file was removed or replaced stops saving: another copy may hold the save now.
+        store.WriteGuard = instance == null ? null : instance.Lost;
         if (!opened)
         {
             return NoDisplayExitCode;

@@ -10,7 +10,7 @@ public static class IconCommand
     public static Command Create(CommandContext context)
     {
         var path = new Argument<string>("PATH") { Description = "Where to write the PNG" };
-        var size = new Option<int>("--size") { Description = "Width and height in pixels", DefaultValueFactory = _ => 256 };
+        var size = new Option<int>("--size") { Description = "Width and height in pixels", DefaultValueFactory = _ => 256 }.Within(16, 1024);
         var icon = new Command("icon", "Write the program's icon as a PNG") { path, size };
         icon.SetAction(r =>
         {

@@ -167,7 +167,7 @@ public sealed partial class GameHost : IDisposable
         // The frame's components read the static views, so they must see this host; the caller's
         // host is back when the frame is done.
         using var entered = Enter();
-        Time.BeginFrame(realDelta);
+        Time.BeginFrame(realDelta, Render.FrameAtFullRate);
         RunStarts();
         RunPhysics();
         Input.BeginSample();

@@ -67,7 +67,9 @@ public sealed class AndroidQualitySettings : Component, IUpdate
 
     public void Update()
     {
-        if (!_checkActivated || _lowQualityActivated)
+        // A frame after a rest (nothing moved, the window slept) was never meant to run at the
+        // full rate: it is no sign of a slow machine.
+        if (!_checkActivated || _lowQualityActivated || !Host.Render.FrameAtFullRate)
         {
             return;
         }

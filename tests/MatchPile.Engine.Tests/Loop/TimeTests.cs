@@ -50,6 +50,26 @@ public sealed class TimeTests : IDisposable
         Assert.Equal(0.1f, Time.SmoothDeltaTime, 3);
     }
 
+    [Fact]
+    public void A_frame_after_a_rest_counts_in_game_time_but_not_in_the_smoothed_frame_time()
+    {
+        for (var i = 0; i < 30; i++)
+        {
+            _host.Step(0.02f);
+        }
+
+        _host.Render.FrameAtFullRate = false;
+        _host.Step(0.25f);
+
+        Assert.Equal(0.25f, _host.Time.DeltaTime, 5);
+        Assert.Equal(0.85, _host.Time.GameTime, 4);
+        Assert.Equal(0.02f, _host.Time.SmoothDeltaTime, 5);
+
+        _host.Render.FrameAtFullRate = true;
+        _host.Step(0.1f);
+        Assert.InRange(_host.Time.SmoothDeltaTime, 0.021f, 0.099f);
+    }
+
     [Theory]
     [InlineData(0.01f, 1f, 10, 5)]
     [InlineData(0.02f, 1f, 10, 10)]
