@@ -18,9 +18,20 @@ screen_w=1366
 screen_h=768
 
 log="$work/state/matchpile/matchpile.log"
-XDG_STATE_HOME="$work/state" "$game" --data-dir "$work/data" --mute --quit-after 12 >"$work/out.txt" 2>&1 &
+XDG_STATE_HOME="$work/state" "$game" --data-dir "$work/data" --mute --quit-after 15 >"$work/out.txt" 2>&1 &
 pid=$!
-wid=$(game_window "$log")
+
+# The window, once the level is placed and has had a moment to be drawn (a still game rests, so
+# no log line of later frames can be waited for).
+wid=""
+for _ in $(seq 100); do
+  if grep -q 'Load level' "$log" 2>/dev/null; then
+    wid=$(xdotool search --limit 1 --name '^MatchPile$' 2>/dev/null | head -n1)
+    [ -n "$wid" ] && break
+  fi
+  sleep 0.1
+done
+sleep 2
 if [ -z "$wid" ]; then
   echo "fit: no game window"
   cat "$work/out.txt"
