@@ -2,6 +2,7 @@ using System.Numerics;
 using MatchPile.Engine.Rendering;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.UI;
+using MatchPile.Game.Boosters;
 using MatchPile.Game.PlayerInput;
 using MatchPile.Game.Saves;
 using MatchPile.Game.Scenes;
@@ -32,6 +33,7 @@ public static class ScreensContent
     public const string ProgressName = "Progress";
     public const string LevelIntroName = "LevelIntro";
     public const string CoinFlightsName = "CoinFlights";
+    public const string BoosterBarName = "BoosterBar";
 
     /// <summary>Height of the HUD's top strip, which the completion's shade leaves clear.</summary>
     public const float HudStrip = 128f;
@@ -65,7 +67,8 @@ public static class ScreensContent
         BuildComplete(ui, safe.Transform);
         BuildSettings(ui, safe.Transform);
         BuildLevelIntro(ui, safe.Transform);
-        BuildCoinFlights(safe.Transform);
+        BuildCoinFlights(ui, safe.Transform);
+        BuildQuitHold(safe.Transform);
         SaveNotice.Build(safe.Transform);
         BuildCursor(canvasObj.Transform);
         return ui;
@@ -83,14 +86,15 @@ public static class ScreensContent
         ui.TopPanel = top;
 
         var coins = Element("Coins", top.Transform);
-        Place(coins, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(150f, 56f), new Vector2(16f, 0f));
+        // Wide enough for seven digits at a smaller size (the text shrinks to its box), short of the level's name.
+        Place(coins, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(158f, 56f), new Vector2(12f, 0f));
         Fill(coins, Color.FromHex(0x141A2C, 0.9f), 28f, raycast: false);
         var coin = Element("CoinIcon", coins.Transform);
-        Place(coin, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(40f, 40f), new Vector2(8f, 0f));
-        var coinImage = Fill(coin, Gold, 20f, raycast: false);
+        Place(coin, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(36f, 36f), new Vector2(8f, 0f));
+        var coinImage = Fill(coin, Gold, 18f, raycast: false);
         coinImage.Shape = MeshShape.Disc;
         var coinsTxt = Text("CoinsTxt", coins.Transform, "0", 34f, Gold, TextAlign.Left);
-        Place(coinsTxt.SceneObject, new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-60f, 0f), new Vector2(26f, 0f));
+        Place(coinsTxt.SceneObject, new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-62f, 0f), new Vector2(21f, 0f));
         ui.CoinsTxt = coinsTxt;
 
         var level = Text("LevelTxt", top.Transform, "Level 1", 38f, Ink);
@@ -104,10 +108,42 @@ public static class ScreensContent
         PauseBars(settings.Transform);
 
         var hard = Element("HardLevelBanner", hud.Transform);
-        Place(hard, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(260f, 54f), new Vector2(0f, -112f));
-        Fill(hard, Coral, 27f, raycast: false);
-        Centered(Text("Label", hard.Transform, "Hard level!", 32f, Ink));
+        Place(hard, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(150f, 34f), new Vector2(0f, -104f));
+        Fill(hard, Coral, 17f, raycast: false);
+        Centered(Text("Label", hard.Transform, "Hard level", 22f, Ink));
         ui.HardLevelBanner = hard;
+        BuildBoosters(ui, hud.Transform);
+    }
+
+    /// <summary>The booster buttons under the dock, each with its price, and the line that says why a press was refused.</summary>
+    private static void BuildBoosters(UIHandler ui, Transform hud)
+    {
+        var bar = Element(BoosterBarName, hud);
+        Place(bar, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(504f, 40f), new Vector2(0f, 4f));
+        var count = BoosterRules.All.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var info = BoosterRules.All[i];
+            var button = ButtonObject(info.Name + "Button", bar.Transform, Blue, 19f);
+            Place(button, new Vector2((i + 0.5f) / count, 0.5f), new Vector2((i + 0.5f) / count, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(162f, 38f), Vector2.Zero);
+            var key = Text("Key", button.Transform, info.KeyName, 18f, Muted, TextAlign.Left);
+            Place(key.SceneObject, Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(10f, 0f));
+            var name = Text("Label", button.Transform, info.Name, 20f, Ink, TextAlign.Left);
+            Place(name.SceneObject, Vector2.Zero, Vector2.One, new Vector2(0f, 0.5f), new Vector2(-84f, 0f), new Vector2(28f, 0f));
+            var coin = Element("CoinIcon", button.Transform);
+            Place(coin, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(16f, 16f), new Vector2(-44f, 0f));
+            Fill(coin, Gold, 8f, raycast: false).Shape = MeshShape.Disc;
+            var price = Text("Price", button.Transform, info.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), 20f, Gold, TextAlign.Left);
+            Place(price.SceneObject, new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(36f, 0f), new Vector2(-4f, 0f));
+            var kind = info.Kind;
+            button.GetComponent<Button>()!.Clicked += () => ui.OnBoosterClicked(kind);
+        }
+
+        var message = Text("BoosterMessage", hud, string.Empty, 24f, Gold);
+        Place(message.SceneObject, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(460f, 32f), new Vector2(0f, 130f));
+        ui.BoosterBar = bar;
+        ui.BoosterMessage = message;
+        bar.AddComponent<BoosterKeys>().Screens = ui;
     }
 
     /// <summary>A slim bar under the level label that fills as balls are cleared, and the count of balls left.</summary>
@@ -135,8 +171,13 @@ public static class ScreensContent
 
         var panel = Panel("StartPanel", screen.Transform, new Vector2(460f, 360f), new Vector2(0f, 60f));
         Line(panel, "Title", "MatchPile", 64f, Gold, 118f);
-        Line(panel, "Hint", "Tap a free ball to send it to the dock.", 21f, Muted, 40f);
+        Line(panel, "Hint", "Click a free ball to send it to the dock.", 21f, Muted, 40f);
         Line(panel, "Hint2", "Three of a kind clear away.", 21f, Muted, 10f);
+        var badge = Element("HardBadge", panel.Transform);
+        Place(badge, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(170f, 38f), new Vector2(0f, 0f));
+        Fill(badge, Coral, 19f, raycast: false);
+        Centered(Text("Label", badge.Transform, "Hard level", 24f, Ink));
+        ui.StartHardBadge = badge;
         var start = BigButton(StartButtonName, panel.Transform, "Play", Green, -108f);
         start.GetComponent<Button>()!.Clicked += ui.OnStartClicked;
 
@@ -180,7 +221,11 @@ public static class ScreensContent
         // In the offer's place when there is none: the same button, greyed, saying what it takes.
         var locked = Element("ReviveLocked", panel.Transform);
         Place(locked, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(300f, 84f), new Vector2(0f, -10f));
-        Fill(locked, Color.FromHex(0x3A4260), 30f, raycast: false);
+        Fill(locked, Color.FromHex(0x3A4260), 30f);
+
+        // Pressed, it shakes and says what it lacks, rather than doing nothing.
+        locked.AddComponent<Button>().Clicked += ui.OnReviveLockedClicked;
+        locked.AddComponent<ShakeLook>();
         var lockedTitle = Text("Label", locked.Transform, "Revive", 34f, Muted);
         Place(lockedTitle.SceneObject, new Vector2(0f, 0.5f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0f, -4f));
         var lockedWhy = Text("Why", locked.Transform, UIHandler.RevivePrice.ToString(System.Globalization.CultureInfo.InvariantCulture) + " coins needed", 22f, Gold);
@@ -220,10 +265,21 @@ public static class ScreensContent
         ui.CompleteBanner = banner;
         ui.CompleteBannerTxt = bannerTxt;
 
-        var panel = Panel("CompletePanel", screen.Transform, new Vector2(420f, 300f), new Vector2(0f, -40f));
-        Line(panel, "Reward", "+10 coins", 48f, Gold, 70f);
-        Line(panel, "Hint", "Well played!", 26f, Muted, 14f);
-        var next = BigButton(ContinueButtonName, panel.Transform, "Continue", Green, -88f);
+        var panel = Panel("CompletePanel", screen.Transform, new Vector2(420f, 360f), new Vector2(0f, -40f));
+        for (var i = 0; i < 3; i++)
+        {
+            var star = Element("Star" + i, panel.Transform);
+            Place(star, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(i == 1 ? 64f : 52f, i == 1 ? 64f : 52f), new Vector2((i - 1) * 70f, i == 1 ? 128f : 120f));
+            var image = Fill(star, PanelEdge, 0f, raycast: false);
+            image.Look = GameLooks.Star;
+            ui.StarImages.Add(image);
+        }
+
+        Line(panel, "Reward", "+10 coins", 48f, Gold, 58f);
+        var rule = Text("StarRule", panel.Transform, Journey.StarRule.Text, 17f, Muted);
+        Place(rule.SceneObject, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-32f, 46f), new Vector2(0f, 2f));
+        ui.StarRuleTxt = rule;
+        var next = BigButton(ContinueButtonName, panel.Transform, "Continue", Green, -114f);
         next.GetComponent<Button>()!.Clicked += ui.OnContinueClicked;
         ui.CompletePanel = panel;
 
@@ -245,8 +301,26 @@ public static class ScreensContent
         look.Backing = backing;
     }
 
+    /// <summary>The pill that fills while the back key is held toward quitting.</summary>
+    private static void BuildQuitHold(Transform safe)
+    {
+        var root = Element("QuitHold", safe);
+        Stretch(root);
+        var pill = Element("Pill", root.Transform);
+        Place(pill, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(280f, 50f), new Vector2(0f, -112f));
+        Fill(pill, PanelColor.WithAlpha(0.95f), 25f, raycast: false);
+        var bar = Element("Bar", pill.Transform);
+        Place(bar, Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero);
+        Fill(bar, Coral, 25f, raycast: false);
+        Centered(Text("Label", pill.Transform, "Hold Esc to quit", 26f, Ink));
+        var look = root.AddComponent<QuitHoldLook>();
+        look.Pill = pill;
+        look.Fill = bar.GetComponent<RectTransform>();
+        pill.SetActive(false);
+    }
+
     /// <summary>The layer of flying coins, over every screen; it knows the counter and the completion's reward line.</summary>
-    private static void BuildCoinFlights(Transform safe)
+    private static void BuildCoinFlights(UIHandler ui, Transform safe)
     {
         var layer = Element(CoinFlightsName, safe);
         Stretch(layer);
@@ -257,6 +331,9 @@ public static class ScreensContent
         flights.Pulse = icon;
         flights.Reward = safe.FindDeep("CompletePanel")!.Find("Reward")!.SceneObject.GetComponent<RectTransform>();
         flights.RewardDelay = UIHandler.CompleteScreenDelay + UIHandler.CompletePanelDelay;
+        flights.Count = ui.CoinsTxt;
+        flights.Avoid = ui.CompleteBanner?.GetComponent<RectTransform>();
+        ui.Flights = flights;
     }
 
     private static void BuildSettings(UIHandler ui, Transform parent)
@@ -332,7 +409,7 @@ public static class ScreensContent
         var hand = Element(HandName, canvas);
         Place(hand, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0.35f, 0.9f), new Vector2(64f, 72f), Vector2.Zero);
         var image = Fill(hand, Color.FromHex(0xFFFFFF, 0.92f), 0f, raycast: false);
-        image.Shape = MeshShape.Hand;
+        image.Look = GameLooks.Hand;
         var anim = hand.AddComponent<Animator>();
 
         // The overlay runs on an object of its own: the hand is switched off between presses.
