@@ -60,6 +60,10 @@ public static class DockContent
                 look.Well = wellObject.Transform;
                 look.WideWidth = ((count + 1) * spacing) + 0.3f;
                 look.WideCentreX = spacing / 2f;
+
+                // Closed until its opening runs: the revive switches the slot on in the middle of a
+                // frame, and that frame is drawn before the look's first step.
+                wellObject.Transform.LocalScale = new Vector3(0f, 0f, 1f);
             }
 
             dock.Slots.Add(slot.Transform);

@@ -65,7 +65,7 @@ public static class ScreensContent
         BuildComplete(ui, safe.Transform);
         BuildSettings(ui, safe.Transform);
         BuildLevelIntro(ui, safe.Transform);
-        BuildCoinFlights(safe.Transform);
+        BuildCoinFlights(ui, safe.Transform);
         SaveNotice.Build(safe.Transform);
         BuildCursor(canvasObj.Transform);
         return ui;
@@ -83,14 +83,15 @@ public static class ScreensContent
         ui.TopPanel = top;
 
         var coins = Element("Coins", top.Transform);
-        Place(coins, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(150f, 56f), new Vector2(16f, 0f));
+        // Wide enough for seven digits at a smaller size (the text shrinks to its box), short of the level's name.
+        Place(coins, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(158f, 56f), new Vector2(12f, 0f));
         Fill(coins, Color.FromHex(0x141A2C, 0.9f), 28f, raycast: false);
         var coin = Element("CoinIcon", coins.Transform);
-        Place(coin, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(40f, 40f), new Vector2(8f, 0f));
-        var coinImage = Fill(coin, Gold, 20f, raycast: false);
+        Place(coin, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(36f, 36f), new Vector2(8f, 0f));
+        var coinImage = Fill(coin, Gold, 18f, raycast: false);
         coinImage.Shape = MeshShape.Disc;
         var coinsTxt = Text("CoinsTxt", coins.Transform, "0", 34f, Gold, TextAlign.Left);
-        Place(coinsTxt.SceneObject, new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-60f, 0f), new Vector2(26f, 0f));
+        Place(coinsTxt.SceneObject, new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-62f, 0f), new Vector2(21f, 0f));
         ui.CoinsTxt = coinsTxt;
 
         var level = Text("LevelTxt", top.Transform, "Level 1", 38f, Ink);
@@ -135,7 +136,7 @@ public static class ScreensContent
 
         var panel = Panel("StartPanel", screen.Transform, new Vector2(460f, 360f), new Vector2(0f, 60f));
         Line(panel, "Title", "MatchPile", 64f, Gold, 118f);
-        Line(panel, "Hint", "Tap a free ball to send it to the dock.", 21f, Muted, 40f);
+        Line(panel, "Hint", "Click a free ball to send it to the dock.", 21f, Muted, 40f);
         Line(panel, "Hint2", "Three of a kind clear away.", 21f, Muted, 10f);
         var start = BigButton(StartButtonName, panel.Transform, "Play", Green, -108f);
         start.GetComponent<Button>()!.Clicked += ui.OnStartClicked;
@@ -180,7 +181,11 @@ public static class ScreensContent
         // In the offer's place when there is none: the same button, greyed, saying what it takes.
         var locked = Element("ReviveLocked", panel.Transform);
         Place(locked, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(300f, 84f), new Vector2(0f, -10f));
-        Fill(locked, Color.FromHex(0x3A4260), 30f, raycast: false);
+        Fill(locked, Color.FromHex(0x3A4260), 30f);
+
+        // Pressed, it shakes and says what it lacks, rather than doing nothing.
+        locked.AddComponent<Button>().Clicked += ui.OnReviveLockedClicked;
+        locked.AddComponent<ShakeLook>();
         var lockedTitle = Text("Label", locked.Transform, "Revive", 34f, Muted);
         Place(lockedTitle.SceneObject, new Vector2(0f, 0.5f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0f, -4f));
         var lockedWhy = Text("Why", locked.Transform, UIHandler.RevivePrice.ToString(System.Globalization.CultureInfo.InvariantCulture) + " coins needed", 22f, Gold);
@@ -246,7 +251,7 @@ public static class ScreensContent
     }
 
     /// <summary>The layer of flying coins, over every screen; it knows the counter and the completion's reward line.</summary>
-    private static void BuildCoinFlights(Transform safe)
+    private static void BuildCoinFlights(UIHandler ui, Transform safe)
     {
         var layer = Element(CoinFlightsName, safe);
         Stretch(layer);
@@ -257,6 +262,9 @@ public static class ScreensContent
         flights.Pulse = icon;
         flights.Reward = safe.FindDeep("CompletePanel")!.Find("Reward")!.SceneObject.GetComponent<RectTransform>();
         flights.RewardDelay = UIHandler.CompleteScreenDelay + UIHandler.CompletePanelDelay;
+        flights.Count = ui.CoinsTxt;
+        flights.Avoid = ui.CompleteBanner?.GetComponent<RectTransform>();
+        ui.Flights = flights;
     }
 
     private static void BuildSettings(UIHandler ui, Transform parent)

@@ -48,6 +48,9 @@ public sealed class UIHandler : Component, IUpdate
     public SceneObject? HardLevelBanner;
     public SceneObject TopPanel = null!;
     public Label? CoinsTxt;
+
+    /// <summary>The reward's coins; when set, the counter counts up as they land instead of at once.</summary>
+    public CoinFlights? Flights;
     public Label LevelTxt = null!;
     public bool AutoStart;
 
@@ -142,6 +145,29 @@ public sealed class UIHandler : Component, IUpdate
     {
         Log.Info("Continue clicked");
         MessageBusStatic.Bus.Send(new Continue());
+    }
+
+    /// <summary>The greyed revive: it shakes and says why there is no revive.</summary>
+    public void OnReviveLockedClicked()
+    {
+        if (ReviveLockedButton == null)
+        {
+            return;
+        }
+
+        ReviveLockedButton.GetComponent<ShakeLook>()?.Shake();
+        if (ReviveLockedTxt != null)
+        {
+            var offer = ProgressRules.OfferRevive(Progression.Load().Coins, _continueUsed);
+            ReviveLockedTxt.Text = offer == ReviveOffer.AlreadyUsed
+                ? "One revive per level: try again"
+                : "You have " + Progression.Load().Coins.ToString(CultureInfo.InvariantCulture) + " of " + RevivePrice.ToString(CultureInfo.InvariantCulture) + " coins";
+        }
+
+        if (SoundManager.Instance.IsAlive())
+        {
+            SoundManager.Instance.PlayBubbleHit();
+        }
     }
 
     public void OnReviveClicked()
@@ -532,7 +558,16 @@ public sealed class UIHandler : Component, IUpdate
         }
 
         var reward = ProgressRules.Complete(progression);
-        SetCoins(reward.New, reward.Old);
+        if (Flights.IsAlive() && Flights.CanCountReward)
+        {
+            // The counter moves with the coins that carry the reward, not before them.
+            Flights.CountReward(reward.Old, reward.New);
+        }
+        else
+        {
+            SetCoins(reward.New, reward.Old);
+        }
+
         Progression.Save(progression);
         StartCoroutine(ShowCompleteScreen());
     }
