@@ -97,7 +97,7 @@ public static class DrawListBenchmark
             {
                 var o = new SceneObject(part, ball.Transform);
                 o.Transform.LocalPosition = new Vector3(0, 0, -0.4f);
-                o.AddComponent<MeshRenderer>().Shape = part == "Mouth" ? MeshShape.Mouth : MeshShape.Eye;
+                o.AddComponent<MeshRenderer>().Shape = part == "Mouth" ? MeshShape.Quad : MeshShape.Disc;
             }
         }
     }

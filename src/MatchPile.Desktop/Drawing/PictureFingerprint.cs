@@ -166,7 +166,7 @@ internal sealed class PictureFingerprint
         {
             Add(m.Color);
             Add((int)m.Kind);
-            Add(m.Mark);
+            Add(m.Variant);
         }
     }
 

@@ -54,7 +54,7 @@ public sealed partial class GameHost : IDisposable
             TweenEngine.ErrorLog = Log;
         }
 
-        Physics = new PhysicsWorld2D();
+        Physics = new PhysicsWorld2D(Options.Physics);
         Input = new InputState();
         _inputSource = Options.Input ?? new ScriptedInput();
         Random = new SharedRandom(Options.Seed);
@@ -85,7 +85,7 @@ public sealed partial class GameHost : IDisposable
     /// <summary>Tweens and delayed calls of this host's objects.</summary>
     public TweenEngine TweenEngine { get; }
 
-    /// <summary>The 2D world.</summary>
+    /// <summary>The 2D world, tuned by <see cref="HostOptions.Physics"/>.</summary>
     public PhysicsWorld2D Physics { get; }
 
     /// <summary>Loose 3D effect pieces, moved after each physics step.</summary>

@@ -32,6 +32,9 @@ public sealed record HostOptions
     /// <summary>The seed of the host's generator until the game reseeds it.</summary>
     public int Seed { get; init; } = 1;
 
+    /// <summary>How the host's 2D world behaves; Aether's own defaults when none is given.</summary>
+    public Physics2D.PhysicsSettings? Physics { get; init; }
+
     /// <summary>Makes the game's state of the host, after every engine service; none for a bare engine host.</summary>
     public Func<GameHost, IGameServices>? GameServices { get; init; }
 

@@ -4,8 +4,8 @@ namespace MatchPile.Engine.Physics2D;
 public sealed partial class PhysicsWorld2D
 {
     /// <summary>
-    /// True when no body would move in the next step: the pile was put to sleep and nothing has
-    /// touched it since, or no dynamic or kinematic body is awake at all.
+    /// True when no body would move in the next step: the resting group was put to sleep and nothing
+    /// has touched it since, or no dynamic or kinematic body is awake at all.
     /// </summary>
     public bool IsStill
     {
@@ -16,7 +16,7 @@ public sealed partial class PhysicsWorld2D
                 return false;
             }
 
-            if (_pileSleep.Resting(_clock))
+            if (_groupSleep != null && _groupSleep.Resting(_clock))
             {
                 return true;
             }

@@ -168,7 +168,8 @@ public sealed partial class EventSystem : Component
     /// <summary>
     /// Of <paramref name="candidates"/>, the one nearest <paramref name="from"/> in direction
     /// <paramref name="direction"/> (a unit vector): only points ahead count, and a point off to the side
-    /// counts twice its sideways distance. -1 when none lies ahead. Shared with the game's pile highlight.
+    /// counts twice its sideways distance. -1 when none lies ahead. Public: any key-driven choice
+    /// among points (not only controls) can use it.
     /// </summary>
     public static int NearestInDirection(IReadOnlyList<Vector2> candidates, Vector2 from, Vector2 direction, int skip = -1)
     {

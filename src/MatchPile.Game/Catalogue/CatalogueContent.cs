@@ -46,12 +46,12 @@ public static class CatalogueContent
             ItemMaterial = new Material($"Ball {type}", CataloguePalette.NotNow(bright))
             {
                 Kind = GameLooks.Ball,
-                Mark = CataloguePalette.Mark(type),
+                Variant = CataloguePalette.Mark(type),
             },
             ItemPickableMaterial = new Material($"Ball {type} Pickable", bright)
             {
                 Kind = GameLooks.BallPickable,
-                Mark = CataloguePalette.Mark(type),
+                Variant = CataloguePalette.Mark(type),
             },
         };
     }

@@ -3,6 +3,7 @@ using MatchPile.Engine.Physics2D;
 using MatchPile.Game.Catalogue;
 using MatchPile.Game.Feedback;
 using MatchPile.Game.Levels.Files;
+using MatchPile.Game.Scenes;
 using MatchPile.Game.ScreenFitting;
 
 namespace MatchPile.Game.Core;
@@ -57,8 +58,9 @@ public sealed class GameServices : IGameServices
     /// <summary>The one buffer of every pick's reveal query; picks never nest.</summary>
     internal List<Collider2D> RevealHits { get; } = [];
 
-    /// <summary><paramref name="options"/> with the game's services asked for.</summary>
-    public static HostOptions Options(HostOptions? options = null) => (options ?? new HostOptions()) with { GameServices = static h => new GameServices(h) };
+    /// <summary><paramref name="options"/> with the game's services and its physics tuning.</summary>
+    public static HostOptions Options(HostOptions? options = null) =>
+        (options ?? new HostOptions()) with { Physics = GamePhysics.Settings, GameServices = static h => new GameServices(h) };
 
     public void Dispose()
     {

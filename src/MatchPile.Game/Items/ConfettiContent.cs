@@ -51,7 +51,7 @@ public static class ConfettiContent
             emitter.Color = Colors[i];
             emitter.PlayOnAwake = true;
             emitter.SortingOrder = 50;
-            emitter.SharedMaterial = new Material("Confetti", Colors[i]) { Kind = MaterialKind.Particle };
+            emitter.SharedMaterial = new Material("Confetti", Colors[i]) { Kind = GameLooks.Confetti };
         }
 
         root.SetActive(false);

@@ -125,9 +125,9 @@ public static partial class ItemTemplates
         root.Transform.LocalPosition = localPosition;
         root.Layer = WorldLayout.Layers.Fx;
         var look = root.AddComponent<MeshRenderer>();
-        look.Shape = MeshShape.Hand;
+        look.Shape = MeshShape.Quad;
         look.Size = new Vector3(1f);
-        look.SharedMaterial = new Material("Tutorial Hand", Color.White) { Kind = MaterialKind.Plain };
+        look.SharedMaterial = new Material("Tutorial Hand", Color.White) { Kind = GameLooks.Hand };
         look.SortingOrder = 20;
         var hand = root.AddComponent<TutoHand>();
         var follow = root.AddComponent<TutoHandFollow>();
@@ -145,10 +145,10 @@ public static partial class ItemTemplates
         face.BallObject = ball;
         face.Eye_Open = new Material("Eye Open", Color.FromHex(0x1A1A1A)) { Kind = GameLooks.Eye };
         face.Eye_Close = new Material("Eye Closed", Color.FromHex(0x1A1A1A)) { Kind = GameLooks.EyeClosed };
-        face.Eye_L = FacePart("Eye_L", faceObj.Transform, MeshShape.Eye, new Vector3(-0.15f, -0.02f, 0f), new Vector3(0.13f, 0.17f, 0.05f), face.Eye_Open);
-        face.Eye_R = FacePart("Eye_R", faceObj.Transform, MeshShape.Eye, new Vector3(0.15f, -0.02f, 0f), new Vector3(0.13f, 0.17f, 0.05f), face.Eye_Open);
+        face.Eye_L = FacePart("Eye_L", faceObj.Transform, MeshShape.Disc, new Vector3(-0.15f, -0.02f, 0f), new Vector3(0.13f, 0.17f, 0.05f), face.Eye_Open);
+        face.Eye_R = FacePart("Eye_R", faceObj.Transform, MeshShape.Disc, new Vector3(0.15f, -0.02f, 0f), new Vector3(0.13f, 0.17f, 0.05f), face.Eye_Open);
         var mouthLook = new Material("Mouth", Color.FromHex(0x5A1F1F)) { Kind = GameLooks.Mouth };
-        face.Mouth = FacePart("Mouth", faceObj.Transform, MeshShape.Mouth, new Vector3(0f, -0.21f, 0f), new Vector3(0.22f, 0.1f, 0.05f), mouthLook);
+        face.Mouth = FacePart("Mouth", faceObj.Transform, MeshShape.Quad, new Vector3(0f, -0.21f, 0f), new Vector3(0.22f, 0.1f, 0.05f), mouthLook);
         return face;
     }
 

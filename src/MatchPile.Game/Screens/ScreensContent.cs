@@ -340,7 +340,7 @@ public static class ScreensContent
         var hand = Element(HandName, canvas);
         Place(hand, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0.35f, 0.9f), new Vector2(64f, 72f), Vector2.Zero);
         var image = Fill(hand, Color.FromHex(0xFFFFFF, 0.92f), 0f, raycast: false);
-        image.Shape = MeshShape.Hand;
+        image.Look = GameLooks.Hand;
         var anim = hand.AddComponent<Animator>();
 
         // The overlay runs on an object of its own: the hand is switched off between presses.

@@ -118,7 +118,7 @@ public sealed class PictureFingerprintTests : IDisposable
                 _ball.SceneObject.SetActive(false);
                 break;
             case "ball's mark changed":
-                _ball.SharedMaterial!.Mark = 3;
+                _ball.SharedMaterial!.Variant = 3;
                 break;
             case "ball's size changed":
                 _ball.Size = new Vector3(2, 2, 2);

@@ -38,8 +38,8 @@ public sealed class CatalogueContentTests
         {
             Assert.Equal(GameLooks.Ball, d.ItemMaterial!.Kind);
             Assert.Equal(GameLooks.BallPickable, d.ItemPickableMaterial!.Kind);
-            Assert.Equal((int)d.ItemType, d.ItemMaterial.Mark);
-            Assert.Equal((int)d.ItemType, d.ItemPickableMaterial.Mark);
+            Assert.Equal((int)d.ItemType, d.ItemMaterial.Variant);
+            Assert.Equal((int)d.ItemType, d.ItemPickableMaterial.Variant);
             Assert.True(Luminance(d.ItemMaterial.Color) < Luminance(d.ItemPickableMaterial.Color));
         });
     }

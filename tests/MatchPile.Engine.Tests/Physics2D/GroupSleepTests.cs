@@ -5,7 +5,7 @@ using static MatchPile.Engine.Tests.Physics2D.PhysicsFixture;
 
 namespace MatchPile.Engine.Tests.Physics2D;
 
-public sealed class PileSleepTests
+public sealed class GroupSleepTests
 {
     private static List<Rigidbody2D> Pile(int count)
     {
@@ -50,7 +50,7 @@ public sealed class PileSleepTests
 
         var fastest = SleepPile(f, balls);
 
-        Assert.True(fastest <= PileSleep.StopLimit, $"a ball going {fastest} units/s was stopped");
+        Assert.True(fastest <= PileTuning.GroupSleep!.StopLimit, $"a ball going {fastest} units/s was stopped");
         var poses = balls.Select(b => (b.Position, b.Rotation)).ToArray();
         f.Seconds(2f);
         Assert.Equal(poses, balls.Select(b => (b.Position, b.Rotation)).ToArray());

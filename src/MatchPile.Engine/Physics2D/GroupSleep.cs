@@ -3,45 +3,34 @@ using nkast.Aether.Physics2D.Dynamics;
 namespace MatchPile.Engine.Physics2D;
 
 /// <summary>
-/// Puts a resting pile to sleep as a whole. Aether sleeps an island only when every body in it has
-/// been nearly still (0.01 units/s) for half a second; a pile of balls is one island and some ball in
-/// it always jitters or creeps, so it never sleeps and costs a full step every frame. Here the awake
-/// dynamic and kinematic bodies are looked at every <see cref="TimeToSleep"/>: when each of them has moved less in
-/// that time than <see cref="LinearTolerance"/> and <see cref="AngularTolerance"/> allow (its mean
-/// speed was below them) and none is going faster than <see cref="StopLimit"/> now, all of them are
-/// put to sleep in the same step. A speed that small stops without anything to see.
+/// Puts a resting group of bodies to sleep as a whole. Aether sleeps an island only when every body
+/// in it has been nearly still (0.01 units/s) for half a second; a heap of touching bodies is one
+/// island, and some body in it always jitters or creeps, so it never sleeps and costs a full step
+/// every frame. Here the awake dynamic and kinematic bodies are looked at every
+/// <see cref="GroupSleepSettings.TimeToSleep"/>: when each of them has moved less in that time than
+/// the linear and angular tolerances allow (its mean speed was below them) and none is going faster
+/// than the stop limit now, all of them are put to sleep in the same step. A speed that small stops
+/// without anything to see.
 /// <para>
-/// Waking needs nothing here: whatever could move the pile (a body picked, removed or switched off, a
+/// Waking needs nothing here: whatever could move the group (a body removed or switched off, a
 /// collider resized, a body moved or pushed) wakes the bodies it touches, and Aether's next step wakes
-/// every body that touches an awake one, so the whole pile wakes at once; a body that was asleep at the
-/// start of a look stays awake at least until the next one. The decision reads only the bodies' poses
-/// in a fixed order, so the same scene and steps still give the same poses.
+/// every body that touches an awake one, so the whole group wakes at once; a body that was asleep at
+/// the start of a look stays awake at least until the next one. The decision reads only the bodies'
+/// poses in a fixed order, so the same scene and steps still give the same poses.
 /// </para>
 /// <para>
-/// Once the pile sleeps, Aether's step would only walk its bodies and contacts to find nothing to do.
+/// Once the group sleeps, Aether's step would only walk its bodies and contacts to find nothing to do.
 /// The world's change clock (every collider joining, leaving, moving, growing, and every speed or push
 /// set) tells whether anything happened since; while nothing did, the step is skipped.
 /// </para>
 /// </summary>
-internal sealed class PileSleep
+internal sealed class GroupSleep
 {
-    /// <summary>Mean speed over a look, units per second.</summary>
-    public const float LinearTolerance = 0.05f;
-
-    /// <summary>Mean turn over a look, radians per second (6 degrees).</summary>
-    public const float AngularTolerance = 6f * MathF.PI / 180f;
-
-    /// <summary>Seconds between looks: the time every body must have stayed slow.</summary>
-    public const float TimeToSleep = 0.25f;
-
-    /// <summary>No body is stopped that goes faster than this now, units per second.</summary>
-    public const float StopLimit = 0.25f;
-
-    private const float MaxMove = LinearTolerance * TimeToSleep;
-    private const float MaxMove2 = MaxMove * MaxMove;
-    private const float MaxTurn = AngularTolerance * TimeToSleep;
-    private const float StopLimit2 = StopLimit * StopLimit;
-    private const float StopTurnLimit = 5f * AngularTolerance;
+    private readonly float _timeToSleep;
+    private readonly float _maxMove2;
+    private readonly float _maxTurn;
+    private readonly float _stopLimit2;
+    private readonly float _stopTurnLimit;
 
     // The poses at the last look, by the bodies' places in the world's list; null where none was awake.
     private Body?[] _bodies = [];
@@ -52,14 +41,28 @@ internal sealed class PileSleep
     private float _elapsed;
     private long _restingAt = -1;
 
-    /// <summary>Whether the pile was put to sleep at <paramref name="clock"/> and nothing has happened since.</summary>
+    public GroupSleep(GroupSleepSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        Settings = settings;
+        _timeToSleep = settings.TimeToSleep;
+        var maxMove = settings.LinearTolerance * settings.TimeToSleep;
+        _maxMove2 = maxMove * maxMove;
+        _maxTurn = settings.AngularTolerance * settings.TimeToSleep;
+        _stopLimit2 = settings.StopLimit * settings.StopLimit;
+        _stopTurnLimit = 5f * settings.AngularTolerance;
+    }
+
+    public GroupSleepSettings Settings { get; }
+
+    /// <summary>Whether the group was put to sleep at <paramref name="clock"/> and nothing has happened since.</summary>
     public bool Resting(long clock) => clock == _restingAt;
 
-    /// <summary>After a world step: every <see cref="TimeToSleep"/>, puts the awake bodies to sleep when all of them kept still.</summary>
+    /// <summary>After a world step: every look's time, puts the awake bodies to sleep when all of them kept still.</summary>
     public void AfterStep(List<Rigidbody2D> bodies, float dt, long clock)
     {
         _elapsed += dt;
-        if (_elapsed < TimeToSleep)
+        if (_elapsed < _timeToSleep)
         {
             return;
         }
@@ -81,10 +84,10 @@ internal sealed class PileSleep
             var dx = p.X - (i < _count ? _x[i] : 0f);
             var dy = p.Y - (i < _count ? _y[i] : 0f);
             still = i < _count && _bodies[i] == body &&
-                (dx * dx) + (dy * dy) <= MaxMove2 &&
-                MathF.Abs(body.Rotation - _angle[i]) <= MaxTurn &&
-                (v.X * v.X) + (v.Y * v.Y) <= StopLimit2 &&
-                MathF.Abs(body.AngularVelocity) <= StopTurnLimit;
+                (dx * dx) + (dy * dy) <= _maxMove2 &&
+                MathF.Abs(body.Rotation - _angle[i]) <= _maxTurn &&
+                (v.X * v.X) + (v.Y * v.Y) <= _stopLimit2 &&
+                MathF.Abs(body.AngularVelocity) <= _stopTurnLimit;
         }
 
         if (still && awake > 0)
@@ -104,7 +107,7 @@ internal sealed class PileSleep
         Remember(bodies);
     }
 
-    // Kinematic bodies too: one awake at rest against the pile would wake it again every step.
+    // Kinematic bodies too: one awake at rest against the group would wake it again every step.
     private static bool Counts(Body? body) => body is { Awake: true, Enabled: true } && body.BodyType != BodyType.Static;
 
     private void Remember(List<Rigidbody2D> bodies)
