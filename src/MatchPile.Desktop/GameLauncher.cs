@@ -154,6 +154,7 @@ public static class GameLauncher
         var burstClock = Stopwatch.StartNew();
         var windowProbe = WindowProbe.FromEnvironment();
         window.FixedStep = knobs.FixedStep;
+        using var signals = CloseSignals.Register(window.RequestClose);
         window.Run(
             host,
             () => renderer.Draw(host, window.DrawScale, window.TargetWidth, window.TargetHeight),
@@ -208,6 +209,11 @@ public static class GameLauncher
                     bot.Update();
                 }
             });
+
+        if (window.CloseRequest is { } signal)
+        {
+            host.Log.Info($"MatchPile was asked to close ({signal}).");
+        }
 
         if (probe)
         {
