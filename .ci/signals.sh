@@ -36,7 +36,7 @@ for sig in TERM INT HUP; do
   [ $rc -eq 0 ] || problems+=("exit code $rc")
   grep -q "asked to close (SIG$sig)" "$log" || problems+=("no line naming the signal in the log")
   grep -q 'MatchPile closed; the store is saved.' "$log" || problems+=("no closing line in the log")
-  [ -e "$dir/state/matchpile/current-run.replay" ] && problems+=("current-run.replay left behind")
+  compgen -G "$dir/state/matchpile/current-run*.replay" >/dev/null && problems+=("its current recording left behind")
   tail -n1 "$dir/run.replay" | grep -q '"end"' || problems+=("the recording has no end line")
   "$game" replay "$dir/run.replay" >"$dir/replay.out" 2>&1 || problems+=("its replay failed: $(tail -n1 "$dir/replay.out")")
   if [ ${#problems[@]} -gt 0 ]; then
