@@ -184,6 +184,12 @@ internal sealed class GameWindow : IDisposable
         if (screen.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
         {
             Raylib.ToggleBorderlessWindowed();
+
+            // Kept at once, as every other setting is: a run that ends badly still remembers it.
+            if (_placeLater)
+            {
+                WindowPlacement.Save(host, Placement());
+            }
         }
 
         screen.HasFocus = Raylib.IsWindowFocused();
@@ -334,6 +340,16 @@ internal sealed class GameWindow : IDisposable
         beforeQuit?.Invoke();
         host.Draw = null;
     }
+
+    /// <summary>Draws at 1x from now on, with no trial of supersampling (a benchmark's fixed picture).</summary>
+    public void DrawAtOneX()
+    {
+        _supersampleTooSlow = true;
+        _supersampleJudged = true;
+    }
+
+    /// <summary>Hides the window; the game goes on, drawing nothing.</summary>
+    public void Hide() => Raylib.SetWindowState(ConfigFlags.HiddenWindow);
 
     /// <summary>Frames that put a new picture on the window.</summary>
     public long DrawnFrames { get; private set; }
