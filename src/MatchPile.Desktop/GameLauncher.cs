@@ -129,6 +129,7 @@ public static class GameLauncher
 
         // The one host of the window's run: the static views read it from here on.
         using var entered = host.Enter();
+        host.Game().LessonsShown = !options.Autoplay;
         host.Log.Info($"MatchPile starting: data in {store.FilePath}, logs in {logDir}");
         if (!window.HookButtons)
         {

@@ -113,6 +113,12 @@ public sealed class UIHandler : Component, IUpdate
     private bool _shownFullScreen;
     private bool _reducedMotion;
 
+    /// <summary>The level has been started in this load of the scene.</summary>
+    public bool Started => _started;
+
+    /// <summary>The card that teaches a level's new mechanic; a short press of the back key puts it away.</summary>
+    public Lessons.LessonCard? Lesson;
+
     /// <summary>A revive was bought in this load of the scene.</summary>
     public bool ContinueUsed => _continueUsed;
 
@@ -219,6 +225,12 @@ public sealed class UIHandler : Component, IUpdate
     /// </summary>
     public void OnPauseKey()
     {
+        if (Lesson.IsAlive() && Lesson.Showing)
+        {
+            Lesson.Dismiss();
+            return;
+        }
+
         var inPlay = _started && !FailureScreen.ActiveSelf && !CompleteScreen.ActiveSelf;
         if (SettingsOpen || inPlay)
         {
