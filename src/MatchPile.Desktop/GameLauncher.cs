@@ -137,7 +137,7 @@ public static class GameLauncher
 
         knobs.Listen();
         ApplyProgressOptions(options);
-        window.Place(WindowPlacement.Load(), options.Fullscreen);
+        window.Place(WindowPlacement.Load(host), options.Fullscreen);
         recording.Start(host);
         var firstScene = RegisterScenes(host.Scenes);
         host.Scenes.LoadSceneNow(firstScene);
@@ -154,6 +154,7 @@ public static class GameLauncher
         var burstClock = Stopwatch.StartNew();
         var windowProbe = WindowProbe.FromEnvironment();
         window.FixedStep = knobs.FixedStep;
+        using var signals = CloseSignals.Register(window.RequestClose);
         if (knobs.PinnedQuality is { } pinned)
         {
             host.Render.SetQualityLevel(pinned);
@@ -221,6 +222,11 @@ public static class GameLauncher
                 }
             });
 
+        if (window.CloseRequest is { } signal)
+        {
+            host.Log.Info($"MatchPile was asked to close ({signal}).");
+        }
+
         if (probe)
         {
             StartupTrace.Step("first frame");
@@ -230,7 +236,7 @@ public static class GameLauncher
         // A --window run is a one-off: the place the player left the window at stays remembered.
         if (!options.WindowGiven)
         {
-            WindowPlacement.Save(window.Placement());
+            WindowPlacement.Save(host, window.Placement());
         }
 
         store.Save();
