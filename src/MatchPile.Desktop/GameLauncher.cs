@@ -137,7 +137,7 @@ public static class GameLauncher
 
         knobs.Listen();
         ApplyProgressOptions(options);
-        window.Place(WindowPlacement.Load(), options.Fullscreen);
+        window.Place(WindowPlacement.Load(host), options.Fullscreen);
         recording.Start(host);
         var firstScene = RegisterScenes(host.Scenes);
         host.Scenes.LoadSceneNow(firstScene);
@@ -154,6 +154,19 @@ public static class GameLauncher
         var burstClock = Stopwatch.StartNew();
         var windowProbe = WindowProbe.FromEnvironment();
         window.FixedStep = knobs.FixedStep;
+        using var signals = CloseSignals.Register(window.RequestClose);
+        if (knobs.PinnedQuality is { } pinned)
+        {
+            host.Render.SetQualityLevel(pinned);
+            host.Render.QualityPinned = true;
+            window.DrawAtOneX();
+        }
+
+        if (knobs.HideWindow)
+        {
+            window.Hide();
+        }
+
         window.Run(
             host,
             () => renderer.Draw(host, window.DrawScale, window.TargetWidth, window.TargetHeight),
@@ -199,15 +212,20 @@ public static class GameLauncher
                 }
 
                 return knobs.StopRequested || (probe && LevelDrawn(renderer)) ||
-                    windowProbe?.AfterFrame(LevelDrawn(renderer), window) == true;
+                    windowProbe?.AfterFrame(LevelDrawn(renderer), window, host.Render.QualityLevel) == true;
             },
             bot == null ? null : () =>
             {
-                if (!knobs.EventSeen)
+                if (knobs.BotPlays)
                 {
                     bot.Update();
                 }
             });
+
+        if (window.CloseRequest is { } signal)
+        {
+            host.Log.Info($"MatchPile was asked to close ({signal}).");
+        }
 
         if (probe)
         {
@@ -218,7 +236,7 @@ public static class GameLauncher
         // A --window run is a one-off: the place the player left the window at stays remembered.
         if (!options.WindowGiven)
         {
-            WindowPlacement.Save(window.Placement());
+            WindowPlacement.Save(host, window.Placement());
         }
 
         store.Save();

@@ -184,6 +184,12 @@ internal sealed class GameWindow : IDisposable
         if (screen.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
         {
             Raylib.ToggleBorderlessWindowed();
+
+            // Kept at once, as every other setting is: a run that ends badly still remembers it.
+            if (_placeLater)
+            {
+                WindowPlacement.Save(host, Placement());
+            }
         }
 
         screen.HasFocus = Raylib.IsWindowFocused();
@@ -237,12 +243,12 @@ internal sealed class GameWindow : IDisposable
 
         var rested = false;
         var unseen = Unseen();
-        while (!Raylib.WindowShouldClose() && !host.QuitRequested)
+        while (!ShouldClose() && !host.QuitRequested)
         {
             if ((_rest.Resting || Unseen()) && StepSource == null && FixedStep == null)
             {
                 rested = RestUntilNeeded(host, clock, quitAfter);
-                if (Raylib.WindowShouldClose())
+                if (ShouldClose())
                 {
                     break;
                 }
@@ -334,6 +340,16 @@ internal sealed class GameWindow : IDisposable
         beforeQuit?.Invoke();
         host.Draw = null;
     }
+
+    /// <summary>Draws at 1x from now on, with no trial of supersampling (a benchmark's fixed picture).</summary>
+    public void DrawAtOneX()
+    {
+        _supersampleTooSlow = true;
+        _supersampleJudged = true;
+    }
+
+    /// <summary>Hides the window; the game goes on, drawing nothing.</summary>
+    public void Hide() => Raylib.SetWindowState(ConfigFlags.HiddenWindow);
 
     /// <summary>Frames that put a new picture on the window.</summary>
     public long DrawnFrames { get; private set; }
@@ -513,6 +529,16 @@ internal sealed class GameWindow : IDisposable
         Raylib.EndScissorMode();
     }
 
+    private volatile string? _closeRequest;
+
+    /// <summary>Why the window was asked to close from outside (a signal), or null.</summary>
+    public string? CloseRequest => _closeRequest;
+
+    /// <summary>Closes the window as its close button does, within a frame or a rest's slice; safe from any thread.</summary>
+    public void RequestClose(string why) => _closeRequest ??= why;
+
+    private bool ShouldClose() => _closeRequest != null || Raylib.WindowShouldClose();
+
     // Nothing on screen: the window is minimised or hidden.
     private static bool Unseen() => Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
 
@@ -534,7 +560,7 @@ internal sealed class GameWindow : IDisposable
             var left = until - clock.Elapsed;
             Thread.Sleep(left < slice ? left : slice);
             Raylib.PollInputEvents();
-            if (Raylib.WindowShouldClose() || _input.HeardAnything() || Unseen() != unseen ||
+            if (ShouldClose() || _input.HeardAnything() || Unseen() != unseen ||
                 _letterbox.WindowWidth != Raylib.GetScreenWidth() || _letterbox.WindowHeight != Raylib.GetScreenHeight())
             {
                 _rest.Wake();

@@ -35,6 +35,9 @@ public sealed class ReplayFrame
 
     public bool PointerMoved { get; set; }
 
+    /// <summary>The mouse wheel's turn in the frame, in notches.</summary>
+    public float Scroll { get; set; }
+
     public List<TouchPoint> Touches { get; } = [];
 
     public List<Key> KeysHeld { get; } = [];
@@ -53,6 +56,7 @@ public sealed class ReplayFrame
         Held = input.PrimaryHeld;
         MousePresent = input.MousePresent;
         PointerMoved = input.PointerMoved;
+        Scroll = input.ScrollDelta;
         Touches.Clear();
         Touches.AddRange(input.Touches);
 
@@ -75,6 +79,7 @@ public sealed class ReplayFrame
         state.PrimaryHeld = Held;
         state.MousePresent = MousePresent;
         state.PointerMoved = PointerMoved;
+        state.ScrollDelta = Scroll;
         state.Touches.Clear();
         state.Touches.AddRange(Touches);
         state.KeysHeld.Clear();
@@ -93,8 +98,15 @@ public enum LevelEnd
     Failed,
 }
 
+/// <summary>One booster bought in a run: its name, the level (from 1) and the frame it was used in.</summary>
+public readonly record struct ReplayBooster(string Booster, int Level, long Frame);
+
 /// <summary>The end of a recording: what the run gave, and a check over everything before it.</summary>
-public sealed record ReplayEnd(long Frames, IReadOnlyList<ReplayLevel> Levels, ulong Hash);
+public sealed record ReplayEnd(long Frames, IReadOnlyList<ReplayLevel> Levels, ulong Hash)
+{
+    /// <summary>The boosters bought, in order; a run without any writes none.</summary>
+    public IReadOnlyList<ReplayBooster> Boosters { get; init; } = [];
+}
 
 /// <summary>A whole recording, read back.</summary>
 public sealed record Replay(ReplayHeader Header, IReadOnlyList<ReplayFrame> Frames, ReplayEnd End);

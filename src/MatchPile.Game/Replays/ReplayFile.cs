@@ -1,7 +1,6 @@
 using System.Buffers;
 using System.Globalization;
 using System.Numerics;
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using MatchPile.Engine.Input;
@@ -23,7 +22,7 @@ public static class ReplayFile
     public sealed class Writer : IDisposable
     {
         private readonly Stream _stream;
-        private readonly IncrementalHash _check = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        private readonly Sha256 _check = new();
         private readonly ArrayBufferWriter<byte> _line = new();
         private readonly Utf8JsonWriter _json;
         private Vector2 _pointer;
@@ -102,6 +101,10 @@ public static class ReplayFile
             Flag(j, "up", f.Released);
             Flag(j, "hd", f.Held);
             Flag(j, "mv", f.PointerMoved);
+            if (f.Scroll != 0f)
+            {
+                j.WriteNumber("sw", f.Scroll);
+            }
             if (f.Touches.Count > 0)
             {
                 j.WriteStartArray("t");
@@ -124,7 +127,7 @@ public static class ReplayFile
         }
 
         /// <summary>Writes the end line; the file is then complete.</summary>
-        public void WriteEnd(IReadOnlyList<ReplayLevel> levels, ulong hash)
+        public void WriteEnd(IReadOnlyList<ReplayLevel> levels, ulong hash, IReadOnlyList<ReplayBooster>? boosters = null)
         {
             ArgumentNullException.ThrowIfNull(levels);
             var check = Convert.ToHexStringLower(_check.GetHashAndReset());
@@ -142,6 +145,23 @@ public static class ReplayFile
             }
 
             j.WriteEndArray();
+
+            // Left out when none was bought, so a run without boosters writes what it always wrote.
+            if (boosters is { Count: > 0 })
+            {
+                j.WriteStartArray("boosters");
+                foreach (var b in boosters)
+                {
+                    j.WriteStartObject();
+                    j.WriteString("booster", b.Booster);
+                    j.WriteNumber("level", b.Level);
+                    j.WriteNumber("frame", b.Frame);
+                    j.WriteEndObject();
+                }
+
+                j.WriteEndArray();
+            }
+
             j.WriteString("hash", hash.ToString("x16", CultureInfo.InvariantCulture));
             j.WriteString("check", check);
             j.WriteEndObject();
@@ -154,7 +174,6 @@ public static class ReplayFile
         public void Dispose()
         {
             _json.Dispose();
-            _check.Dispose();
             _stream.Dispose();
         }
 
@@ -199,8 +218,8 @@ public static class ReplayFile
             _bytes += _line.WrittenCount + 1;
             if (checkIt)
             {
-                _check.AppendData(_line.WrittenSpan);
-                _check.AppendData("\n"u8);
+                _check.Append(_line.WrittenSpan);
+                _check.Append("\n"u8);
             }
         }
     }
@@ -223,7 +242,7 @@ public static class ReplayFile
 
     public static Replay Parse(ReadOnlySpan<byte> bytes)
     {
-        using var check = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var check = new Sha256();
         ReplayHeader? header = null;
         var frames = new List<ReplayFrame>();
         var pointer = Vector2.Zero;
@@ -291,8 +310,8 @@ public static class ReplayFile
                 }
             }
 
-            check.AppendData(line);
-            check.AppendData("\n"u8);
+            check.Append(line);
+            check.Append("\n"u8);
             bytes = rest;
         }
 
@@ -359,6 +378,7 @@ public static class ReplayFile
             Released = Flag(root, "up"),
             Held = Flag(root, "hd"),
             PointerMoved = Flag(root, "mv"),
+            Scroll = root.TryGetProperty("sw", out var sw) ? sw.GetSingle() : 0f,
         };
         if (root.TryGetProperty("t", out var touches))
         {
@@ -381,10 +401,22 @@ public static class ReplayFile
             levels.Add(new ReplayLevel(l.GetProperty("level").GetInt32(), Enum.Parse<LevelEnd>(l.GetProperty("outcome").GetString()!), l.GetProperty("frame").GetInt64()));
         }
 
+        var boosters = new List<ReplayBooster>();
+        if (end.TryGetProperty("boosters", out var bought))
+        {
+            foreach (var b in bought.EnumerateArray())
+            {
+                boosters.Add(new ReplayBooster(b.GetProperty("booster").GetString()!, b.GetProperty("level").GetInt32(), b.GetProperty("frame").GetInt64()));
+            }
+        }
+
         return new ReplayEnd(
             end.GetProperty("frames").GetInt64(),
             levels,
-            ulong.Parse(end.GetProperty("hash").GetString()!, NumberStyles.HexNumber, CultureInfo.InvariantCulture));
+            ulong.Parse(end.GetProperty("hash").GetString()!, NumberStyles.HexNumber, CultureInfo.InvariantCulture))
+        {
+            Boosters = boosters,
+        };
     }
 
     private static bool Flag(JsonElement root, string name) => root.TryGetProperty(name, out var v) && v.GetBoolean();

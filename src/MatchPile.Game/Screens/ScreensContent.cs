@@ -2,6 +2,8 @@ using System.Numerics;
 using MatchPile.Engine.Rendering;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.UI;
+using MatchPile.Game.Boosters;
+using MatchPile.Game.Feedback;
 using MatchPile.Game.PlayerInput;
 using MatchPile.Game.Saves;
 using MatchPile.Game.Scenes;
@@ -32,6 +34,11 @@ public static class ScreensContent
     public const string ProgressName = "Progress";
     public const string LevelIntroName = "LevelIntro";
     public const string CoinFlightsName = "CoinFlights";
+    public const string BoosterBarName = "BoosterBar";
+    public const string StartMapButtonName = "StartMapButton";
+    public const string PauseMapButtonName = "PauseMapButton";
+    public const string MapScreenName = "MapScreen";
+    public const string MapBackButtonName = "MapBackButton";
 
     /// <summary>Height of the HUD's top strip, which the completion's shade leaves clear.</summary>
     public const float HudStrip = 128f;
@@ -64,6 +71,7 @@ public static class ScreensContent
         BuildFailure(ui, safe.Transform);
         BuildComplete(ui, safe.Transform);
         BuildSettings(ui, safe.Transform);
+        BuildMap(ui, safe.Transform);
         BuildLevelIntro(ui, safe.Transform);
         BuildCoinFlights(ui, safe.Transform);
         BuildQuitHold(safe.Transform);
@@ -106,10 +114,43 @@ public static class ScreensContent
         PauseBars(settings.Transform);
 
         var hard = Element("HardLevelBanner", hud.Transform);
-        Place(hard, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(260f, 54f), new Vector2(0f, -112f));
-        Fill(hard, Coral, 27f, raycast: false);
-        Centered(Text("Label", hard.Transform, "Hard level!", 32f, Ink));
+        Place(hard, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(150f, 34f), new Vector2(0f, -104f));
+        Fill(hard, Coral, 17f, raycast: false);
+        Centered(Text("Label", hard.Transform, "Hard level", 22f, Ink));
         ui.HardLevelBanner = hard;
+        BuildBoosters(ui, hud.Transform);
+    }
+
+    /// <summary>The booster buttons under the dock, each with its price, and the line that says why a press was refused.</summary>
+    private static void BuildBoosters(UIHandler ui, Transform hud)
+    {
+        var bar = Element(BoosterBarName, hud);
+        Place(bar, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(504f, 40f), new Vector2(0f, 4f));
+        var count = BoosterRules.All.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var info = BoosterRules.All[i];
+            var button = ButtonObject(info.Name + "Button", bar.Transform, Blue, 19f);
+            Place(button, new Vector2((i + 0.5f) / count, 0.5f), new Vector2((i + 0.5f) / count, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(162f, 38f), Vector2.Zero);
+            var key = Text("Key", button.Transform, info.KeyName, 18f, Muted, TextAlign.Left);
+            Place(key.SceneObject, Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(10f, 0f));
+            var name = Text("Label", button.Transform, info.Name, 20f, Ink, TextAlign.Left);
+            Place(name.SceneObject, Vector2.Zero, Vector2.One, new Vector2(0f, 0.5f), new Vector2(-84f, 0f), new Vector2(28f, 0f));
+            var coin = Element("CoinIcon", button.Transform);
+            Place(coin, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(16f, 16f), new Vector2(-44f, 0f));
+            Fill(coin, Gold, 8f, raycast: false).Shape = MeshShape.Disc;
+            var price = Text("Price", button.Transform, info.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), 20f, Gold, TextAlign.Left);
+            Place(price.SceneObject, new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(36f, 0f), new Vector2(-4f, 0f));
+            button.AddComponent<ShakeLook>();
+            var kind = info.Kind;
+            button.GetComponent<Button>()!.Clicked += () => ui.OnBoosterClicked(kind);
+        }
+
+        var message = Text("BoosterMessage", hud, string.Empty, 24f, Gold);
+        Place(message.SceneObject, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(460f, 32f), new Vector2(0f, 130f));
+        ui.BoosterBar = bar;
+        ui.BoosterMessage = message;
+        bar.AddComponent<BoosterKeys>().Screens = ui;
     }
 
     /// <summary>A slim bar under the level label that fills as balls are cleared, and the count of balls left.</summary>
@@ -139,6 +180,11 @@ public static class ScreensContent
         Line(panel, "Title", "MatchPile", 64f, Gold, 118f);
         Line(panel, "Hint", "Click a free ball to send it to the dock.", 21f, Muted, 40f);
         Line(panel, "Hint2", "Three of a kind clear away.", 21f, Muted, 10f);
+        var badge = Element("HardBadge", panel.Transform);
+        Place(badge, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(170f, 38f), new Vector2(0f, 0f));
+        Fill(badge, Coral, 19f, raycast: false);
+        Centered(Text("Label", badge.Transform, "Hard level", 24f, Ink));
+        ui.StartHardBadge = badge;
         var start = BigButton(StartButtonName, panel.Transform, "Play", Green, -108f);
         start.GetComponent<Button>()!.Clicked += ui.OnStartClicked;
 
@@ -147,7 +193,9 @@ public static class ScreensContent
         settings.GetComponent<Button>()!.Clicked += ui.OnSettingsClicked;
         var quit = SmallButton(StartQuitButtonName, screen.Transform, "Quit", Coral, new Vector2(106f, -176f));
         quit.GetComponent<Button>()!.Clicked += ui.OnQuitClicked;
-        Focus(screen, [start, settings, quit], [start]);
+        var map = SmallButton(StartMapButtonName, screen.Transform, "Map", Gold, new Vector2(0f, -262f));
+        map.GetComponent<Button>()!.Clicked += ui.OnMapClicked;
+        Focus(screen, [start, settings, quit, map], [start]);
     }
 
     private static void BuildFailure(UIHandler ui, Transform parent)
@@ -226,10 +274,21 @@ public static class ScreensContent
         ui.CompleteBanner = banner;
         ui.CompleteBannerTxt = bannerTxt;
 
-        var panel = Panel("CompletePanel", screen.Transform, new Vector2(420f, 300f), new Vector2(0f, -40f));
-        Line(panel, "Reward", "+10 coins", 48f, Gold, 70f);
-        Line(panel, "Hint", "Well played!", 26f, Muted, 14f);
-        var next = BigButton(ContinueButtonName, panel.Transform, "Continue", Green, -88f);
+        var panel = Panel("CompletePanel", screen.Transform, new Vector2(420f, 360f), new Vector2(0f, -40f));
+        for (var i = 0; i < 3; i++)
+        {
+            var star = Element("Star" + i, panel.Transform);
+            Place(star, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(i == 1 ? 64f : 52f, i == 1 ? 64f : 52f), new Vector2((i - 1) * 70f, i == 1 ? 128f : 120f));
+            var image = Fill(star, PanelEdge, 0f, raycast: false);
+            image.Look = GameLooks.Star;
+            ui.StarImages.Add(image);
+        }
+
+        Line(panel, "Reward", "+10 coins", 48f, Gold, 58f);
+        var rule = Text("StarRule", panel.Transform, Journey.StarRule.Text, 17f, Muted);
+        Place(rule.SceneObject, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-32f, 46f), new Vector2(0f, 2f));
+        ui.StarRuleTxt = rule;
+        var next = BigButton(ContinueButtonName, panel.Transform, "Continue", Green, -114f);
         next.GetComponent<Button>()!.Clicked += ui.OnContinueClicked;
         ui.CompletePanel = panel;
 
@@ -312,10 +371,74 @@ public static class ScreensContent
         ui.PauseRestartButton = restart;
         var quit = SmallButton(PauseQuitButtonName, panel.Transform, "Quit", Coral, new Vector2(106f, -346f));
         quit.GetComponent<Button>()!.Clicked += ui.OnQuitClicked;
+        var map = ButtonObject(PauseMapButtonName, panel.Transform, Gold, 22f);
+        Place(map, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(96f, 52f), new Vector2(160f, 366f));
+        Centered(Text("Label", map.Transform, "Map", 28f, Color.FromHex(0x3B2A00)));
+        map.GetComponent<Button>()!.Clicked += ui.OnMapClicked;
         Focus(
             screen,
-            [ui.EffectsSlider.SceneObject, ui.MusicSlider.SceneObject, ui.SoundsToggle, ui.HapticsToggle, ui.MotionToggle, ui.FullScreenToggle, resume, restart, quit],
+            [map, ui.EffectsSlider.SceneObject, ui.MusicSlider.SceneObject, ui.SoundsToggle, ui.HapticsToggle, ui.MotionToggle, ui.FullScreenToggle, resume, restart, quit],
             [resume]);
+    }
+
+    /// <summary>The map: a title, the way back, and a fixed set of rows that the map binds to the levels in view.</summary>
+    private static void BuildMap(UIHandler ui, Transform parent)
+    {
+        const int rows = 9;
+        const float rowHeight = 78f;
+        var screen = Element(MapScreenName, parent);
+        Stretch(screen);
+        Fill(screen, Shade, 0f);
+        var panel = Panel("MapPanel", screen.Transform, new Vector2(480f, 900f), Vector2.Zero);
+        Line(panel, "Title", "Map", 52f, Gold, 390f);
+        var back = ButtonObject(MapBackButtonName, panel.Transform, Blue, 22f);
+        Place(back, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(110f, 52f), new Vector2(-162f, 390f));
+        Centered(Text("Label", back.Transform, "Back", 28f, Ink));
+        var map = screen.AddComponent<MatchPile.Game.Journey.MapScreen>();
+        map.Screens = ui;
+        map.RowHeight = rowHeight;
+        back.GetComponent<Button>()!.Clicked += map.Close;
+        var members = new List<SceneObject>();
+        for (var i = 0; i < rows; i++)
+        {
+            var rowObject = ButtonObject("MapRow" + i, panel.Transform, PanelEdge, 22f);
+            Place(rowObject, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(420f, rowHeight - 10f), new Vector2(0f, 300f - (i * rowHeight)));
+            var title = Text("Title", rowObject.Transform, "Level", 30f, Ink, TextAlign.Left);
+            Place(title.SceneObject, Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(20f, 0f));
+            var hard = Element("Hard", rowObject.Transform);
+            Place(hard, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(60f, 28f), new Vector2(162f, 0f));
+            Fill(hard, Coral, 14f, raycast: false);
+            Centered(Text("Label", hard.Transform, "Hard", 18f, Ink));
+            var tag = Text("Tag", rowObject.Transform, string.Empty, 24f, Ink, TextAlign.Right);
+            Place(tag.SceneObject, new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(80f, 0f), new Vector2(-16f, 0f));
+            var row = new MatchPile.Game.Journey.MapRow
+            {
+                Root = rowObject,
+                Button = rowObject.GetComponent<Button>()!,
+                Fill = rowObject.GetComponent<Image>()!,
+                Title = title,
+                Tag = tag,
+                Hard = hard,
+            };
+            for (var k = 0; k < 3; k++)
+            {
+                var star = Element("Star" + k, rowObject.Transform);
+                Place(star, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(28f, 28f), new Vector2(-176f + (k * 30f), 0f));
+                var image = Fill(star, PanelEdge, 0f, raycast: false);
+                image.Look = GameLooks.Star;
+                row.Stars.Add(image);
+            }
+
+            var index = i;
+            row.Button.Clicked += () => map.OnRowClicked(index);
+            map.Rows.Add(row);
+            members.Add(rowObject);
+        }
+
+        members.Add(back);
+        Focus(screen, members.ToArray(), [back]);
+        ui.Map = map;
+        screen.SetActive(false);
     }
 
     /// <summary>A row with a name, a slider and the slider's level in per cent.</summary>
@@ -329,7 +452,7 @@ public static class ScreensContent
 
         // The control is a band as tall as the row, easy to hit; the track drawn inside it is slim.
         var control = Element(name, row.Transform);
-        Place(control, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(196f, 60f), new Vector2(130f, 0f));
+        Place(control, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(190f, 60f), new Vector2(130f, 0f));
         Fill(control, Color.Clear, 12f);
 
         // Inset by the knob's half width, so the knob stays inside the control at both ends.
@@ -349,7 +472,7 @@ public static class ScreensContent
         slider.Value = 1f;
         slider.Changed += onChange;
 
-        var value = Text("Value", row.Transform, "100%", 26f, Muted, TextAlign.Right);
+        var value = Text("Value", row.Transform, "100%", 24f, Muted, TextAlign.Right);
         Place(value.SceneObject, new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(58f, 0f), new Vector2(-14f, 0f));
         return (slider, value);
     }
@@ -441,7 +564,7 @@ public static class ScreensContent
     {
         var obj = Element(name, parent);
         Fill(obj, color, corner);
-        obj.AddComponent<Button>();
+        obj.AddComponent<Button>().Clicked += SoundManager.PlayClickSound;
         return obj;
     }
 

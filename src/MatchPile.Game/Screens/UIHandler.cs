@@ -8,11 +8,14 @@ using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Services;
 using MatchPile.Engine.Tweening;
 using MatchPile.Engine.UI;
+using MatchPile.Game.Boosters;
 using MatchPile.Game.Core;
 using MatchPile.Game.Dock;
 using MatchPile.Game.Economy;
 using MatchPile.Game.Feedback;
 using MatchPile.Game.Items;
+using MatchPile.Game.Journey;
+using MatchPile.Game.Levels;
 using SaveData;
 
 namespace MatchPile.Game.Screens;
@@ -63,6 +66,29 @@ public sealed class UIHandler : Component, IUpdate
     public Label? CompleteBannerTxt;
     public float LevelFailScreenDelay = 0.2f;
 
+    /// <summary>The row of booster buttons under the dock; optional.</summary>
+    public SceneObject? BoosterBar;
+
+    /// <summary>Says why a booster press was refused; optional.</summary>
+    public Label? BoosterMessage;
+
+    /// <summary>How long a refusal's words stay up, in seconds of game time.</summary>
+    public float BoosterMessageTime = 1.6f;
+
+    /// <summary>The three stars of the completion panel, first to third; optional.</summary>
+    public List<Image> StarImages = [];
+
+    /// <summary>Colours of a star won and of one missed.</summary>
+    public Color StarOn = Color.FromHex(0xFFC94A);
+
+    public Color StarOff = Color.FromHex(0x39466E);
+
+    /// <summary>The start card's mark of a hard level; optional, hidden on other levels.</summary>
+    public SceneObject? StartHardBadge;
+
+    /// <summary>The completion panel's line with the stars' rule; optional.</summary>
+    public Label? StarRuleTxt;
+
     /// <summary>The settings screen's title: "Paused" in play, "Settings" before; optional.</summary>
     public Label? SettingsTitle;
 
@@ -81,12 +107,71 @@ public sealed class UIHandler : Component, IUpdate
 
     private bool _continueUsed;
     private bool _started;
+    private int _boostersUsed;
+    private int _messageShownAt = -1;
     private bool _hadFocus = true;
     private bool _shownFullScreen;
     private bool _reducedMotion;
 
     /// <summary>A revive was bought in this load of the scene.</summary>
     public bool ContinueUsed => _continueUsed;
+
+    /// <summary>The stars of the win in this load of the scene; 0 before it.</summary>
+    public int LastStars { get; private set; }
+
+    /// <summary>Whether the level of this load is a hard one (every fifth looping level), as the scene's loader counts its levels.</summary>
+    public bool IsHardLevel
+    {
+        get
+        {
+            var loader = SceneObject.FindObjectOfType<LevelLoader>();
+            return loader != null && LevelSequence.IsHard(PlayedLevel.Index(), loader.FirstLevels.Count, loader.LoopingLevels.Count);
+        }
+    }
+
+    /// <summary>Boosters bought in this load of the scene.</summary>
+    public int BoostersUsed => _boostersUsed;
+
+    /// <summary>Whether a booster can be bought now: the level is under way and not paused.</summary>
+    public bool BoostersOpen => InPlay && !SettingsOpen;
+
+    /// <summary>
+    /// A booster button: refused with its reason when the level is not in play, the limit is
+    /// reached, the coins are short or it has nothing to do; otherwise it is paid for, does its
+    /// work and is reported. True when it was used.
+    /// </summary>
+    public bool OnBoosterClicked(BoosterKind kind)
+    {
+        if (!BoostersOpen)
+        {
+            return false;
+        }
+
+        var progression = Progression.Load();
+        var refusal = BoosterRules.Refusal(kind, progression.Coins, _boostersUsed, BoosterPlay.HasWork(kind));
+        if (refusal is { } why)
+        {
+            // Refused as the greyed revive is: the button shakes, and the words say why.
+            ShowBoosterMessage(BoosterRules.Message(kind, why));
+            FindObject(BoosterBar, BoosterRules.Of(kind).Name + "Button")?.GetComponent<ShakeLook>()?.Shake();
+            if (SoundManager.Instance.IsAlive())
+            {
+                SoundManager.Instance.PlayBubbleHit();
+            }
+
+            return false;
+        }
+
+        var price = BoosterRules.Price(kind);
+        var paid = ProgressRules.PayBooster(progression, price);
+        SetCoins(paid.New, paid.Old);
+        Progression.Save(progression);
+        _boostersUsed++;
+        BoosterPlay.Apply(kind, ((progression.CurrentLevel + 1) * 7919) + _boostersUsed);
+        HideBoosterMessage();
+        MessageBusStatic.Bus.Send(new BoosterUsed(progression.CurrentLevel, (int)kind, price));
+        return true;
+    }
 
     /// <summary>The visit of <paramref name="parent"/> and all its descendants (switched-off ones too) in hierarchy order; the first named <paramref name="name"/>.</summary>
     public static SceneObject? FindObject(SceneObject? parent, string name)
@@ -108,7 +193,7 @@ public sealed class UIHandler : Component, IUpdate
 
         _started = true;
         Log.Info("Start clicked");
-        MessageBusStatic.Bus.Send(new Start(Progression.Load().CurrentLevel));
+        MessageBusStatic.Bus.Send(new Start(PlayedLevel.Index()));
     }
 
     /// <summary>
@@ -122,7 +207,7 @@ public sealed class UIHandler : Component, IUpdate
             OnSettingsClicked();
         }
 
-        MessageBusStatic.Bus.Send(new Restart(Progression.Load().CurrentLevel));
+        MessageBusStatic.Bus.Send(new Restart(PlayedLevel.Index()));
     }
 
     /// <summary>Whether the settings (pause) screen is open.</summary>
@@ -144,7 +229,40 @@ public sealed class UIHandler : Component, IUpdate
     public void OnContinueClicked()
     {
         Log.Info("Continue clicked");
+        if (PlayedLevel.IsReplay() && CompleteScreen.ActiveSelf)
+        {
+            PlayedLevel.Choose(null);
+        }
+
         MessageBusStatic.Bus.Send(new Continue());
+    }
+
+    /// <summary>The map of the levels, opened from the start card and the pause screen; optional.</summary>
+    public MapScreen? Map;
+
+    /// <summary>Opens the map over the screen that asked for it.</summary>
+    public void OnMapClicked() => Map?.Open();
+
+    /// <summary>
+    /// Plays the won level <paramref name="level"/> again from the map: the scene loads anew with
+    /// it, and the current level stays where it is.
+    /// </summary>
+    public void PlayLevelAgain(int level)
+    {
+        PlayedLevel.Choose(level);
+        Map?.Close();
+        OnRestartClicked();
+    }
+
+    /// <summary>The map's current level: back to it from a level played again, else just the map closed.</summary>
+    public void PlayCurrentLevel()
+    {
+        Map?.Close();
+        if (PlayedLevel.IsReplay())
+        {
+            PlayedLevel.Choose(null);
+            OnRestartClicked();
+        }
     }
 
     /// <summary>The greyed revive: it shakes and says why there is no revive.</summary>
@@ -185,6 +303,40 @@ public sealed class UIHandler : Component, IUpdate
     }
 
     public void OnFastForwardClicked() => Show(CompletePanel);
+
+    private void ShowBoosterMessage(string text)
+    {
+        if (BoosterMessage == null)
+        {
+            return;
+        }
+
+        BoosterMessage.Text = text;
+        BoosterMessage.SceneObject.SetActive(true);
+        var shown = ++_messageShownAt;
+        Tweens.DelayedCall(BoosterMessageTime, () =>
+        {
+            if (shown == _messageShownAt)
+            {
+                HideBoosterMessage();
+            }
+        }).SetLink(BoosterMessage.SceneObject);
+    }
+
+    private void ShowStars(int count)
+    {
+        for (var i = 0; i < StarImages.Count; i++)
+        {
+            StarImages[i].Color = i < count ? StarOn : StarOff;
+        }
+
+        if (StarRuleTxt != null)
+        {
+            StarRuleTxt.Text = StarRule.Text;
+        }
+    }
+
+    private void HideBoosterMessage() => BoosterMessage?.SceneObject.SetActive(false);
 
     public void OpenCompletePanel() => Show(CompletePanel);
 
@@ -397,9 +549,12 @@ public sealed class UIHandler : Component, IUpdate
         Hide(CompletePanel);
         Hide(SettingsScreen);
         Hide(HardLevelBanner);
+        Hide(StartHardBadge);
+        Map?.Close();
         Hide(ReviveButton);
         Hide(ReviveLockedButton);
         Hide(RestartButton);
+        HideBoosterMessage();
         if (CoinsTxt != null)
         {
             CoinsTxt.Text = Progression.Load().Coins.ToString(CultureInfo.InvariantCulture);
@@ -408,8 +563,14 @@ public sealed class UIHandler : Component, IUpdate
 
     protected override void Start()
     {
-        LevelTxt.Text = "Level " + (Progression.Load().CurrentLevel + 1).ToString(CultureInfo.InvariantCulture);
+        LevelTxt.Text = "Level " + (PlayedLevel.Index() + 1).ToString(CultureInfo.InvariantCulture);
         ShiftTopPanel();
+        if (IsHardLevel)
+        {
+            Show(HardLevelBanner);
+            Show(StartHardBadge);
+        }
+
         var bus = MessageBusStatic.Bus;
         bus.Bind<Start>(OnStart);
         bus.Bind<Failed>(OnFailure);
@@ -552,12 +713,24 @@ public sealed class UIHandler : Component, IUpdate
     private void OnComplete(Completed e)
     {
         var progression = Progression.Load();
+        var played = PlayedLevel.Index();
+        var again = PlayedLevel.IsReplay();
         if (CompleteBannerTxt != null)
         {
-            CompleteBannerTxt.Text = "Level " + ((long)progression.CurrentLevel + 1).ToString(CultureInfo.InvariantCulture) + " complete!";
+            CompleteBannerTxt.Text = "Level " + ((long)played + 1).ToString(CultureInfo.InvariantCulture) + " complete!";
         }
 
-        var reward = ProgressRules.Complete(progression);
+        var dock = SceneObject.FindObjectOfType<DockComponent>();
+        LastStars = StarRule.Stars(_continueUsed, _boostersUsed, dock?.MostHeld ?? 0);
+        var stars = Stars.Load();
+        if (stars.Keep(played, LastStars))
+        {
+            Stars.Save(stars);
+        }
+
+        ShowStars(LastStars);
+        // A won level played again from the map pays what a win pays and leaves the current level where it is.
+        var reward = again ? ProgressRules.CompleteAgain(progression) : ProgressRules.Complete(progression);
         if (Flights.IsAlive() && Flights.CanCountReward)
         {
             // The counter moves with the coins that carry the reward, not before them.

@@ -1,6 +1,13 @@
 using System.Text;
+using MatchPile.Engine.Input;
+using MatchPile.Engine.Loop;
+using MatchPile.Engine.Scenes;
+using MatchPile.Engine.Services;
+using MatchPile.Engine.Storage;
 using MatchPile.Game.Bots;
+using MatchPile.Game.Core;
 using MatchPile.Game.Replays;
+using MatchPile.Game.Screens;
 
 namespace MatchPile.Game.Tests.Replays;
 
@@ -17,6 +24,55 @@ public class ReplayTests
         Assert.Equal(levels, outcome.Levels);
         Assert.Equal(2, outcome.Levels.Count);
         Assert.Equal(hash, outcome.Hash);
+    }
+
+    [Fact]
+    public void Boosters_bought_by_key_are_recorded_and_bought_again_by_the_replay()
+    {
+        using var file = new MemoryStream();
+        var input = new ScriptedInput();
+        using var host = new GameHost(GameServices.Options(new HostOptions { Store = new InMemoryKeyValueStore(), Input = input }));
+        RunRecorder? recorder = null;
+        using (var runner = new BotRunner(host, input, new BotRunnerOptions { StartLevel = 20, StartCoins = 500, Bot = new BotOptions { Seed = 3 } }))
+        {
+            runner.BeforeFirstScene = () => recorder = new RunRecorder(host, new KeepOpen(file));
+
+            // Hint, shuffle and undo, a second apart, once the level is in play.
+            var keys = new Queue<Key>([Key.Digit3, Key.Digit2, Key.Digit1]);
+            var wait = 0;
+            runner.AfterFrame = () =>
+            {
+                var ui = SceneObject.FindObjectOfType<UIHandler>();
+                if (keys.Count > 0 && ui is { BoostersOpen: true } && ++wait % 60 == 0)
+                {
+                    input.TapKey(keys.Dequeue());
+                }
+            };
+            runner.Play(1);
+            recorder!.Finish();
+        }
+
+        Assert.NotEmpty(recorder.Boosters);
+        Assert.Equal("Hint", recorder.Boosters[0].Booster);
+        Assert.All(recorder.Boosters, b => Assert.Equal(21, b.Level));
+        var replay = ReplayFile.Parse(file.ToArray());
+        Assert.Equal(recorder.Boosters, replay.End.Boosters);
+
+        var session = new ReplaySession(replay);
+        var outcome = session.PlayAll();
+
+        Assert.True(outcome.Matches, $"diverged at frame {outcome.FirstDifferentFrame}");
+        Assert.Equal(recorder.Boosters, session.Boosters);
+        Assert.Equal(recorder.Hash, outcome.Hash);
+    }
+
+    [Fact]
+    public void A_run_without_boosters_writes_no_booster_list()
+    {
+        var text = Encoding.UTF8.GetString(Record(attempts: 1).Bytes);
+
+        Assert.DoesNotContain("\"boosters\"", text, StringComparison.Ordinal);
+        Assert.Empty(ReplayFile.Parse(Encoding.UTF8.GetBytes(text)).End.Boosters);
     }
 
     [Fact]
@@ -57,6 +113,27 @@ public class ReplayTests
         }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5_000)]
+    public void A_recording_that_cannot_be_written_stops_with_one_warning_and_the_run_plays_on(int bytesBeforeFull)
+    {
+        var log = new MemoryLogSink();
+        RunRecorder? recorder = null;
+        IReadOnlyList<LevelResult> results;
+        using (var runner = new BotRunner(new BotRunnerOptions { Bot = new BotOptions { Seed = 5 }, LogSinks = [log] }))
+        {
+            runner.BeforeFirstScene = () => recorder = new RunRecorder(runner.Host, new FullDisk(bytesBeforeFull));
+            results = runner.Play(1);
+            recorder!.Finish();
+        }
+
+        Assert.Single(results);
+        Assert.Equal(LevelOutcome.Completed, results[0].Outcome);
+        Assert.True(recorder.WriteFailed);
+        Assert.Single(log.Messages(LogLevel.Warning), m => m.StartsWith("The recording of this run stopped at frame", StringComparison.Ordinal));
+    }
+
     private static (byte[] Bytes, IReadOnlyList<ReplayLevel> Levels, ulong Hash) Record(int attempts)
     {
         using var file = new MemoryStream();
@@ -69,6 +146,42 @@ public class ReplayTests
         }
 
         return (file.ToArray(), recorder.Levels, recorder.Hash);
+    }
+
+    /// <summary>A disk that fills after so many bytes: every write past them fails as a full disk does.</summary>
+    private sealed class FullDisk(int room) : Stream
+    {
+        private long _written;
+
+        public override bool CanRead => false;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => true;
+
+        public override long Length => _written;
+
+        public override long Position { get => _written; set => throw new NotSupportedException(); }
+
+        public override void Flush()
+        {
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (_written + count > room)
+            {
+                throw new IOException("No space left on device");
+            }
+
+            _written += count;
+        }
     }
 
     /// <summary>Lets the test read the bytes after the recorder closes its stream.</summary>
