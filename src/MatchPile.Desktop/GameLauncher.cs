@@ -45,7 +45,7 @@ public static class GameLauncher
             return AlreadyRunningExitCode;
         }
 
-        var fontLookup = Task.Run(FontLocator.FindSansBold);
+        var fontLookup = Task.Run(FontLocator.Find);
         var fontBake = fontLookup.ContinueWith(t => FontBake.Load(t.Result), TaskScheduler.Default);
         var baking = DrawingPixels.StartBaking();
 

@@ -51,7 +51,7 @@ public static class RenderLevelsCommand
                     Gap + (rows * (CellHeight + LabelHeight + Gap)),
                     new Color(20, 24, 36, 255));
                 var target = Raylib.LoadRenderTexture(CellWidth, CellHeight);
-                using (var renderer = new SceneRenderer(FontLocator.FindSansBold(), error.WriteLine))
+                using (var renderer = new SceneRenderer(FontLocator.Find(), error.WriteLine))
                 {
                     var playIndex = 0;
                     for (var i = 0; i < entries.Count; i++)

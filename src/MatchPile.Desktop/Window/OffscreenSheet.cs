@@ -27,7 +27,7 @@ public sealed class OffscreenSheet : IDisposable
         Rows = rows;
         CellWidth = cellWidth;
         CellHeight = cellHeight;
-        var font = FontLocator.FindSansBold();
+        var font = FontLocator.Find();
         _renderer = new SceneRenderer(font, w => Console.Error.WriteLine("[Warning] " + w));
         _captions = new TextRenderer(FontBake.Load(font), font, _ => { });
         _sheet = Raylib.LoadRenderTexture(Width, Height);
