@@ -3,6 +3,7 @@ using MatchPile.Desktop.Audio;
 using MatchPile.Desktop.Commands;
 using MatchPile.Desktop.Drawing;
 using MatchPile.Desktop.Haptics;
+using MatchPile.Desktop.Platform;
 using MatchPile.Desktop.Replays;
 using MatchPile.Desktop.Window;
 using MatchPile.Engine.Audio;
@@ -31,6 +32,9 @@ public static class GameLauncher
     public const string StartupProbeVariable = "MATCHPILE_STARTUP_PROBE";
 
     public const string StartupMark = "first frame with the level drawn";
+
+    /// <summary>Set to 1, the program throws once the first scene is loaded, to try the crash report.</summary>
+    public const string CrashTestVariable = "MATCHPILE_CRASH_TEST";
 
     public static int Run(LaunchOptions options, TextWriter error)
     {
@@ -61,6 +65,9 @@ public static class GameLauncher
         log.Sinks.Add(file);
         using var recording = new RunRecording(options.Record, logDir);
         log.Sinks.Add(recording);
+        var crash = new CrashReport(logDir);
+        log.Sinks.Add(crash);
+        crash.Install(log, () => recording.Finish(log));
 
         // The store opens on a worker thread while the window opens; only the main thread uses it afterwards.
         var opening = Task.Run(() => new SqliteKeyValueStore(dataDir, log));
@@ -70,6 +77,7 @@ public static class GameLauncher
         using var store = opening.Result;
         if (!opened)
         {
+            StartFailure.Report(window.OpenProblem ?? DisplayCheck.WindowRefusedLine, file);
             return NoDisplayExitCode;
         }
 
@@ -112,6 +120,11 @@ public static class GameLauncher
         host.Scenes.LoadSceneNow(firstScene);
 
         StartupTrace.Step("scene loaded");
+        if (Environment.GetEnvironmentVariable(CrashTestVariable) == "1")
+        {
+            throw new InvalidOperationException($"a crash asked for by {CrashTestVariable}=1");
+        }
+
         var font = fontLookup.Result;
         StartupTrace.Step("font found");
         var baked = baking.Result;

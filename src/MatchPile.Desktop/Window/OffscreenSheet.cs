@@ -63,9 +63,9 @@ public sealed class OffscreenSheet : IDisposable
             return null;
         }
 
-        if (!DisplayCheck.HasDisplay())
+        if (DisplayCheck.Problem() is { } problem)
         {
-            error.WriteLine(DisplayCheck.NoDisplayLine);
+            error.WriteLine(problem);
             return null;
         }
 
@@ -74,7 +74,7 @@ public sealed class OffscreenSheet : IDisposable
         Raylib.InitWindow(64, 64, "MatchPile sheet");
         if (!Raylib.IsWindowReady())
         {
-            error.WriteLine(DisplayCheck.NoDisplayLine);
+            error.WriteLine(DisplayCheck.WindowRefusedLine);
             return null;
         }
 
