@@ -58,7 +58,7 @@ internal sealed class GameWindow : IDisposable
     public FrameStats PresentStats { get; } = new();
 
     /// <summary>Whether every mouse press is heard (see <see cref="MouseButtonHook"/>); else the button is polled once a frame.</summary>
-    public bool HookButtons { get; private set; }
+    public bool HookButtons => _input.HookListening;
 
     /// <summary>Why the button hook is not in place, when it is not.</summary>
     public string HookProblem { get; private set; } = "";
@@ -90,7 +90,7 @@ internal sealed class GameWindow : IDisposable
         _open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowIcon.Set();
-        HookButtons = MouseButtonHook.Install(out var why);
+        _input.Hook = MouseButtonHook.Install(out var why);
         HookProblem = why;
         Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
         if (options.Fullscreen)
@@ -114,6 +114,7 @@ internal sealed class GameWindow : IDisposable
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         long frame = 0;
+        _input.Warn = host.Log.Warning;
         host.Draw = () =>
         {
             // A frame whose scene is about to be replaced is not drawn: the next frame draws the new
@@ -244,6 +245,9 @@ internal sealed class GameWindow : IDisposable
 
         if (_open)
         {
+            // The hook lives in the window's record, which closing frees.
+            _input.Hook?.Dispose();
+            _input.Hook = null;
             Raylib.CloseWindow();
             _open = false;
         }

@@ -14,19 +14,22 @@ namespace MatchPile.Desktop.Window;
 /// passes every call on, so the library sees what it saw before.
 /// </summary>
 /// <remarks>
-/// The windowing layer is linked into the native library without exports, so its window record is
-/// found by its shape: the table of window callbacks, in the layer's own order, with the slots that
-/// the library fills and those it leaves empty. Only a table whose filled slots all point into the
-/// native library and whose empty slots are all empty is taken; anything else leaves the hook out,
-/// and the input falls back to polling. Only on Linux is the library's window handle that record
-/// (elsewhere it is the system's own window), so nowhere else is it looked into.
+/// The windowing layer is GLFW 3.4, linked into raylib 5.5's native library (as Raylib-cs 7.0.2
+/// ships it) without exports. On Linux the library's window handle is GLFW's window record,
+/// <c>_GLFWwindow</c>, which holds <c>callbacks</c>: the table of window callbacks, one function
+/// pointer each, in GLFW's order. The table is found by its shape, the slots that raylib fills and
+/// those it leaves empty; only a table whose filled slots all point into the native library and
+/// whose empty slots are all empty is taken, and anything else leaves the hook out, so the input
+/// falls back to polling. Elsewhere the handle is the system's own window, so it is not looked into.
+/// Read again when either library is updated: the order and the record's layout are GLFW's own.
+/// The hook is taken out again before its window closes, so a later window can have one too.
 /// </remarks>
-internal static unsafe class MouseButtonHook
+internal sealed unsafe class MouseButtonHook : IDisposable
 {
-    // Window position, size, close, refresh, focus, iconify, maximize, framebuffer size, content
-    // scale, mouse button, cursor position, cursor enter, scroll, key, character, character with
-    // modifiers, drop: true where the library installs a callback (content scale only on high DPI,
-    // which the window does not ask for).
+    // GLFW 3.4's _GLFWwindow.callbacks, in order: pos, size, close, refresh, focus, iconify,
+    // maximize, fbsize, scale, mouseButton, cursorPos, cursorEnter, scroll, key, character,
+    // charmods, drop; true where raylib 5.5 installs a callback (scale only on high DPI, which the
+    // window does not ask for).
     private static readonly bool[] Filled =
         [true, true, false, false, true, true, true, false, false, true, true, true, true, true, true, false, true];
 
@@ -37,38 +40,47 @@ internal static unsafe class MouseButtonHook
     // keeps 2 KB of key press times), so the first kilobyte is all inside the record.
     private const int ScanBytes = 1024;
 
-    private static readonly Queue<(int Button, bool Down, Vector2 At)> Events = new();
-    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _passOn;
-    private static nint* _slot;
+    // The hook in place, if any: GLFW calls a bare function, which finds its hook here.
+    private static MouseButtonHook? _current;
 
-    public static bool Installed => _slot != null;
+    private readonly Queue<(int Button, bool Down, Vector2 At)> _events = new();
+    private readonly delegate* unmanaged[Cdecl]<nint, int, int, int, void> _passOn;
+    private readonly nint* _slot;
+    private bool _removed;
 
-    /// <summary>Puts the hook in place on the open window; false (with the reason) when the window's record is not recognised.</summary>
-    public static bool Install(out string reason)
+    private MouseButtonHook(nint* slot)
     {
-        if (Installed)
+        _slot = slot;
+        _passOn = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)*slot;
+        *_slot = (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton;
+    }
+
+    /// <summary>Puts a hook in place on the open window; null (with the reason) when the window's record is not recognised.</summary>
+    public static MouseButtonHook? Install(out string reason)
+    {
+        if (_current != null)
         {
-            reason = "";
-            return true;
+            reason = "another window's hook is still in place";
+            return null;
         }
 
         if (!OperatingSystem.IsLinux())
         {
             reason = "on " + RuntimeInformation.OSDescription + " the window handle is the system's own window, not the windowing layer's record";
-            return false;
+            return null;
         }
 
         var window = (nint)Raylib.GetWindowHandle();
         if (window == 0)
         {
             reason = "the window has no handle";
-            return false;
+            return null;
         }
 
         if (!TryNativeImage(out var start, out var end))
         {
             reason = "the native window library was not found among the loaded modules";
-            return false;
+            return null;
         }
 
         for (var offset = 0; offset + (Filled.Length * sizeof(nint)) <= ScanBytes; offset += sizeof(nint))
@@ -79,21 +91,40 @@ internal static unsafe class MouseButtonHook
                 continue;
             }
 
-            _slot = table + MouseButtonSlot;
-            _passOn = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)*_slot;
-            *_slot = (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton;
             reason = "";
-            return true;
+            _current = new MouseButtonHook(table + MouseButtonSlot);
+            return _current;
         }
 
         reason = "the window's callback table was not recognised";
-        return false;
+        return null;
+    }
+
+    /// <summary>Puts the library's own function back; to be called while the window is still open.</summary>
+    public void Dispose()
+    {
+        if (_removed)
+        {
+            return;
+        }
+
+        _removed = true;
+        if (*_slot == (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton)
+        {
+            *_slot = (nint)_passOn;
+        }
+
+        _events.Clear();
+        if (_current == this)
+        {
+            _current = null;
+        }
     }
 
     /// <summary>Hands out the button events heard since the last call, oldest first.</summary>
-    public static bool TryTake(out int button, out bool down, out Vector2 at)
+    public bool TryTake(out int button, out bool down, out Vector2 at)
     {
-        if (Events.Count == 0)
+        if (_events.Count == 0)
         {
             button = 0;
             down = false;
@@ -101,7 +132,7 @@ internal static unsafe class MouseButtonHook
             return false;
         }
 
-        (button, down, at) = Events.Dequeue();
+        (button, down, at) = _events.Dequeue();
         return true;
     }
 
@@ -149,11 +180,16 @@ internal static unsafe class MouseButtonHook
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnButton(nint window, int button, int action, int mods)
     {
-        // Pass on first: the library's own handler moves the cursor state it keeps up to date.
-        _passOn(window, button, action, mods);
-        if (Events.Count < 256)
+        if (_current is not { } hook)
         {
-            Events.Enqueue((button, action != 0, Raylib.GetMousePosition()));
+            return;
+        }
+
+        // Pass on first: the library's own handler moves the cursor state it keeps up to date.
+        hook._passOn(window, button, action, mods);
+        if (hook._events.Count < 256)
+        {
+            hook._events.Enqueue((button, action != 0, Raylib.GetMousePosition()));
         }
     }
 }

@@ -40,6 +40,8 @@ internal sealed class RaylibInputSource : IInputSource
     private int _fullscreenChords;
     private readonly GamepadSource _gamepad = new();
     private bool _rawButtonDown;
+    private MouseButtonHook? _hook;
+    private ButtonHookWatch _hookWatch = new(hooked: false);
     private bool _collected;
     private bool _ownPress;
     private Vector2 _pressAt;
@@ -53,6 +55,23 @@ internal sealed class RaylibInputSource : IInputSource
     }
 
     public Letterbox Letterbox { get; set; }
+
+    /// <summary>The window's button hook, if it has one; its events are used until it misses a press (see <see cref="ButtonHookWatch"/>).</summary>
+    public MouseButtonHook? Hook
+    {
+        get => _hook;
+        set
+        {
+            _hook = value;
+            _hookWatch = new ButtonHookWatch(value != null);
+        }
+    }
+
+    /// <summary>Whether the button's presses come from the hook (every press heard), not from polling once a frame.</summary>
+    public bool HookListening => _hookWatch.Listening;
+
+    /// <summary>Where the one line about falling back to polling goes.</summary>
+    public Action<string>? Warn { get; set; }
 
     /// <summary>Offset of the view in game pixels (the haptic shake), taken out of the pointer so aim stays true.</summary>
     public Vector2 ViewOffset { get; set; }
@@ -147,9 +166,16 @@ internal sealed class RaylibInputSource : IInputSource
 
     private void CollectButton()
     {
-        while (MouseButtonHook.TryTake(out var button, out var down, out var at))
+        var heard = 0;
+        while (_hookWatch.Listening && _hook != null && _hook.TryTake(out var button, out var down, out var at))
         {
-            if (button != (int)MouseButton.Left || down == _rawButtonDown)
+            if (button != (int)MouseButton.Left)
+            {
+                continue;
+            }
+
+            heard += down ? 1 : 0;
+            if (down == _rawButtonDown)
             {
                 continue;
             }
@@ -163,7 +189,12 @@ internal sealed class RaylibInputSource : IInputSource
         }
 
         var polled = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (!MouseButtonHook.Installed && polled != _rawButtonDown)
+        if (_hookWatch.Frame(heard, polled) is { } line)
+        {
+            Warn?.Invoke(line);
+        }
+
+        if (!_hookWatch.Listening && polled != _rawButtonDown)
         {
             _rawButtonDown = polled;
             _button.Push(polled);

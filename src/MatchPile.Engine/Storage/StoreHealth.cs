@@ -31,9 +31,16 @@ public sealed class StoreHealth
     /// Looks at the store file without changing it: the checks run on a copy in a private folder,
     /// so a damaged file is never repaired, recovered or locked by looking.
     /// </summary>
-    public static StoreHealth Examine(string filePath)
+    public static StoreHealth Examine(string filePath) => Examine(filePath, Path.GetTempPath());
+
+    /// <summary>
+    /// As <see cref="Examine(string)"/>, with the copy made under <paramref name="scratchFolder"/>
+    /// first and beside the store when that folder cannot take it.
+    /// </summary>
+    public static StoreHealth Examine(string filePath, string scratchFolder)
     {
         ArgumentNullException.ThrowIfNull(filePath);
+        ArgumentNullException.ThrowIfNull(scratchFolder);
         var empty = new SortedDictionary<string, object>(StringComparer.Ordinal);
         switch (FileKind.Of(filePath))
         {
@@ -47,7 +54,7 @@ public sealed class StoreHealth
 
         // A copy that cannot be made or checked (the temporary folder full or read-only) says
         // nothing about the store: that is no reason to move a file aside.
-        foreach (var place in new[] { Path.GetTempPath(), Path.GetDirectoryName(Path.GetFullPath(filePath)) ?? "." })
+        foreach (var place in new[] { scratchFolder, Path.GetDirectoryName(Path.GetFullPath(filePath)) ?? "." })
         {
             var scratch = Path.Combine(place, ".matchpile-look-" + Guid.NewGuid().ToString("N"));
             try

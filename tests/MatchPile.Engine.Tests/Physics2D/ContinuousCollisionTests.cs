@@ -1,4 +1,5 @@
 using System.Numerics;
+using MatchPile.Tests.Shared;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using static MatchPile.Engine.Tests.Physics2D.PhysicsFixture;
@@ -12,50 +13,58 @@ public sealed class ContinuousCollisionTests
     public void Two_worlds_stepping_at_once_each_step_with_their_own_choice()
     {
         // Aether keeps one switch for the process; a world must never step under the other's value.
+        // That can only go wrong while the two step at the same time, so their steps' order is recorded.
         var wrong = 0;
         var steps = new int[2];
-        using var start = new Barrier(2);
-        var threads = new Thread[2];
-        for (var w = 0; w < 2; w++)
+        var order = Interleaving.Retry(5, order =>
         {
-            var index = w;
-            var continuous = w == 0;
-            threads[w] = new Thread(() =>
+            wrong = 0;
+            steps = new int[2];
+            using var start = new Barrier(2);
+            var threads = new Thread[2];
+            for (var w = 0; w < 2; w++)
             {
-                var f = new PhysicsFixture();
-                f.World.ContinuousCollision = continuous;
-                Container();
-                for (var i = 0; i < 20; i++)
+                var index = w;
+                var continuous = w == 0;
+                threads[w] = new Thread(() =>
                 {
-                    Ball(new Vector2(-3f + (i % 7), 1f + (i / 7)));
-                }
-
-                f.World.Aether.ContactManager.PreSolve = (Contact _, ref Manifold _) =>
-                {
-                    if (AetherSettings.ContinuousPhysics != continuous)
+                    var f = new PhysicsFixture();
+                    f.World.ContinuousCollision = continuous;
+                    Container();
+                    for (var i = 0; i < 20; i++)
                     {
-                        Interlocked.Increment(ref wrong);
+                        Ball(new Vector2(-3f + (i % 7), 1f + (i / 7)));
                     }
-                };
-                start.SignalAndWait();
-                for (var i = 0; i < 200; i++)
-                {
-                    f.Steps(1);
-                    steps[index]++;
-                }
-            });
-        }
 
-        foreach (var t in threads)
-        {
-            t.Start();
-        }
+                    f.World.Aether.ContactManager.PreSolve = (Contact _, ref Manifold _) =>
+                    {
+                        if (AetherSettings.ContinuousPhysics != continuous)
+                        {
+                            Interlocked.Increment(ref wrong);
+                        }
+                    };
+                    start.SignalAndWait();
+                    for (var i = 0; i < 200; i++)
+                    {
+                        f.Steps(1);
+                        steps[index]++;
+                        order.Step(index);
+                    }
+                });
+            }
 
-        foreach (var t in threads)
-        {
-            t.Join();
-        }
+            foreach (var t in threads)
+            {
+                t.Start();
+            }
 
+            foreach (var t in threads)
+            {
+                t.Join();
+            }
+        });
+
+        Assert.True(order.Overlapped, "the two worlds never stepped at once: " + order);
         Assert.Equal([200, 200], steps);
         Assert.Equal(0, wrong);
     }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using MatchPile.Engine.Services;
 using MatchPile.Engine.Storage;
 using Microsoft.Data.Sqlite;
@@ -145,11 +144,7 @@ public sealed class DamagedStoreTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void A_pipe_at_the_store_path_does_not_hang_the_opening()
     {
-        using (var mkfifo = Process.Start("mkfifo", StorePath))
-        {
-            mkfifo.WaitForExit();
-            Assert.Equal(0, mkfifo.ExitCode);
-        }
+        Libc.MakeFifo(StorePath);
 
         using var store = new SqliteKeyValueStore(_dir.Path, _log);
 
@@ -221,23 +216,18 @@ public sealed class DamagedStoreTests(ITestOutputHelper output) : IDisposable
         }
 
         SqliteConnection.ClearAllPools();
-        var temp = Environment.GetEnvironmentVariable("TMPDIR");
         var blocked = Path.Combine(_dir.Path, "not-a-folder");
         File.WriteAllText(blocked, "");
-        Environment.SetEnvironmentVariable("TMPDIR", blocked);
-        try
-        {
-            using var readOnly = new ReadOnlyFolder(_dir.Path);
-            var look = StoreHealth.Examine(StorePath);
+        using var readOnly = new ReadOnlyFolder(_dir.Path);
+        using var scratch = new TempFolder();
+        Assert.False(StoreHealth.Examine(StorePath, scratchFolder: scratch.Path).Unchecked);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(scratch.Path));
 
-            Assert.True(look.IsHealthy);
-            Assert.True(look.Unchecked);
-            Assert.Equal(PathKind.File, FileKind.Of(StorePath));
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("TMPDIR", temp);
-        }
+        var look = StoreHealth.Examine(StorePath, scratchFolder: blocked);
+
+        Assert.True(look.IsHealthy);
+        Assert.True(look.Unchecked);
+        Assert.Equal(PathKind.File, FileKind.Of(StorePath));
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using MatchPile.Engine.Storage;
 
 namespace MatchPile.Engine.Tests.Storage;
@@ -23,11 +22,7 @@ public sealed class FileKindTests : IDisposable
         File.CreateSymbolicLink(At("to-nothing"), At("gone"));
         File.CreateSymbolicLink(At("loop-a"), At("loop-b"));
         File.CreateSymbolicLink(At("loop-b"), At("loop-a"));
-        using (var mkfifo = Process.Start("mkfifo", At("pipe")))
-        {
-            mkfifo.WaitForExit();
-            Assert.Equal(0, mkfifo.ExitCode);
-        }
+        Libc.MakeFifo(At("pipe"));
 
         var cases = new (string Path, PathKind Kind)[]
         {

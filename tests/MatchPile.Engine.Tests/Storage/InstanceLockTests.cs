@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using MatchPile.Engine.Storage;
 
 namespace MatchPile.Engine.Tests.Storage;
@@ -28,13 +27,7 @@ public sealed class InstanceLockTests : IDisposable
     [Fact]
     public void The_lock_of_a_killed_process_is_gone_at_once()
     {
-        var path = Path.Combine(_dir.Path, InstanceLock.FileName);
-        var holder = Process.Start(new ProcessStartInfo(
-            "python3",
-            ["-c", "import fcntl,sys,time\nf=open(sys.argv[1],'a')\nfcntl.flock(f,fcntl.LOCK_EX)\nprint('held',flush=True)\ntime.sleep(60)", path])
-        {
-            RedirectStandardOutput = true,
-        })!;
+        var holder = HelperProcess.Start("hold-lock", _dir.Path);
         try
         {
             Assert.Equal("held", holder.StandardOutput.ReadLine());
