@@ -131,6 +131,7 @@ public static class GameLauncher
         StartupTrace.Step("pixels baked");
         using var renderer = new SceneRenderer(fontBake.Result, font, host.Log.Warning, baked);
         StartupTrace.Step("renderer ready");
+        host.Log.Info($"Text is drawn in {renderer.FontName}.");
         var probe = Environment.GetEnvironmentVariable(StartupProbeVariable) == "1";
         AudioMixer? burstMixer = null;
         var burstClock = Stopwatch.StartNew();

@@ -23,6 +23,8 @@ public class StaticStateTests
         ["Shapes.QuadsDrawn"] = "counts of the window's drawing for its probe: the native window library has one window a process",
         ["Shapes.QuadArea"] = "as Shapes.QuadsDrawn",
         ["MouseButtonHook._current"] = "the hook in place: the windowing layer's callback is a bare function and can reach no object",
+        ["GlxProbe._xErrors"] = "errors the X server reported while the start check asks it: X's error handler is a bare function, and the check runs before the window, on the main thread",
+        ["WindowsConsole.<HasOutput>k__BackingField"] = "whether the process's console, file or pipe takes its output: a process has one",
         ["RaylibAudioDevice._limiter"] = "the mix's limiter: the audio library's mix callback is a bare function, and it opens one device a process",
     };
 
@@ -30,6 +32,7 @@ public class StaticStateTests
     private static readonly Dictionary<string, string> AllowedSettings = new()
     {
         ["FileKind.Prepare sets NativeLibrary.SetDllImportResolver"] = "the C library by its run-time file name, the same for every host",
+        ["CrashReport.Install sets AppDomain.add_UnhandledException"] = "an exception nothing caught ends the whole process: its report is the process's, written once",
         ["ContinuousSwitch.Hold sets Settings.ContinuousPhysics"] = "Aether's one switch, set under the count of worlds stepping",
     };
 

@@ -1,6 +1,6 @@
 namespace MatchPile.Desktop.Window;
 
-internal enum DisplayVerdict
+public enum DisplayVerdict
 {
     Ready,
     NoX11Library,

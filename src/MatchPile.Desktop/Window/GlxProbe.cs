@@ -64,9 +64,11 @@ internal static unsafe partial class GlxProbe
         }
         finally
         {
+            // The connection stays open: closing it tears down the GL driver's state for this
+            // display while the driver's own threads may still use it, and the window library's
+            // start then crashed now and then. One idle connection costs nothing.
             XSync(display, 0);
             XSetErrorHandler(previous);
-            XCloseDisplay(display);
         }
     }
 
@@ -188,9 +190,6 @@ internal static unsafe partial class GlxProbe
 
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string? name);
-
-    [LibraryImport(X11)]
-    private static partial int XCloseDisplay(nint display);
 
     [LibraryImport(X11)]
     private static partial int XDefaultScreen(nint display);
