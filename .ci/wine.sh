@@ -128,7 +128,7 @@ by=527
 runs=10
 sent=0
 registered=0
-count() { grep -c "$1" "$log" 2>/dev/null || true; }
+count() { local c; c=$(grep -c "$1" "$log" 2>/dev/null); echo "${c:-0}"; }
 for i in $(seq "$runs"); do
   ready=$(count 'Check android quality')
   clicked=$(count 'Start clicked')
