@@ -25,8 +25,8 @@ public static class DockBench
 
     public static int Run()
     {
-        _ = new GameHost(new HostOptions());
-        var host = GameHost.Current;
+        using var host = new GameHost(GameServices.Options());
+        using var entered = host.Enter();
         new SceneObject("Catalogue").AddComponent<ResourceManager>();
         var dock = DockContent.Build(null);
         var made = 0;

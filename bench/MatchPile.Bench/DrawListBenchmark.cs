@@ -45,6 +45,7 @@ public static class DrawListBenchmark
     {
         var input = new ScriptedInput { PointerPosition = new Vector2(270, 300) };
         var host = new GameHost(new HostOptions { Input = input });
+        using var entered = host.Enter();
         BuildPile(balls);
         BuildHud();
         var events = new SceneObject("EventSystem").AddComponent<EventSystem>();
@@ -96,7 +97,7 @@ public static class DrawListBenchmark
             {
                 var o = new SceneObject(part, ball.Transform);
                 o.Transform.LocalPosition = new Vector3(0, 0, -0.4f);
-                o.AddComponent<MeshRenderer>().Shape = part == "Mouth" ? MeshShape.Mouth : MeshShape.Eye;
+                o.AddComponent<MeshRenderer>().Shape = part == "Mouth" ? MeshShape.Quad : MeshShape.Disc;
             }
         }
     }

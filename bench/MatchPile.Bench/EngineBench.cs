@@ -21,6 +21,7 @@ public static class EngineBench
     public static int Run()
     {
         var host = new GameHost(new HostOptions());
+        using var entered = host.Enter();
         for (var i = 0; i < Components; i++)
         {
             new SceneObject("spinner " + i.ToString(CultureInfo.InvariantCulture)).AddComponent<Spinner>();

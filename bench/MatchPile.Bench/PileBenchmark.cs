@@ -97,7 +97,8 @@ public static class PileBenchmark
     private static void QueryAllocations()
     {
         // The game's physics choices: covers and effects push nothing, no time-of-impact pass.
-        var host = new GameHost();
+        var host = new GameHost(new HostOptions { Physics = GamePhysics.Settings });
+        using var entered = host.Enter();
         GamePhysics.Apply(host.Physics);
         var layout = Layout.For(300);
         layout.BuildScene();
@@ -161,7 +162,8 @@ public static class PileBenchmark
 
         // The engine: a host, the container, balls with their cover test, a few covers.
         // The game's physics choices: covers and effects push nothing, no time-of-impact pass.
-        var host = new GameHost();
+        var host = new GameHost(new HostOptions { Physics = GamePhysics.Settings });
+        using var entered = host.Enter();
         GamePhysics.Apply(host.Physics);
         layout.BuildScene();
 
@@ -339,7 +341,7 @@ public static class PileBenchmark
             foreach (var (at, scale) in Balls())
             {
                 var body = world.CreateBody(new AVector2(at.X, at.Y), 0f, BodyType.Dynamic);
-                body.AngularDamping = Rigidbody2D.DefaultAngularDamping;
+                body.AngularDamping = GamePhysics.Settings.AngularDamping;
                 var r = 0.5f * scale;
                 var f = body.CreateCircle(r, 1f / (MathF.PI * r * r));
                 Setup(f, ItemLayer, wallMask);
@@ -350,8 +352,8 @@ public static class PileBenchmark
 
         private static void Setup(Fixture f, int layer, Category collidesWith)
         {
-            f.Friction = Collider2D.DefaultFriction;
-            f.Restitution = Collider2D.DefaultBounciness;
+            f.Friction = GamePhysics.Settings.Friction;
+            f.Restitution = GamePhysics.Settings.Bounciness;
             f.CollisionCategories = (Category)(int)(1u << layer);
             f.CollidesWith = collidesWith;
         }

@@ -21,6 +21,7 @@ public static class ReloadBench
         const int reloads = 12;
         const int window = 5;
         using var runner = new BotRunner(new BotRunnerOptions { StartLevel = level - 1 });
+        using var entered = runner.Host.Enter();
         runner.Boot();
         var times = new double[window, reloads];
         for (var r = -2; r < reloads; r++)

@@ -13,6 +13,7 @@ using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Services;
 using MatchPile.Engine.Storage;
 using MatchPile.Game.Bots;
+using MatchPile.Game.Core;
 using MatchPile.Game.Device;
 using MatchPile.Game.Feedback;
 using MatchPile.Game.Levels;
@@ -36,18 +37,39 @@ public static class GameLauncher
     /// <summary>Set to 1, the program throws once the first scene is loaded, to try the crash report.</summary>
     public const string CrashTestVariable = "MATCHPILE_CRASH_TEST";
 
+    // A recording or a screenshot must never land on the store, the lock or the logs.
+    private static string? RefusedTarget(LaunchOptions options, string dataDir, string logDir)
+    {
+        foreach (var (option, path) in new[] { ("--record", options.Record), ("--screenshot", options.Screenshot) })
+        {
+            if (path != null && OutputTarget.WhyNot(path, dataDir, logDir) is { } why)
+            {
+                return $"{option} {path}: {why}";
+            }
+        }
+
+        return null;
+    }
+
     public static int Run(LaunchOptions options, TextWriter error)
     {
         StartupTrace.Step("main");
         var dataDir = DataPaths.DataDirectory(options.DataDir);
+        if (RefusedTarget(options, dataDir, DataPaths.LogDirectory()) is { } refused)
+        {
+            error.WriteLine("matchpile: " + refused);
+            return DesktopCli.UsageExitCode;
+        }
 
         // One copy at a time on a data folder: a second one would save over the first one's progress.
-        using var instance = InstanceLock.TryTake(dataDir, out var refusal, out _);
-        if (refusal == InstanceLock.Refusal.HeldByAnother)
+        using var instance = InstanceLock.TakeForWriting(dataDir, out var refusalLine);
+        if (refusalLine != null)
         {
-            error.WriteLine(InstanceLock.AlreadyRunningLine(dataDir));
+            error.WriteLine(refusalLine);
             return AlreadyRunningExitCode;
         }
+
+        options = ScreenshotFolder.Enter(options, DataPaths.LogDirectory(), error);
 
         var fontLookup = Task.Run(FontLocator.Find);
         var fontBake = fontLookup.ContinueWith(t => FontBake.Load(t.Result), TaskScheduler.Default);
@@ -58,6 +80,7 @@ public static class GameLauncher
         _ = Task.Run(() => LevelLibrary.Set);
         // The sound clips too: making them took the first load of the level scene tens of milliseconds.
         _ = Task.Run(SoundContent.MakeClipsAhead);
+        _ = Task.Run(MusicContent.MakeAhead);
         var log = new LogHub();
         log.Sinks.Add(new ConsoleLogSink());
         var logDir = DataPaths.LogDirectory();
@@ -75,6 +98,9 @@ public static class GameLauncher
         using var window = new GameWindow(input);
         var opened = window.Open(options, error);
         using var store = opening.Result;
+
+        // A copy whose lock file was removed or replaced stops saving: another copy may hold the save now.
+        store.WriteGuard = instance == null ? null : instance.Lost;
         if (!opened)
         {
             StartFailure.Report(window.OpenProblem ?? DisplayCheck.WindowRefusedLine, file);
@@ -96,17 +122,21 @@ public static class GameLauncher
             bot = new MatchBot(scripted, new BotOptions { Seed = knobs.Seed, Policy = knobs.Policy, UseRevive = knobs.Revive });
         }
 
-        var host = new GameHost(new HostOptions
+        using var host = new GameHost(GameServices.Options(new HostOptions
         {
             Store = store,
             Haptics = haptics,
             Analytics = JsonlAnalytics.Create(logDir, options.NoAnalytics, log: log),
             Input = desktopInput,
             AudioDevice = (IAudioDevice?)audio ?? new NullAudioDevice(),
+            Muted = options.Mute,
             LogSinks = log.Sinks,
             ScreenWidth = GameWindow.GameWidth,
             ScreenHeight = GameWindow.GameHeight,
-        });
+        }));
+
+        // The one host of the window's run: the static views read it from here on.
+        using var entered = host.Enter();
         host.Log.Info($"MatchPile starting: data in {store.FilePath}, logs in {logDir}");
         if (!window.HookButtons)
         {
@@ -115,6 +145,7 @@ public static class GameLauncher
 
         knobs.Listen();
         ApplyProgressOptions(options);
+        window.Place(WindowPlacement.Load(), options.Fullscreen);
         recording.Start(host);
         var firstScene = RegisterScenes(host.Scenes);
         host.Scenes.LoadSceneNow(firstScene);
@@ -156,8 +187,14 @@ public static class GameLauncher
                     StartupTrace.Step("frame " + host.Time.FrameCount + " " + host.Scenes.GetActiveScene().Name);
                 }
 
-                // A switch or a fade of the effects' volume reaches the clips that are playing.
-                audio?.Refresh();
+                // A switch or a fade of the effects' volume reaches the clips that are playing;
+                // out of sight the game is silent.
+                if (audio != null)
+                {
+                    audio.Silenced = !host.Screen.IsVisible;
+                    audio.Refresh();
+                }
+
                 if (audio != null && knobs.SoundBurstDue())
                 {
                     burstMixer = PlayEveryClip(audio);
@@ -190,6 +227,12 @@ public static class GameLauncher
         {
             StartupTrace.Step("first frame");
             Console.Out.WriteLine(StartupMark);
+        }
+
+        // A --window run is a one-off: the place the player left the window at stays remembered.
+        if (!options.WindowGiven)
+        {
+            WindowPlacement.Save(window.Placement());
         }
 
         store.Save();

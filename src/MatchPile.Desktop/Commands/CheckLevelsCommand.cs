@@ -1,4 +1,5 @@
 using System.CommandLine;
+using MatchPile.Engine.Storage;
 using MatchPile.Game.Levels;
 using MatchPile.Game.Levels.Files;
 using MatchPile.Tools.Checking;
@@ -11,15 +12,18 @@ namespace MatchPile.Desktop.Commands;
 /// </summary>
 public static class CheckLevelsCommand
 {
+    /// <summary>The highest level number a command takes: far past any player, and cheap to seed.</summary>
+    public const int MaxAsLevel = 10_000;
+
     public static Command Create(CommandContext context)
     {
-        var level = new Option<int?>("--level") { Description = "Check only level N (1-based, as the player sees it)", HelpName = "N" };
-        var runs = new Option<int>("--runs") { Description = "Runs per level, each with its own bot seed", HelpName = "R", DefaultValueFactory = _ => LevelChecker.RampRuns };
+        var level = new Option<int?>("--level") { Description = "Check only level N (1-based, as the player sees it)", HelpName = "N" }.Within(1, MaxAsLevel);
+        var runs = new Option<int>("--runs") { Description = "Runs per level, each with its own bot seed", HelpName = "R", DefaultValueFactory = _ => LevelChecker.RampRuns }.Within(1, 1000);
         var seed = new Option<int>("--seed") { Description = "Bot seed of the first run; the next runs count up from it", DefaultValueFactory = _ => 1 };
         var dir = new Option<string?>("--dir") { Description = "Check the levels of this folder (its index.json and the files it names) instead of the shipped ones", HelpName = "DIR" };
         var file = new Option<string?>("--file") { Description = "Check one level file, played as level 1", HelpName = "PATH" };
-        var asLevel = new Option<int>("--as-level") { Description = "With --file: play it as level N of the game, seeded as the game seeds level N", HelpName = "N", DefaultValueFactory = _ => 1 };
-        var jobs = new Option<int>("--jobs") { Description = "Worker processes; one per core by default. The table is the same for any number", HelpName = "N", DefaultValueFactory = _ => Environment.ProcessorCount };
+        var asLevel = new Option<int>("--as-level") { Description = "With --file: play it as level N of the game, seeded as the game seeds level N", HelpName = "N", DefaultValueFactory = _ => 1 }.Within(1, MaxAsLevel);
+        var jobs = new Option<int>("--jobs") { Description = "Worker processes; one per core by default. The table is the same for any number", HelpName = "N", DefaultValueFactory = _ => Environment.ProcessorCount }.Workers();
         var markdown = new Option<bool>("--markdown") { Description = "Print the table as Markdown (for docs/levels.md) instead of the text table and the JSON line" };
         var worker = new Option<bool>("--worker") { Description = "Run jobs read from standard input (what the parallel checker starts)", Hidden = true };
         var command = new Command("check-levels", "Play the levels headless with the bot and report wins, taps, fill and problems")
@@ -137,16 +141,16 @@ public static class CheckLevelsCommand
     {
         if (file != null)
         {
-            if (!File.Exists(file))
+            if (UserFile.ReadText(file, SettleLevelCommand.MaxLevelBytes, out var why) is not { } text)
             {
-                error.WriteLine($"check-levels: no file '{file}'");
+                error.WriteLine($"check-levels: '{file}': {why}");
                 return null;
             }
 
             var name = Path.GetFileName(file);
             var entry = "\"" + System.Text.Json.JsonEncodedText.Encode(name) + "\"";
             var index = "{ \"first\": [" + string.Join(", ", Enumerable.Repeat(entry, asLevel)) + "], \"looping\": [] }";
-            return LevelSet.Read("(--file)", f => f == "(--file)" ? index : f == name ? File.ReadAllText(file) : null);
+            return LevelSet.Read("(--file)", f => f == "(--file)" ? index : f == name ? text : null);
         }
 
         if (dir != null)
@@ -160,7 +164,7 @@ public static class CheckLevelsCommand
             return LevelSet.Read(LevelLibrary.IndexFile, f =>
             {
                 var path = Path.Combine(dir, f);
-                return File.Exists(path) ? File.ReadAllText(path) : null;
+                return UserFile.ReadText(path, SettleLevelCommand.MaxLevelBytes, out _);
             });
         }
 

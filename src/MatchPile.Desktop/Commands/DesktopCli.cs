@@ -40,23 +40,23 @@ public static class DesktopCli
         var reset = new Option<bool>("--reset-progress") { Description = "Start from level 1 with no coins" };
         var level = new Option<int?>("--level")
         {
-            Description = "Store level N as the current level before the start",
+            Description = "Store level N as the current level before the start (1 to 10000)",
             HelpName = "N",
             CustomParser = r =>
             {
                 var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-                if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1)
+                if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1 && n <= CheckLevelsCommand.MaxAsLevel)
                 {
                     return n;
                 }
 
-                r.AddError($"--level takes a level number from 1, not '{text}'");
+                r.AddError($"--level takes a level number from 1 to {CheckLevelsCommand.MaxAsLevel}, not '{text}'");
                 return null;
             },
         };
         var window = new Option<WindowSize>("--window")
         {
-            Description = "Window size in pixels",
+            Description = "Window size in pixels (default: fitted to the screen, then as last left)",
             HelpName = "WxH",
             DefaultValueFactory = _ => WindowSize.Default,
             CustomParser = r =>
@@ -99,6 +99,11 @@ public static class DesktopCli
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the game just before quitting", HelpName = "PATH" };
         var record = new Option<string?>("--record") { Description = "Record the run to FILE, for `matchpile replay FILE`", HelpName = "FILE" };
 
+        foreach (var path in new[] { screenshot, record })
+        {
+            NotEmpty(path);
+        }
+
         var root = new RootCommand("MatchPile: click the free balls, three of a kind leave the dock, clear the pile.")
         {
             dataDir, reset, level, window, fullscreen, mute, quality, noAnalytics, autoplay, quitAfter, screenshot, record,
@@ -115,6 +120,7 @@ public static class DesktopCli
             ResetProgress = r.GetValue(reset),
             Level = r.GetValue(level),
             Window = r.GetValue(window),
+            WindowGiven = r.GetResult(window) is { Implicit: false },
             Fullscreen = r.GetValue(fullscreen),
             Mute = r.GetValue(mute),
             Quality = r.GetValue(quality),
@@ -125,5 +131,18 @@ public static class DesktopCli
             Record = r.GetValue(record),
         }));
         return root;
+    }
+
+    /// <summary>An empty path is a usage error, not a file to write.</summary>
+    public static void NotEmpty(Option option)
+    {
+        ArgumentNullException.ThrowIfNull(option);
+        option.Validators.Add(r =>
+        {
+            if (r.Tokens.Count > 0 && string.IsNullOrWhiteSpace(r.Tokens[0].Value))
+            {
+                r.AddError($"{option.Name} needs a file name, not an empty one");
+            }
+        });
     }
 }

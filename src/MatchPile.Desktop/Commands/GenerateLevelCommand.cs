@@ -15,18 +15,19 @@ public static class GenerateLevelCommand
 {
     public static Command Create(CommandContext context)
     {
-        var balls = new Option<int>("--balls") { Description = "Balls in all, a multiple of three (a tube's six included)", DefaultValueFactory = _ => 90 };
-        var types = new Option<int>("--types") { Description = "Colour types, 1 to 11", DefaultValueFactory = _ => 6 };
-        var scale = new Option<float>("--scale") { Description = "The smallest ball's scale (1 is 48 px across in the default window); one ball in five is 15% bigger", DefaultValueFactory = _ => 1f };
+        var balls = new Option<int>("--balls") { Description = "Balls in all, a multiple of three (a tube's six included)", DefaultValueFactory = _ => 90 }.Within(3, 999);
+        var types = new Option<int>("--types") { Description = "Colour types", DefaultValueFactory = _ => 6 }.Within(1, 11);
+        var scale = new Option<float>("--scale") { Description = "The smallest ball's scale (1 is 48 px across in the default window); one ball in five is 15% bigger", DefaultValueFactory = _ => 1f }.Within(0.25f, 4f);
         var mechanics = new Option<string>("--mechanics") { Description = "Comma list of: " + string.Join(", ", GeneratorOptions.KnownMechanics), DefaultValueFactory = _ => "" };
-        var covers = new Option<int>("--covers") { Description = "Pieces of fixed glass over the pile, 0 to 8", DefaultValueFactory = _ => 0 };
+        var covers = new Option<int>("--covers") { Description = "Pieces of fixed glass over the pile", DefaultValueFactory = _ => 0 }.Within(0, 8);
         var seed = new Option<int>("--seed") { Description = "Seed of the drop and of every draw", DefaultValueFactory = _ => 1 };
-        var runs = new Option<int>("--runs") { Description = "Checker runs", DefaultValueFactory = _ => 30 };
+        var runs = new Option<int>("--runs") { Description = "Checker runs", DefaultValueFactory = _ => 30 }.Within(1, 1000);
         var band = new Option<string>("--band") { Description = "Bot wins the level must get, MIN..MAX of the runs", HelpName = "MIN..MAX", DefaultValueFactory = _ => "9..27" };
-        var asLevel = new Option<int>("--as-level") { Description = "Check it as level N of the game: the game seeds each level's type draws by its number", HelpName = "N", DefaultValueFactory = _ => 1 };
-        var jobs = new Option<int>("--jobs") { Description = "Checker worker processes", DefaultValueFactory = _ => Environment.ProcessorCount };
+        var asLevel = new Option<int>("--as-level") { Description = "Check it as level N of the game: the game seeds each level's type draws by its number", HelpName = "N", DefaultValueFactory = _ => 1 }.Within(1, CheckLevelsCommand.MaxAsLevel);
+        var jobs = new Option<int>("--jobs") { Description = "Checker worker processes", DefaultValueFactory = _ => Environment.ProcessorCount }.Workers();
         var name = new Option<string?>("--name") { Description = "Title written into the file" };
         var output = new Option<string>("--out") { Description = "The level file to write when it is accepted", HelpName = "PATH", Required = true };
+        DesktopCli.NotEmpty(output);
         var command = new Command("generate-level", "Drop a level from knobs, check it with the bot and write it when its wins fall in the band")
         {
             balls, types, scale, mechanics, covers, seed, runs, band, asLevel, jobs, name, output,

@@ -4,6 +4,7 @@ using System.Numerics;
 using MatchPile.Engine.Loop;
 using MatchPile.Engine.Scenes;
 using MatchPile.Game.Catalogue;
+using MatchPile.Game.Core;
 using MatchPile.Game.Levels;
 using MatchPile.Game.Levels.Files;
 
@@ -14,15 +15,16 @@ public static class GridLevelCommand
 {
     public static Command Create(CommandContext context)
     {
-        var x = new Option<int>("--x") { Description = "Balls per row", DefaultValueFactory = _ => 5 };
-        var y = new Option<int>("--y") { Description = "Rows", DefaultValueFactory = _ => 5 };
-        var radius = new Option<float>("--radius") { Description = "Ball radius used for the spacing", DefaultValueFactory = _ => 0.5f };
+        var x = new Option<int>("--x") { Description = "Balls per row", DefaultValueFactory = _ => 5 }.Within(1, MaxSide);
+        var y = new Option<int>("--y") { Description = "Rows", DefaultValueFactory = _ => 5 }.Within(1, MaxSide);
+        var radius = new Option<float>("--radius") { Description = "Ball radius used for the spacing", DefaultValueFactory = _ => 0.5f }.Within(0.05f, 10f);
         var offset = new Option<string>("--offset") { Description = "Extra space between balls, x,y", HelpName = "X,Y", DefaultValueFactory = _ => "0.04,0" };
         var types = new Option<string>("--types") { Description = "The level's types with optional weights, e.g. Color1_Pink,Color2_Blue:2", DefaultValueFactory = _ => "Color1_Pink,Color2_Blue,Color3_Yellow" };
         var sizes = new Option<string>("--sizes") { Description = "Ball sizes with weights, e.g. 1:3,1.2:1", DefaultValueFactory = _ => "1:1" };
         var seed = new Option<int>("--seed") { Description = "Seed of the size draws", DefaultValueFactory = _ => 1 };
         var name = new Option<string?>("--name") { Description = "Title written into the file" };
         var output = new Option<string>("--out") { Description = "The level file to write", HelpName = "PATH", Required = true };
+        DesktopCli.NotEmpty(output);
         var command = new Command("grid-level", "Write a level file of X by Y balls spaced by radius and offset, sizes drawn by weight")
         {
             x, y, radius, offset, types, sizes, seed, name, output,
@@ -33,14 +35,14 @@ public static class GridLevelCommand
             var path = r.GetValue(output)!;
             if (!TryPair(r.GetValue(offset)!, out var extra))
             {
-                error.WriteLine("grid-level: --offset takes two numbers x,y");
+                error.WriteLine($"grid-level: --offset takes two finite numbers x,y from -{MaxOffset} to {MaxOffset}");
                 return DesktopCli.UsageExitCode;
             }
 
             if (!TryWeights(r.GetValue(types)!, out var typeList, s => LevelFileFormat.ParseType(s) is { } t ? (float)(int)t : null) ||
-                !TryWeights(r.GetValue(sizes)!, out var sizeList, s => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0 ? v : null))
+                !TryWeights(r.GetValue(sizes)!, out var sizeList, s => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && OptionRange.InRange(v, MinSize, MaxSize) ? v : null))
             {
-                error.WriteLine("grid-level: --types takes colour type names and --sizes numbers, each with an optional :weight");
+                error.WriteLine($"grid-level: --types takes colour type names and --sizes numbers from {MinSize} to {MaxSize}, each with an optional :weight from 0 to {MaxWeight}");
                 return DesktopCli.UsageExitCode;
             }
 
@@ -50,7 +52,8 @@ public static class GridLevelCommand
                 return DesktopCli.UsageExitCode;
             }
 
-            var host = new GameHost(new HostOptions());
+            using var host = new GameHost(GameServices.Options());
+            using var entered = host.Enter();
             host.Random.InitState(r.GetValue(seed));
             var obj = new SceneObject("Grid");
             var data = obj.AddComponent<LevelData>();
@@ -89,13 +92,23 @@ public static class GridLevelCommand
         return command;
     }
 
+    /// <summary>Balls per row and rows at most: a grid wider than any container is no level.</summary>
+    public const int MaxSide = 100;
+
+    // Offsets, type weights and sizes: finite and within a container's reach.
+    private const float MaxOffset = 10f;
+    private const float MaxWeight = 1000f;
+    private const float MinSize = 0.1f;
+    private const float MaxSize = 10f;
+
     private static bool TryPair(string text, out Vector2 value)
     {
         value = default;
         var parts = text.Split(',');
         if (parts.Length != 2 ||
             !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var a) ||
-            !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var b))
+            !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var b) ||
+            !OptionRange.InRange(a, -MaxOffset, MaxOffset) || !OptionRange.InRange(b, -MaxOffset, MaxOffset))
         {
             return false;
         }
@@ -113,7 +126,7 @@ public static class GridLevelCommand
             var weight = 1f;
             if (parse(pieces[0]) is not { } value ||
                 pieces.Length > 2 ||
-                (pieces.Length == 2 && (!float.TryParse(pieces[1], NumberStyles.Float, CultureInfo.InvariantCulture, out weight) || weight < 0)))
+                (pieces.Length == 2 && (!float.TryParse(pieces[1], NumberStyles.Float, CultureInfo.InvariantCulture, out weight) || !OptionRange.InRange(weight, 0, MaxWeight))))
             {
                 return false;
             }

@@ -13,7 +13,7 @@ public static class IconCommand
     public static Command Create(CommandContext context)
     {
         var path = new Argument<string>("PATH") { Description = "Where to write the icon: .png, .ico or .icns" };
-        var size = new Option<int>("--size") { Description = "Width and height in pixels of a PNG", DefaultValueFactory = _ => 256 };
+        var size = new Option<int>("--size") { Description = "Width and height in pixels of a PNG", DefaultValueFactory = _ => 256 }.Within(16, 1024);
         var icon = new Command("icon", "Write the program's icon as a PNG, a Windows .ico or a macOS .icns") { path, size };
         icon.SetAction(r =>
         {

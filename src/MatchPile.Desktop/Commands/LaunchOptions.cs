@@ -12,6 +12,9 @@ public sealed record LaunchOptions
 
     public WindowSize Window { get; init; } = WindowSize.Default;
 
+    /// <summary>--window was given: its size wins over the fitted and the remembered one, and the run leaves the remembered place alone.</summary>
+    public bool WindowGiven { get; init; }
+
     public bool Fullscreen { get; init; }
 
     public bool Mute { get; init; }

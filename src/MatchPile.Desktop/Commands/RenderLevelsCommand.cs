@@ -18,7 +18,7 @@ public static class RenderLevelsCommand
     public static Command Create(CommandContext context)
     {
         var path = new Argument<string>("PATH") { Description = "The PNG to write" };
-        var columns = new Option<int>("--columns") { Description = "Levels per row of the sheet", DefaultValueFactory = _ => 6 };
+        var columns = new Option<int>("--columns") { Description = "Levels per row of the sheet", DefaultValueFactory = _ => 6 }.Within(1, 64);
         var command = new Command("render-levels", "Draw every level's opening state into one PNG grid (needs a display; xvfb-run works)") { path, columns };
         command.SetAction(r =>
         {

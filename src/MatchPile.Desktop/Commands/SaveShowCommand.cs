@@ -112,31 +112,62 @@ public static class SaveShowCommand
             }
 
             var values = new SortedDictionary<string, object>(StringComparer.Ordinal);
+            var count = 0;
             foreach (var member in document.RootElement.EnumerateObject())
             {
-                object? value = member.Value.ValueKind switch
+                if (++count > StoreLimits.MaxKeys)
                 {
-                    JsonValueKind.String => member.Value.GetString()!,
-                    JsonValueKind.Number when member.Value.TryGetInt64(out var n) => n,
-                    _ => null,
-                };
-                if (value == null)
+                    problems.Add($"the file holds more than {StoreLimits.MaxKeys} keys, more than any store");
+                    return null;
+                }
+
+                // A lone surrogate in a key or a value cannot become text at all.
+                if (Text(member) is not var (key, value))
                 {
-                    problems.Add($"\"{member.Name}\": {Shorten(member.Value.GetRawText())} is neither text nor a whole number");
+                    problems.Add($"entry {count.ToString(CultureInfo.InvariantCulture)}: not well-formed text (a lone surrogate)");
                     continue;
                 }
 
-                if (!values.TryAdd(member.Name, value))
+                if (value == null)
                 {
-                    problems.Add($"\"{member.Name}\" is given twice");
+                    problems.Add($"\"{Shorten(key)}\": {Shorten(member.Value.GetRawText())} is neither text nor a whole number");
+                    continue;
                 }
-                else if (SavedKeys.Check(member.Name, value) is { } why)
+
+                if (StoreLimits.Check(key, value) is { } outOfBounds)
                 {
-                    problems.Add($"\"{member.Name}\": {why}");
+                    problems.Add($"\"{Shorten(key)}\": {outOfBounds}");
+                }
+                else if (!values.TryAdd(key, value))
+                {
+                    problems.Add($"\"{key}\" is given twice");
+                }
+                else if (SavedKeys.Check(key, value) is { } why)
+                {
+                    problems.Add($"\"{key}\": {why}");
                 }
             }
 
             return problems.Count == 0 ? values : null;
+        }
+    }
+
+    // The member's key and its value (a string, a long, or null when neither); null when either is not well-formed text.
+    private static (string Key, object? Value)? Text(JsonProperty member)
+    {
+        try
+        {
+            object? value = member.Value.ValueKind switch
+            {
+                JsonValueKind.String => member.Value.GetString()!,
+                JsonValueKind.Number when member.Value.TryGetInt64(out var n) => n,
+                _ => null,
+            };
+            return (member.Name, value);
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
         }
     }
 
@@ -160,9 +191,16 @@ public static class SaveShowCommand
             return 0;
         }
 
+        if (OutputTarget.WhyNot(file, dir, DataPaths.LogDirectory()) is { } refused)
+        {
+            error.WriteLine($"save export: {file} is not written: {refused}");
+            return FailureExitCode;
+        }
+
         try
         {
-            var full = Path.GetFullPath(file);
+            // Through a link, never over it: the link stays and its target gets the export.
+            var full = OutputTarget.Resolve(file);
             var folder = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(folder))
             {
@@ -186,14 +224,9 @@ public static class SaveShowCommand
 
     private static int Import(string dir, string file, TextWriter output, TextWriter error)
     {
-        string json;
-        try
+        if (UserFile.ReadText(file, StoreLimits.MaxFileBytes, out var unreadable) is not { } json)
         {
-            json = File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error.WriteLine($"save import: {file} cannot be read ({e.Message})");
+            error.WriteLine($"save import: {file} cannot be read ({unreadable})");
             return FailureExitCode;
         }
 
@@ -209,14 +242,14 @@ public static class SaveShowCommand
             return FailureExitCode;
         }
 
-        using var instance = InstanceLock.TryTake(dir, out var refusal, out var detail);
-        if (refusal == InstanceLock.Refusal.HeldByAnother)
+        using var instance = InstanceLock.TakeForWriting(dir, out var refusalLine);
+        if (refusalLine != null || instance == null)
         {
-            error.WriteLine(InstanceLock.AlreadyRunningLine(dir));
+            error.WriteLine(refusalLine ?? $"save import: nothing was written: the saves in {dir} cannot be locked, so they cannot be written.");
             return FailureExitCode;
         }
 
-        using var store = new SqliteKeyValueStore(dir, new WriterSink(error));
+        using var store = new SqliteKeyValueStore(dir, new WriterSink(error)) { WriteGuard = instance.Lost };
         if (store.SaveProblem is { } cannot)
         {
             error.WriteLine($"save import: nothing was written: {cannot}.");

@@ -11,6 +11,7 @@ public static class Subcommands
         IconCommand.Create,
         CheckLevelsCommand.Create,
         RenderLevelsCommand.Create,
+        CheckLooksCommand.Create,
         GridLevelCommand.Create,
         GenerateLevelCommand.Create,
         SettleLevelCommand.Create,

@@ -23,11 +23,11 @@ public sealed class DrawingPixels
     /// <summary>The colours the catalogue gives its balls, as the drawing asks for them.</summary>
     public static IEnumerable<Vector3> CatalogueColors()
     {
-        yield return WorldRenderer.HiddenBall;
+        yield return new Vector3(CataloguePalette.Hidden.R, CataloguePalette.Hidden.G, CataloguePalette.Hidden.B);
         foreach (var type in CataloguePalette.Types)
         {
             var bright = CataloguePalette.Bright(type);
-            var covered = bright.Scaled(CataloguePalette.CoveredShade);
+            var covered = CataloguePalette.NotNow(bright);
             yield return new Vector3(bright.R, bright.G, bright.B);
             yield return new Vector3(covered.R, covered.G, covered.B);
         }

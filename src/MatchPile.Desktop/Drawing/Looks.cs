@@ -15,7 +15,7 @@ public static class Looks
 
     /// <summary>The colour of a face mark on a ball of <paramref name="ball"/>: light on dark balls, dark on light ones.</summary>
     public static Color MarkColor(Color ball) =>
-        Luminance(ball) > 0.55f ? new Color(0.13f, 0.12f, 0.2f, 0.78f) : new Color(1f, 1f, 1f, 0.88f);
+        Luminance(ball) > 0.55f ? new Color(0.1f, 0.09f, 0.16f, 0.9f) : new Color(1f, 1f, 1f, 0.95f);
 
     /// <summary>
     /// Scale of a dock slot's short pulse, <paramref name="age"/> seconds after its "Bump": it swells
@@ -32,6 +32,23 @@ public static class Looks
         : pressed ? (0.82f, 0.95f, 1f)
         : hovered ? (1.1f, 1.03f, 1f)
         : (1f, 1f, 1f);
+
+    /// <summary>The light rim drawn inside the edge of every ball that can be picked now.</summary>
+    public static readonly Color PickableRim = new(1f, 0.98f, 0.93f, 0.9f);
+
+    /// <summary>Width of a face mark, as a share of the ball's diameter: a third at any ball size.</summary>
+    public const float MarkSize = 0.37f;
+
+    /// <summary>How far above the ball's centre the mark sits, as a share of its diameter.</summary>
+    public const float MarkRise = 0.25f;
+
+    /// <summary>
+    /// How opaque a glass cover's fill is. Kept low so that three or four covers over one spot
+    /// still show the balls under them (1 - (1 - a)^n stays under a half); the rim draws the glass.
+    /// </summary>
+    public const float GlassFill = 0.1f;
+
+    public const float TubeFill = 0.08f;
 
     /// <summary>The light line around the button that the keys would press.</summary>
     public static readonly Color FocusRing = Color.FromHex(0xFFF6D0);

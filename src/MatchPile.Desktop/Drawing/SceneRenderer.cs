@@ -32,8 +32,12 @@ internal sealed class SceneRenderer : IDisposable
         _shapes = new ShapeTextures(baked?.Shapes);
         StartupTrace.Step("textures made");
         _text = new TextRenderer(font, fontPath, warn);
-        _world = new WorldRenderer(_balls, _shapes, _text);
-        _ui = new UiRenderer(_balls, _shapes, _text);
+
+        // The game's looks reach the renderers only through the painters it registers here.
+        var looks = new LookTable();
+        GameLookPainters.Register(looks, _balls, _shapes);
+        _world = new WorldRenderer(_balls, _shapes, _text, looks);
+        _ui = new UiRenderer(_balls, _shapes, _text, looks);
     }
 
     public string FontName => _text.FontName;
@@ -44,7 +48,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draws the host's scenes into the render texture now bound, of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
     public void Draw(GameHost host, float scale, int width, int height)
     {
-        var cam = Camera.Main;
+        var cam = host.FindMainCamera();
         _painter.Begin(scale, host.Screen.Width, host.Screen.Height, cam);
 
         // Colour blends as usual; alpha adds up toward 1, so the picture stays opaque where

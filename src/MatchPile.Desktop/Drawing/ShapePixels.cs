@@ -9,6 +9,8 @@ public sealed class ShapePixels
 
     public required byte[] Ring { get; init; }
 
+    public required byte[] Rim { get; init; }
+
     public required byte[] Star { get; init; }
 
     public required byte[] EyeClosed { get; init; }

@@ -16,6 +16,7 @@ internal sealed class ShapeTextures : IDisposable
         Disc = Add(pixels.Disc);
         SoftDisc = Add(pixels.SoftDisc);
         Ring = Add(pixels.Ring);
+        Rim = Add(pixels.Rim);
         Star = Add(pixels.Star);
         EyeClosed = Add(pixels.EyeClosed);
         Mouth = Add(pixels.Mouth);
@@ -34,6 +35,9 @@ internal sealed class ShapeTextures : IDisposable
     public Texture2D SoftDisc { get; }
 
     public Texture2D Ring { get; }
+
+    /// <summary>A thin light band just inside a ball's edge, softening inward.</summary>
+    public Texture2D Rim { get; }
 
     public Texture2D Star { get; }
 
@@ -88,6 +92,33 @@ internal sealed class ShapeTextures : IDisposable
         return data;
     }
 
+    // Full over the outer eighth of the ball (to its edge at 0.98 of the square), fading out a quarter of the radius inside.
+    private static byte[] RimPixels(int size)
+    {
+        var data = new byte[size * size * 4];
+        var pixel = 2f / size;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var d = new Vector2(((x + 0.5f) * pixel) - 1f, 1f - ((y + 0.5f) * pixel)).Length();
+                var edge = ShapeBake.Coverage(d - 0.98f, pixel);
+                var inner = Math.Clamp((d - 0.72f) / 0.14f, 0f, 1f);
+                var a = edge * inner * inner;
+                if (a <= 0)
+                {
+                    continue;
+                }
+
+                var i = ((y * size) + x) * 4;
+                data[i] = data[i + 1] = data[i + 2] = 255;
+                data[i + 3] = (byte)(a * 255);
+            }
+        }
+
+        return data;
+    }
+
     // A soap shell: nearly clear in the middle, brighter to the rim, a highlight at the upper left.
     private static byte[] BubblePixels(int size)
     {
@@ -130,6 +161,7 @@ internal sealed class ShapeTextures : IDisposable
             Disc = MipChain.Build(ShapeBake.Bake(Size, p => Sdf.Circle(p, 0.98f)), Size),
             SoftDisc = MipChain.Build(SoftDiscPixels(Size), Size),
             Ring = MipChain.Build(ShapeBake.Bake(Size, p => Sdf.Ring(p, 0.82f, 0.14f)), Size),
+            Rim = MipChain.Build(RimPixels(Size), Size),
             Star = MipChain.Build(ShapeBake.Bake(Size, p => Sdf.Star(p, 0.97f, 0.48f)), Size),
             EyeClosed = MipChain.Build(ShapeBake.Bake(Size, p => p.Y < 0.2f ? Sdf.Ring(p - new Vector2(0, 0.2f), 0.72f, 0.2f) : MathF.Min(Sdf.Circle(p - new Vector2(-0.72f, 0.2f), 0.2f), Sdf.Circle(p - new Vector2(0.72f, 0.2f), 0.2f))), Size),
             Mouth = MipChain.Build(ShapeBake.Bake(Size, p => MathF.Max(Sdf.Circle(new Vector2(p.X, (p.Y - 0.85f) / 1.85f), 0.97f) * 1.4f, p.Y - 0.85f)), Size),

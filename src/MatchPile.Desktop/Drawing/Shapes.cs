@@ -72,6 +72,19 @@ internal static class Shapes
     }
 
     /// <summary>The four corners of a turned box in texture pixels (y down), going round.</summary>
+    /// <summary>A capsule along the longer side of <paramref name="size"/>: a box between two discs.</summary>
+    public static void Capsule(Texture2D disc, Vector2 centre, Vector2 size, float angle, Raylib_cs.Color c)
+    {
+        var vertical = size.Y >= size.X;
+        var r = (vertical ? size.X : size.Y) / 2f;
+        var along = vertical ? Up(angle) : new Vector2(-Up(angle).Y, Up(angle).X);
+        var half = ((vertical ? size.Y : size.X) / 2f) - r;
+        var body = vertical ? new Vector2(size.X, half * 2) : new Vector2(half * 2, size.Y);
+        Box(centre, body, angle, c, default, 0, 0);
+        Quad(disc, centre + (along * half), new Vector2(r * 2), angle, c);
+        Quad(disc, centre - (along * half), new Vector2(r * 2), angle, c);
+    }
+
     public static void Corners(Vector2 centre, Vector2 size, float angle, Span<Vector2> corners)
     {
         var rad = angle * MathF.PI / 180f;

@@ -41,7 +41,7 @@ internal sealed unsafe class TextRenderer : IDisposable
 
     public string FontName { get; }
 
-    /// <summary>Draws <paramref name="text"/> in the box (texture pixels), centred vertically, aligned as asked.</summary>
+    /// <summary>Draws <paramref name="text"/> in the box (texture pixels), centred vertically, aligned as asked, made smaller when it would not fit.</summary>
     public void Draw(string text, Rectangle box, float size, TextAlign align, Raylib_cs.Color color)
     {
         if (string.IsNullOrEmpty(text) || size < 1f || color.A == 0)
@@ -49,8 +49,15 @@ internal sealed unsafe class TextRenderer : IDisposable
             return;
         }
 
-        var spacing = Spacing(size);
         var measured = Measure(text, size);
+        if (box.Width > 0 && measured.X > box.Width)
+        {
+            // Text wider than its box shrinks to fit rather than spilling over its neighbours.
+            size = MathF.Max(1f, MathF.Floor(size * box.Width / measured.X));
+            measured = Measure(text, size);
+        }
+
+        var spacing = Spacing(size);
         var x = align switch
         {
             TextAlign.Left => box.X,

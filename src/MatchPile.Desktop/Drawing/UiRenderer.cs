@@ -17,16 +17,18 @@ internal sealed class UiRenderer
     private readonly BallTextures _balls;
     private readonly ShapeTextures _shapes;
     private readonly TextRenderer _text;
+    private readonly LookTable _looks;
     private Painter _p = null!;
     private bool _flat;
     private Selectable? _focused;
     private (Vector2 Centre, Vector2 Size, float Radius)? _focusRing;
 
-    public UiRenderer(BallTextures balls, ShapeTextures shapes, TextRenderer text)
+    public UiRenderer(BallTextures balls, ShapeTextures shapes, TextRenderer text, LookTable looks)
     {
         _balls = balls;
         _shapes = shapes;
         _text = text;
+        _looks = looks;
     }
 
     public int LastCount { get; private set; }
@@ -37,7 +39,7 @@ internal sealed class UiRenderer
         _flat = host.Render.QualityLevel <= 0;
         UiQueue.Collect(host, _queue);
         LastCount = _queue.Count;
-        _focused = EventSystem.Current?.Focused;
+        _focused = EventSystem.Of(host)?.Focused;
         _focusRing = null;
         foreach (var g in _queue)
         {
@@ -114,6 +116,9 @@ internal sealed class UiRenderer
 
                 _text.Draw(label.Text, box, fontPx, label.Align, color);
                 break;
+            case Image image when _looks.ShapePainter(image.Look) is { } paint:
+                paint(new LookDraw(null, image.Shape, image.Look, 0, centre, size, 0, c, _p, _flat));
+                break;
             case Image image:
                 DrawImage(image, centre, size, unit, color);
                 break;
@@ -130,14 +135,8 @@ internal sealed class UiRenderer
             case MeshShape.Ring:
                 Shapes.Quad(_shapes.Ring, centre, size, 0, color);
                 break;
-            case MeshShape.Star:
-                Shapes.Quad(_shapes.Star, centre, size, 0, color);
-                break;
             case MeshShape.Glow:
                 Shapes.Quad(_shapes.SoftDisc, centre, size, 0, color);
-                break;
-            case MeshShape.Hand:
-                Shapes.Quad(_shapes.Hand, centre, size, 0, color);
                 break;
             case MeshShape.Sphere:
                 Shapes.Quad(_balls.Get(new Vector3(color.R / 255f, color.G / 255f, color.B / 255f), _flat), centre, size, 0, RColor.White with { A = color.A });

@@ -1,16 +1,22 @@
 using System.Diagnostics;
 using System.Numerics;
 using MatchPile.Desktop.Commands;
+using MatchPile.Desktop.Drawing;
 using MatchPile.Engine.Input;
 using MatchPile.Engine.Loop;
 using Raylib_cs;
+using SaveData;
 using Color = Raylib_cs.Color;
 
 namespace MatchPile.Desktop.Window;
 
 /// <summary>
-/// The native window: opens it, steps the host once a frame, draws the game into a render texture
-/// of the letterbox's size and puts that on the window between bars. Esc is left to the game.
+/// The native window: opens it, steps the host once a frame and draws the game straight into the
+/// letterbox (clipped to it, bars around it); only the supersampled picture goes through a render
+/// texture of twice the size. A frame whose picture would be the one already on the window draws
+/// nothing, and once nothing moves the window rests between frames until input comes or a wait of
+/// the game is due (see <see cref="FrameRest"/>). A hidden window draws nothing at all. Esc is left
+/// to the game.
 /// </summary>
 internal sealed class GameWindow : IDisposable
 {
@@ -19,6 +25,11 @@ internal sealed class GameWindow : IDisposable
     private static readonly Color BarColor = new(8, 10, 18, 255);
 
     private readonly RaylibInputSource _input;
+    private readonly PictureFingerprint _fingerprint = new();
+    private readonly FrameRest _rest = new();
+    private Action _drawGame = static () => { };
+    private ulong _shownPrint;
+    private bool _redraw = true;
     private RenderTexture2D _target;
     private bool _hasTarget;
     private bool _open;
@@ -28,6 +39,8 @@ internal sealed class GameWindow : IDisposable
     private readonly List<float> _recent = [];
     private Letterbox _letterbox;
     private bool _supersampleTooSlow;
+    private bool _placeLater;
+    private Area _windowed;
 
     // The first verdict on supersampling is in (kept or dropped): the picture's cost is settled.
     private bool _supersampleJudged;
@@ -35,12 +48,14 @@ internal sealed class GameWindow : IDisposable
 
     public GameWindow(RaylibInputSource input) => _input = input;
 
-    /// <summary>Game-to-texture scale of the current render texture.</summary>
+    /// <summary>Game-to-picture scale of the picture being drawn: the letterbox's, or the supersampled texture's.</summary>
     public float DrawScale { get; private set; } = 1f;
 
-    public int TargetWidth => _hasTarget ? _target.Texture.Width : 0;
+    /// <summary>Width in pixels of the picture being drawn.</summary>
+    public int TargetWidth { get; private set; }
 
-    public int TargetHeight => _hasTarget ? _target.Texture.Height : 0;
+    /// <summary>Height in pixels of the picture being drawn.</summary>
+    public int TargetHeight { get; private set; }
 
     /// <summary>Supersampling of the game picture: 2 draws edges smoother, 1 is lighter (quality level 0).</summary>
     public int Supersample { get; private set; } = 2;
@@ -78,7 +93,11 @@ internal sealed class GameWindow : IDisposable
 
         StartupTrace.Step("display checked");
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+
+        // Without --window the window opens hidden: Place sizes it for the screen before it is seen.
+        _placeLater = !options.WindowGiven;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(_placeLater ? flags | ConfigFlags.HiddenWindow : flags);
         Raylib.InitWindow(options.Window.Width, options.Window.Height, "MatchPile");
         if (!Raylib.IsWindowReady())
         {
@@ -93,7 +112,7 @@ internal sealed class GameWindow : IDisposable
         _input.Hook = MouseButtonHook.Install(out var why);
         HookProblem = why;
         Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
-        if (options.Fullscreen)
+        if (options.Fullscreen && !_placeLater)
         {
             Raylib.ToggleBorderlessWindowed();
         }
@@ -103,8 +122,90 @@ internal sealed class GameWindow : IDisposable
     }
 
     /// <summary>
+    /// Sizes and places a window opened without --window, then shows it: where it was left
+    /// (<paramref name="stored"/>, put back onto a monitor that is there), else fitted to the monitor
+    /// it opened on; full screen when it was left so or <paramref name="fullscreen"/> asks.
+    /// </summary>
+    public void Place(WindowPlacement stored, bool fullscreen)
+    {
+        ArgumentNullException.ThrowIfNull(stored);
+        if (!_placeLater)
+        {
+            return;
+        }
+
+        var monitors = Monitors();
+        var here = monitors.Count == 0 ? new Area(0, 0, GameWidth, GameHeight) : monitors[Math.Clamp(Raylib.GetCurrentMonitor(), 0, monitors.Count - 1)];
+        var area = stored.HasSize
+            ? WindowFit.Restore(new Area(stored.X, stored.Y, stored.Width, stored.Height), monitors)
+            : WindowFit.FirstStart(here, GameWidth, GameHeight);
+        Raylib.SetWindowSize(area.Width, area.Height);
+        Raylib.SetWindowPosition(area.X, area.Y);
+        _windowed = area;
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (fullscreen || stored.FullScreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        Relayout();
+    }
+
+    /// <summary>Where the window is to be remembered: its place and size out of full screen, and whether it is in full screen.</summary>
+    public WindowPlacement Placement() => new()
+    {
+        X = _windowed.X,
+        Y = _windowed.Y,
+        Width = _windowed.Width,
+        Height = _windowed.Height,
+        FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode),
+    };
+
+    private static List<Area> Monitors()
+    {
+        var list = new List<Area>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            var w = Raylib.GetMonitorWidth(i);
+            var h = Raylib.GetMonitorHeight(i);
+            if (w > 0 && h > 0)
+            {
+                list.Add(new Area((int)at.X, (int)at.Y, w, h));
+            }
+        }
+
+        return list;
+    }
+
+    // Once a frame: the game's wish for full screen is carried out (F11 and Alt+Enter flip it), the
+    // window's focus and sight are reported, and its place out of full screen is kept for the save.
+    private void FollowWindowState(GameHost host)
+    {
+        var screen = host.Screen;
+        if (_input.TakeFullscreenToggle())
+        {
+            screen.FullScreen = !screen.FullScreen;
+        }
+
+        if (screen.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        screen.HasFocus = Raylib.IsWindowFocused();
+        screen.IsVisible = !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden();
+        if (screen.IsVisible && !screen.FullScreen && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowMaximized())
+        {
+            var at = Raylib.GetWindowPosition();
+            _windowed = new Area((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+    }
+
+    /// <summary>
     /// Runs frames until the game quits, the window is closed or <paramref name="quitAfter"/> seconds pass.
-    /// <paramref name="drawGame"/> draws the game into the render texture (already begun and cleared).
+    /// <paramref name="drawGame"/> draws the game picture of <see cref="TargetWidth"/> by
+    /// <see cref="TargetHeight"/> pixels at <see cref="DrawScale"/> (already cleared and clipped).
     /// <paramref name="beforeQuit"/> runs after the last frame while the picture is still there;
     /// <paramref name="stopWhen"/>, asked after each frame is shown, ends the run when it answers true;
     /// <paramref name="beforeStep"/> runs before each frame is stepped (a bot decides its input).
@@ -114,22 +215,46 @@ internal sealed class GameWindow : IDisposable
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         long frame = 0;
+        var offset = Vector2.Zero;
+        _drawGame = drawGame;
+        host.Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         _input.Warn = host.Log.Warning;
         host.Draw = () =>
         {
             // A frame whose scene is about to be replaced is not drawn: the next frame draws the new
             // one, and the window keeps the last picture meanwhile (at start-up, the start-up scene's).
-            if (FramePacer.DrawsFrame(frame, host.Render.RenderInterval) && !host.Scenes.HasPendingLoad)
+            // Nor is a frame drawn whose picture is the one on the window already, or that nobody sees.
+            if (!FramePacer.DrawsFrame(frame, host.Render.RenderInterval) || host.Scenes.HasPendingLoad || Unseen())
             {
-                _drawn = true;
-                Raylib.BeginTextureMode(_target);
-                drawGame();
-                Raylib.EndTextureMode();
+                return;
             }
+
+            var print = _fingerprint.Of(host) ^ ((ulong)BitConverter.SingleToUInt32Bits(offset.X) << 32) ^ BitConverter.SingleToUInt32Bits(offset.Y);
+            if (_drawn && print == _shownPrint && !_redraw)
+            {
+                return;
+            }
+
+            _shownPrint = print;
+            _redraw = false;
+            _drawn = true;
+            LastFrameDrew = true;
+            DrawPicture(offset);
         };
 
+        var rested = false;
+        var unseen = Unseen();
         while (!Raylib.WindowShouldClose() && !host.QuitRequested)
         {
+            if ((_rest.Resting || Unseen()) && StepSource == null && FixedStep == null)
+            {
+                rested = RestUntilNeeded(host, clock, quitAfter);
+                if (Raylib.WindowShouldClose())
+                {
+                    break;
+                }
+            }
+
             var start = clock.Elapsed;
             var delta = FixedStep ?? (float)(start - last).TotalSeconds;
             last = start;
@@ -144,10 +269,7 @@ internal sealed class GameWindow : IDisposable
             }
 
             _input.Collect();
-            if (_input.TakeFullscreenToggle())
-            {
-                Raylib.ToggleBorderlessWindowed();
-            }
+            FollowWindowState(host);
 
             var supersample = host.Render.QualityLevel <= 0 || _supersampleTooSlow ? 1 : 2;
             if (supersample != Supersample || Raylib.IsWindowResized() ||
@@ -155,40 +277,64 @@ internal sealed class GameWindow : IDisposable
             {
                 Supersample = supersample;
                 Relayout();
+                _redraw = true;
             }
 
+            // Shown again after being hidden: the window's old picture may be gone.
+            var nowUnseen = Unseen();
+            if (unseen && !nowUnseen)
+            {
+                _redraw = true;
+            }
+
+            unseen = nowUnseen;
             host.Render.PictureSettled = _supersampleJudged || _drawnSupersample == 1;
-            var offset = viewOffset();
+            host.Render.FrameAtFullRate = !rested;
+            offset = viewOffset();
             _input.ViewOffset = offset;
             beforeStep?.Invoke();
+            LastFrameDrew = false;
             host.Step(delta);
-            if (frame > 0)
+            var fullRate = !rested && frame > 0;
+            if (fullRate)
             {
                 // Stepping and drawing, before the swap (which waits for v-sync). The first
                 // frame carries the start-up work; the start-up benchmark times that.
                 Stats.Add((clock.Elapsed - start).TotalMilliseconds);
             }
 
-            // Nothing is put on the window before the first picture is drawn.
-            if (_drawn)
+            if (LastFrameDrew)
             {
                 var presentStart = clock.Elapsed;
-                Present(offset);
+                Raylib.EndDrawing();
                 PresentStats.Add((clock.Elapsed - presentStart).TotalMilliseconds);
+                DrawnFrames++;
+            }
+            else
+            {
+                Raylib.PollInputEvents();
             }
 
             frame++;
-            WatchSupersampling((clock.Elapsed - start).TotalMilliseconds, host);
+            if (LastFrameDrew && fullRate)
+            {
+                WatchSupersampling((clock.Elapsed - start).TotalMilliseconds, host);
+            }
 
+            _rest.AfterFrame(host.HasRunningWork, LastFrameDrew, InputActive(host.Input) || offset != Vector2.Zero);
+            rested = false;
             if ((quitAfter is { } limit && clock.Elapsed.TotalSeconds >= limit) || stopWhen?.Invoke() == true)
             {
                 break;
             }
 
-            var sleep = FramePacer.SleepAfter(clock.Elapsed - start, host.Render.TargetFrameRate);
-            if (sleep > TimeSpan.Zero)
+            if (!_rest.Resting)
             {
-                Thread.Sleep(sleep);
+                var sleep = FramePacer.SleepAfter(clock.Elapsed - start, host.Render.TargetFrameRate);
+                if (sleep > TimeSpan.Zero)
+                {
+                    Thread.Sleep(sleep);
+                }
             }
         }
 
@@ -196,10 +342,16 @@ internal sealed class GameWindow : IDisposable
         host.Draw = null;
     }
 
+    /// <summary>Frames that put a new picture on the window.</summary>
+    public long DrawnFrames { get; private set; }
+
+    /// <summary>Whether the frame stepped last drew a new picture.</summary>
+    public bool LastFrameDrew { get; private set; }
+
     /// <summary>Saves the game picture as a PNG; false when it could not be written.</summary>
     public bool SaveScreenshot(string path, TextWriter error)
     {
-        if (!_hasTarget)
+        if (!_open || _letterbox.Width <= 0)
         {
             return false;
         }
@@ -218,11 +370,25 @@ internal sealed class GameWindow : IDisposable
             return false;
         }
 
-        var image = Raylib.LoadImageFromTexture(_target.Texture);
-        Raylib.ImageFlipVertical(ref image);
-        if (Supersample > 1)
+        Image image;
+        if (_hasTarget)
         {
+            image = Raylib.LoadImageFromTexture(_target.Texture);
+            Raylib.ImageFlipVertical(ref image);
             Raylib.ImageResize(ref image, Math.Max(1, _letterbox.Width), Math.Max(1, _letterbox.Height));
+        }
+        else
+        {
+            // At 1x the picture is drawn straight to the window: it is drawn again for the file.
+            var shot = Raylib.LoadRenderTexture(Math.Max(1, _letterbox.Width), Math.Max(1, _letterbox.Height));
+            Raylib.BeginTextureMode(shot);
+            Raylib.ClearBackground(BarColor);
+            SetPicture(shot.Texture.Width, shot.Texture.Height);
+            _drawGame();
+            Raylib.EndTextureMode();
+            image = Raylib.LoadImageFromTexture(shot.Texture);
+            Raylib.UnloadRenderTexture(shot);
+            Raylib.ImageFlipVertical(ref image);
         }
 
         var ok = Raylib.ExportImage(image, path);
@@ -285,9 +451,21 @@ internal sealed class GameWindow : IDisposable
         _letterbox = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameWidth, GameHeight);
         _input.Letterbox = _letterbox;
 
-        // Draw at the letterbox's own resolution (times the supersampling) so text and edges stay sharp.
+        // A supersampled picture is drawn at the letterbox's resolution times the supersampling, so
+        // text and edges stay sharp; at 1x it is drawn straight into the window.
         var ss = _letterbox.Height * Supersample > 2400 ? 1 : Supersample;
         _drawnSupersample = ss;
+        if (ss <= 1)
+        {
+            if (_hasTarget)
+            {
+                Raylib.UnloadRenderTexture(_target);
+                _hasTarget = false;
+            }
+
+            return;
+        }
+
         var h = Math.Max(GameHeight / 4, _letterbox.Height * ss);
         var w = h * GameWidth / GameHeight;
         if (_hasTarget && _target.Texture.Width == w && _target.Texture.Height == h)
@@ -303,18 +481,74 @@ internal sealed class GameWindow : IDisposable
         _target = Raylib.LoadRenderTexture(w, h);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _hasTarget = true;
-        DrawScale = h / (float)GameHeight;
     }
 
-    private void Present(Vector2 offset)
+    private void SetPicture(int width, int height)
     {
+        TargetWidth = width;
+        TargetHeight = height;
+        DrawScale = height / (float)GameHeight;
+    }
+
+    // Begins the window's frame and draws the picture; the swap comes after the host's step.
+    private void DrawPicture(Vector2 offset)
+    {
+        var lb = _letterbox;
+        var s = lb.Scale;
+        var x = lb.X + (offset.X * s);
+        var y = lb.Y - (offset.Y * s);
+        if (_hasTarget)
+        {
+            Raylib.BeginTextureMode(_target);
+            SetPicture(_target.Texture.Width, _target.Texture.Height);
+            _drawGame();
+            Raylib.EndTextureMode();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(BarColor);
+            var src = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
+            Raylib.DrawTexturePro(_target.Texture, src, new Rectangle(x, y, lb.Width, lb.Height), Vector2.Zero, 0f, Color.White);
+            return;
+        }
+
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BarColor);
-        var lb = _letterbox;
-        var src = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
-        var s = lb.Scale;
-        var dst = new Rectangle(lb.X + (offset.X * s), lb.Y - (offset.Y * s), lb.Width, lb.Height);
-        Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, Color.White);
-        Raylib.EndDrawing();
+        SetPicture(Math.Max(GameWidth / 4, lb.Width), Math.Max(GameHeight / 4, lb.Height));
+        Raylib.BeginScissorMode(lb.X, lb.Y, lb.Width, lb.Height);
+        Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(x, y), Zoom = 1f });
+        _drawGame();
+        Raylib.EndMode2D();
+        Raylib.EndScissorMode();
+    }
+
+    // Nothing on screen: the window is minimised or hidden.
+    private static bool Unseen() => Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+
+    private static bool InputActive(InputState s) =>
+        s.PointerMoved || s.PrimaryPressed || s.PrimaryReleased || s.PrimaryHeld || s.KeysPressed.Count > 0 || s.KeysHeld.Count > 0 || s.Touches.Count > 0;
+
+    /// <summary>
+    /// Sleeps in short slices, polling the window's events, until input comes, the window changes
+    /// size or is shown or hidden, or the rest's length (the next due wait of the game, at most
+    /// <see cref="FrameRest.LongestRest"/>) has passed. True: the frame that follows comes after a rest.
+    /// </summary>
+    private bool RestUntilNeeded(GameHost host, Stopwatch clock, double? quitAfter)
+    {
+        var until = clock.Elapsed + FrameRest.Length(host.GameSecondsToNextDue(), host.Time.TimeScale);
+        var unseen = Unseen();
+        var slice = TimeSpan.FromMilliseconds(unseen ? 50 : 8);
+        while (clock.Elapsed < until && !(quitAfter is { } q && clock.Elapsed.TotalSeconds >= q))
+        {
+            var left = until - clock.Elapsed;
+            Thread.Sleep(left < slice ? left : slice);
+            Raylib.PollInputEvents();
+            if (Raylib.WindowShouldClose() || _input.HeardAnything() || Unseen() != unseen ||
+                _letterbox.WindowWidth != Raylib.GetScreenWidth() || _letterbox.WindowHeight != Raylib.GetScreenHeight())
+            {
+                _rest.Wake();
+                break;
+            }
+        }
+
+        return true;
     }
 }

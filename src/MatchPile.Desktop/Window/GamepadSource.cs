@@ -72,6 +72,32 @@ internal sealed class GamepadSource
         }
     }
 
+    /// <summary>Whether the gamepad in use has a button down or its stick pushed, or one was plugged in or out.</summary>
+    public bool Busy()
+    {
+        var pad = FindPad();
+        if (pad != _pad)
+        {
+            return true;
+        }
+
+        if (pad < 0)
+        {
+            return false;
+        }
+
+        foreach (var (button, _) in ButtonMap)
+        {
+            if (Raylib.IsGamepadButtonDown(pad, button))
+            {
+                return true;
+            }
+        }
+
+        var stick = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        return stick.LengthSquared() > 0.04f;
+    }
+
     private int FindPad()
     {
         if (_pad >= 0 && Raylib.IsGamepadAvailable(_pad))

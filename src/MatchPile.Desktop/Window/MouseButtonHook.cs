@@ -131,6 +131,9 @@ internal sealed unsafe partial class MouseButtonHook : IDisposable
         }
     }
 
+    /// <summary>Whether button events wait to be taken.</summary>
+    public bool HasEvents => _events.Count > 0;
+
     /// <summary>Hands out the button events heard since the last call, oldest first.</summary>
     public bool TryTake(out int button, out bool down, out Vector2 at)
     {

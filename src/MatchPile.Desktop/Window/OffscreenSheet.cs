@@ -90,7 +90,6 @@ public sealed class OffscreenSheet : IDisposable
             throw new ArgumentOutOfRangeException(nameof(index), index, $"The sheet has {Columns * Rows} cells.");
         }
 
-        host.MakeCurrent();
         Raylib.BeginTextureMode(_cell);
         _renderer.Draw(host, CellHeight / (float)host.Screen.Height, CellWidth, CellHeight);
         Raylib.EndTextureMode();

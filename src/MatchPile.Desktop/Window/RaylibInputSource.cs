@@ -35,6 +35,9 @@ internal sealed class RaylibInputSource : IInputSource
     private readonly Dictionary<Key, PressLatch> _keys = [];
     private readonly Dictionary<KeyboardKey, bool> _rawKeyDown = [];
     private readonly Dictionary<KeyboardKey, int> _keyPresses = [];
+
+    // Key presses drained from the library's queue while the window rested, for the next frame.
+    private readonly Dictionary<KeyboardKey, int> _heardWhileResting = [];
     private readonly Queue<Vector2> _pressPositions = new();
     private readonly HashSet<KeyboardKey> _swallowed = [];
     private int _fullscreenChords;
@@ -103,6 +106,38 @@ internal sealed class RaylibInputSource : IInputSource
         _collected = true;
         CollectButton();
         CollectKeys();
+    }
+
+    /// <summary>
+    /// Whether anything came in with the last poll of the window's events (a key, a button, the
+    /// mouse moving, a touch, a gamepad): asked while the window rests between frames. Keys pressed
+    /// meanwhile are kept for the next <see cref="Collect"/>, since the next poll forgets them.
+    /// </summary>
+    public bool HeardAnything()
+    {
+        var heard = false;
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            var k = (KeyboardKey)code;
+            _heardWhileResting[k] = _heardWhileResting.GetValueOrDefault(k) + 1;
+            heard = true;
+        }
+
+        if (heard || _hook?.HasEvents == true || Raylib.GetMouseDelta() != Vector2.Zero ||
+            Raylib.IsMouseButtonDown(MouseButton.Left) != _rawButtonDown || Raylib.GetTouchPointCount() > 0 || _gamepad.Busy())
+        {
+            return true;
+        }
+
+        foreach (var (raylibKey, _) in KeyMap)
+        {
+            if (Raylib.IsKeyDown(raylibKey) != _rawKeyDown.GetValueOrDefault(raylibKey))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     public void Sample(InputState state)
@@ -215,6 +250,12 @@ internal sealed class RaylibInputSource : IInputSource
     {
         // The library queues every key press of the poll, even one released in the same poll.
         _keyPresses.Clear();
+        foreach (var (k, n) in _heardWhileResting)
+        {
+            _keyPresses[k] = n;
+        }
+
+        _heardWhileResting.Clear();
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
             var k = (KeyboardKey)code;

@@ -14,4 +14,13 @@ public interface IAudioDevice
     /// this default plays it at the mixer's level of now.
     /// </summary>
     void Play(AudioClip clip, float gain, AudioMixer? mixer) => Play(clip, mixer == null ? gain : gain * mixer.Gain);
+
+    /// <summary>
+    /// Streams <paramref name="music"/> over the effects, at <paramref name="mixer"/>'s level, which
+    /// the device follows from then on; the same music asked for again goes on where it is and only
+    /// takes the new mixer. A device without music ignores it.
+    /// </summary>
+    void PlayMusic(IMusicSource music, AudioMixer mixer)
+    {
+    }
 }

@@ -41,7 +41,8 @@ public sealed class FrameClock
 
     public bool InFixedStep { get; internal set; }
 
-    internal void BeginFrame(float realDelta)
+    /// <param name="atFullRate">False for a frame after a rest: it leaves the smoothed frame time as it was.</param>
+    internal void BeginFrame(float realDelta, bool atFullRate = true)
     {
         if (realDelta < 0 || float.IsNaN(realDelta))
         {
@@ -55,6 +56,11 @@ public sealed class FrameClock
         RealTime += realDelta;
         GameTime += FrameDeltaTime;
         TimeSinceLevelLoad += FrameDeltaTime;
+        if (!atFullRate && _smoothStarted)
+        {
+            return;
+        }
+
         if (!_smoothStarted || SmoothDeltaTime <= 0)
         {
             SmoothDeltaTime = FrameDeltaTime;

@@ -67,9 +67,12 @@ public sealed partial class GameHost
         }
     }
 
-    internal SceneObject Instantiate(Template template, Vector3? position, Quaternion? rotation, Transform? parent)
+    /// <summary>An instance of <paramref name="template"/> on this host; the template's code sees this host entered while it builds.</summary>
+    public SceneObject Instantiate(Template template, Vector3? position, Quaternion? rotation, Transform? parent)
     {
+        ArgumentNullException.ThrowIfNull(template);
         SceneObject root;
+        using var entered = Enter();
         using (BeginBuild())
         {
             root = template.Build();
@@ -95,6 +98,7 @@ public sealed partial class GameHost
 
     internal void BuildScene(Scene scene, Action<Scene> builder)
     {
+        using var entered = Enter();
         var previous = Scenes.Building;
         Scenes.Building = scene;
         try
@@ -209,7 +213,7 @@ public sealed partial class GameHost
     {
         if (delay > 0)
         {
-            Tweens.DelayedCall(delay, () => Destroy(obj, 0)).SetLink(obj);
+            TweenEngine.DelayedCall(delay, () => Destroy(obj, 0)).SetLink(obj);
             return;
         }
 

@@ -27,7 +27,7 @@ public sealed partial class GameHost
         return null;
     }
 
-    internal List<T> FindObjectsOfType<T>(bool includeInactive)
+    public List<T> FindObjectsOfType<T>(bool includeInactive)
         where T : class
     {
         var list = new List<T>();
@@ -42,9 +42,9 @@ public sealed partial class GameHost
         return list;
     }
 
-    internal SceneObject? FindWithTag(string tag) => FindActive(o => o.Tag == tag);
+    public SceneObject? FindWithTag(string tag) => FindActive(o => o.Tag == tag);
 
-    internal Camera? FindMainCamera()
+    public Camera? FindMainCamera()
     {
         if (_mainCamera != null && !_mainCamera.Gone && _mainCamera.SceneObject.Tag == "MainCamera" &&
             _mainCamera.IsActiveAndEnabled)

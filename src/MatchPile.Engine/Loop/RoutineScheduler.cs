@@ -111,6 +111,35 @@ public sealed class RoutineScheduler
 
     internal void Clear() => _routines.Clear();
 
+    /// <summary>Whether a live routine waits for the next frame (rather than for game time or another routine).</summary>
+    internal bool AnyWaitsAFrame()
+    {
+        foreach (var r in _routines)
+        {
+            if (!r.IsDone && double.IsNaN(r.WakeAt) && r.WaitingOn == null)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The game time at which the earliest timed wait ends; NaN when no routine waits on time.</summary>
+    internal double EarliestWake()
+    {
+        var earliest = double.NaN;
+        foreach (var r in _routines)
+        {
+            if (!r.IsDone && !double.IsNaN(r.WakeAt) && (double.IsNaN(earliest) || r.WakeAt < earliest))
+            {
+                earliest = r.WakeAt;
+            }
+        }
+
+        return earliest;
+    }
+
     private static bool OwnerOk(Routine r)
     {
         if (r.Owner == null)

@@ -12,16 +12,11 @@ namespace MatchPile.Engine.Physics2D;
 /// </summary>
 public abstract class Collider2D : Component
 {
-    /// <summary>Friction of a new collider; with the small bounciness it lets a pile come to rest.</summary>
-    public const float DefaultFriction = 0.4f;
-
-    /// <summary>Bounciness (restitution) of a new collider.</summary>
-    public const float DefaultBounciness = 0.05f;
-
     private bool _isTrigger;
     private Vector2 _offset;
-    private float _friction = DefaultFriction;
-    private float _bounciness = DefaultBounciness;
+    // None: the world's default (its settings), read when asked.
+    private float? _friction;
+    private float? _bounciness;
 
     /// <summary>A trigger only reports entries; it pushes nothing.</summary>
     public bool IsTrigger
@@ -48,9 +43,10 @@ public abstract class Collider2D : Component
         }
     }
 
+    /// <summary>The friction set here, else the world's default for new colliders.</summary>
     public float Friction
     {
-        get => _friction;
+        get => _friction ?? WorldSettings.Friction;
         set
         {
             _friction = value;
@@ -61,9 +57,10 @@ public abstract class Collider2D : Component
         }
     }
 
+    /// <summary>The bounciness set here, else the world's default for new colliders.</summary>
     public float Bounciness
     {
-        get => _bounciness;
+        get => _bounciness ?? WorldSettings.Bounciness;
         set
         {
             _bounciness = value;
@@ -73,6 +70,8 @@ public abstract class Collider2D : Component
             }
         }
     }
+
+    private PhysicsSettings WorldSettings => SceneObjectOrNull?.Host.Physics.Settings ?? PhysicsSettings.Default;
 
     /// <summary>The body on this object or the nearest ancestor, if any.</summary>
     public Rigidbody2D? AttachedRigidbody => Owner.IsAlive() ? Owner : FindBody();

@@ -5,9 +5,9 @@ namespace MatchPile.Engine.Physics2D;
 /// <summary>
 /// The answer of an overlap query kept by its caller, good while nothing on the layers asked about
 /// has changed. Each layer carries the stamp of its last change: a collider joining or leaving,
-/// moving, turning, growing or changing layer. A resting ball asks every frame whether a cover lies
-/// over it; with the memo the answer costs a comparison until a cover or the ball moves. The same
-/// clock tells the resting pile whether anything happened since it fell asleep (see PileSleep).
+/// moving, turning, growing or changing layer. A body at rest that asks every frame what lies over it
+/// pays a comparison until something on those layers moves. The same clock tells a resting group
+/// whether anything happened since it fell asleep (see GroupSleep).
 /// </summary>
 public sealed partial class PhysicsWorld2D
 {

@@ -13,7 +13,8 @@ public sealed partial class PhysicsWorld2D
     private const float RayReach = 10_000f;
 
     // A query on layers holding at most this many colliders tests them one by one instead of
-    // walking Aether's tree, which holds every ball: the cover test of each ball looks at a few covers.
+    // walking Aether's tree, which holds every collider: a query of a sparse layer among many bodies
+    // looks at a few.
     private const int ScanLimit = 24;
 
     private readonly QueryReportFixtureDelegate _overlapAllCallback;

@@ -11,10 +11,10 @@ namespace MatchPile.Engine.Physics2D;
 /// sync); queries, the layer matrix and triggers have files of their own. Aether forbids changes
 /// while it steps, so changes asked for then are queued and made after the step.
 /// <para>
-/// Defaults, chosen so that a pile of balls comes to rest: gravity (0, -9.81); friction 0.4 and
-/// bounciness 0.05 on every collider (Aether mixes friction as the root of the product and takes the
-/// larger bounciness); angular damping 8 and linear damping 0 on every body; mass 1. Every pair of
-/// layers collides and continuous collision is on until the game's content says otherwise.
+/// Gravity, the friction, bounciness and angular damping that new colliders and bodies take, and
+/// whether a resting group is put to sleep at once come from its <see cref="PhysicsSettings"/>;
+/// linear damping is 0 and mass 1 on every body. Every pair of layers collides and continuous
+/// collision is on until the world is told otherwise.
 /// </para>
 /// </summary>
 public sealed partial class PhysicsWorld2D
@@ -36,14 +36,17 @@ public sealed partial class PhysicsWorld2D
 
     private readonly List<Action> _deferred = [];
 
-    private readonly PileSleep _pileSleep = new();
+    private readonly GroupSleep? _groupSleep;
 
     private int _nextSerial;
 
-    private Vector2 _gravity = new(0f, -9.81f);
+    private Vector2 _gravity;
 
-    public PhysicsWorld2D()
+    public PhysicsWorld2D(PhysicsSettings? settings = null)
     {
+        Settings = settings ?? PhysicsSettings.Default;
+        _gravity = Settings.Gravity;
+        _groupSleep = Settings.GroupSleep is { } sleep ? new GroupSleep(sleep) : null;
         _world = new World(new AVector2(_gravity.X, _gravity.Y));
         // One thread: the same scene and steps give the same poses.
         _world.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
@@ -68,6 +71,9 @@ public sealed partial class PhysicsWorld2D
             _world.Gravity = new AVector2(value.X, value.Y);
         }
     }
+
+    /// <summary>What the world was made with: the defaults of its new colliders and bodies.</summary>
+    public PhysicsSettings Settings { get; }
 
     /// <summary>The Aether world underneath, for tests that need to act inside its step.</summary>
     internal World Aether => _world;
@@ -98,7 +104,7 @@ public sealed partial class PhysicsWorld2D
     {
         ApplyDeferred();
         SyncBeforeStep();
-        if (_pileSleep.Resting(_clock))
+        if (_groupSleep != null && _groupSleep.Resting(_clock))
         {
             return;
         }
@@ -110,7 +116,7 @@ public sealed partial class PhysicsWorld2D
 
         ApplyDeferred();
         WriteBack();
-        _pileSleep.AfterStep(_bodies, dt, _clock);
+        _groupSleep?.AfterStep(_bodies, dt, _clock);
     }
 
     /// <summary>A body's speed or push was set: the next step must run.</summary>

@@ -12,19 +12,13 @@ namespace MatchPile.Engine.Physics2D;
 /// </summary>
 public sealed class Rigidbody2D : Component
 {
-    /// <summary>
-    /// Angular damping of a new body. Aether has no rolling resistance: without a firm damping, balls
-    /// under a ball roll apart on a flat floor for seconds and the pile never falls asleep.
-    /// </summary>
-    public const float DefaultAngularDamping = 8f;
-
     private const float DegPerRad = 180f / MathF.PI;
 
     private BodyType2D _bodyType;
     private float _mass = 1f;
     private float _gravityScale = 1f;
     private float _linearDamping;
-    private float _angularDamping = DefaultAngularDamping;
+    private float? _angularDamping;
     private Vector2 _velocity;
     private float _angularVelocity;
     private Vector2 _pendingForce;
@@ -94,9 +88,10 @@ public sealed class Rigidbody2D : Component
         }
     }
 
+    /// <summary>The angular damping set here, else the world's default for new bodies.</summary>
     public float AngularDamping
     {
-        get => _angularDamping;
+        get => _angularDamping ?? (SceneObjectOrNull?.Host.Physics.Settings ?? PhysicsSettings.Default).AngularDamping;
         set
         {
             _angularDamping = value;
@@ -259,7 +254,7 @@ public sealed class Rigidbody2D : Component
     {
         body.Tag = this;
         body.LinearDamping = _linearDamping;
-        body.AngularDamping = _angularDamping;
+        body.AngularDamping = AngularDamping;
         body.IgnoreGravity = _gravityScale != 1f;
         body.LinearVelocity = new AVector2(_velocity.X, _velocity.Y);
         body.AngularVelocity = _angularVelocity / DegPerRad;

@@ -34,5 +34,5 @@ public sealed class Animator : Component
     public float TriggerAge(string name) =>
         _triggers.TryGetValue(name, out var t) ? (float)(Now() - t.At) : float.PositiveInfinity;
 
-    private double Now() => SceneObjectOrNull?.Host.Time.GameTime ?? (GameHost.HasCurrent ? GameHost.Current.Time.GameTime : 0);
+    private double Now() => SceneObjectOrNull?.Host.Time.GameTime ?? 0;
 }

@@ -8,18 +8,15 @@ namespace MatchPile.Engine.Rendering;
 /// An orthographic camera over the whole game screen, looking along its forward axis (+z by default).
 /// <see cref="OrthographicSize"/> is half the visible height in world units.
 /// </summary>
-public sealed class Camera : Component
+public sealed partial class Camera : Component
 {
     public float OrthographicSize = 8f;
 
     public Color BackgroundColor = new(0.11f, 0.13f, 0.2f, 1f);
 
-    /// <summary>The enabled camera on the object tagged "MainCamera", or none.</summary>
-    public static Camera? Main => GameHost.Current.FindMainCamera();
+    public int PixelWidth => Host.Screen.Width;
 
-    public int PixelWidth => GameHost.Current.Screen.Width;
-
-    public int PixelHeight => GameHost.Current.Screen.Height;
+    public int PixelHeight => Host.Screen.Height;
 
     public float Aspect => PixelHeight == 0 ? 1 : PixelWidth / (float)PixelHeight;
 

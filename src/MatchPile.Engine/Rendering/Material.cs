@@ -1,7 +1,7 @@
 namespace MatchPile.Engine.Rendering;
 
 /// <summary>
-/// What a renderer is drawn with: a name, a colour, a kind of shading, a face mark and integer
+/// What a renderer is drawn with: a name, a colour, a look and its variant, and integer
 /// properties by name. Materials are plain objects: one instance shared by many renderers changes
 /// all of them; <see cref="Material(Material)"/> makes an independent copy.
 /// </summary>
@@ -23,7 +23,7 @@ public sealed class Material
         Name = source.Name;
         Color = source.Color;
         Kind = source.Kind;
-        Mark = source.Mark;
+        Variant = source.Variant;
         foreach (var (k, v) in source._ints)
         {
             _ints[k] = v;
@@ -34,10 +34,11 @@ public sealed class Material
 
     public Color Color { get; set; }
 
+    /// <summary>The look the window paints with.</summary>
     public MaterialKind Kind { get; set; }
 
-    /// <summary>The face mark index of a ball type; 0 draws no mark.</summary>
-    public int Mark { get; set; }
+    /// <summary>Which variant of its look, read only by the look's painter; 0 is the look's own.</summary>
+    public int Variant { get; set; }
 
     /// <summary>
     /// A stable id for a property name, the same for the whole process: a name table shared by every

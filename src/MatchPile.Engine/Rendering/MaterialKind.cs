@@ -1,9 +1,9 @@
 namespace MatchPile.Engine.Rendering;
 
 /// <summary>
-/// How the window shades a material; the colour and face mark refine the look. The engine knows
-/// plain shapes, particles, UI and text; a game names its own kinds from <see cref="FirstGameKind"/>
-/// up and its window gives them their meaning.
+/// The look a material is painted with, an id the engine does not read. The engine's own are plain
+/// shapes, particles, UI and text; a game numbers its looks from <see cref="FirstGameKind"/> up and
+/// its window registers a painter for each. A material's <see cref="Material.Variant"/> refines a look.
 /// </summary>
 public enum MaterialKind
 {

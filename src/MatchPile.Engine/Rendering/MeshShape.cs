@@ -1,6 +1,6 @@
 namespace MatchPile.Engine.Rendering;
 
-/// <summary>The few shapes the window knows how to draw.</summary>
+/// <summary>The plain shapes the window draws by itself; anything a game draws its own way is a look of its material (<see cref="MaterialKind"/>).</summary>
 public enum MeshShape
 {
     Sphere,
@@ -9,10 +9,6 @@ public enum MeshShape
     Box,
     Capsule,
     Ring,
-    Eye,
-    Mouth,
-    Hand,
-    Star,
 
     /// <summary>A soft round light, brightest at its centre.</summary>
     Glow,

@@ -103,7 +103,7 @@ public sealed class ParticleEmitter : Renderer, IUpdate
         }
     }
 
-    public void Update() => Advance(Loop.Time.DeltaTime);
+    public void Update() => Advance(Host.Time.DeltaTime);
 
     private float Next()
     {

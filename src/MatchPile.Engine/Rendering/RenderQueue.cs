@@ -17,7 +17,7 @@ public static class RenderQueue
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        var b = host.Service<Buffers>();
+        var b = host.RenderBuffers;
         var found = b.Found;
         found.Clear();
         var loaded = host.Scenes.Loaded;
@@ -139,7 +139,7 @@ public static class RenderQueue
     }
 
     /// <summary>A host's sorting buffers, kept between frames so sorting allocates nothing.</summary>
-    private sealed class Buffers
+    internal sealed class Buffers
     {
         public readonly List<Renderer> Found = [];
         public readonly int[] Counts = new int[256];

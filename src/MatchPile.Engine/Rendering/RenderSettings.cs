@@ -19,6 +19,16 @@ public sealed class RenderSettings
     /// </summary>
     public bool PictureSettled { get; set; } = true;
 
+    /// <summary>
+    /// False for a frame that the window stepped after resting (waiting for input or for a wait to
+    /// end, not for the frame rate): its length tells nothing about the machine's speed, so the
+    /// smoothed frame time and the frame-rate watch leave it out.
+    /// </summary>
+    public bool FrameAtFullRate { get; set; } = true;
+
+    /// <summary>The player asked for less motion: whatever only decorates (the backdrop's drift) holds still.</summary>
+    public bool ReducedMotion { get; set; }
+
     public void SetQualityLevel(int level)
     {
         QualityLevel = level;

@@ -24,6 +24,9 @@ public abstract class Component
 
     public Transform Transform => SceneObject.Transform;
 
+    /// <summary>The host of this component's object: where its routines, tweens and finds go.</summary>
+    public GameHost Host => SceneObject.Host;
+
     public string Name => SceneObject.Name;
 
     public bool Enabled
@@ -80,7 +83,7 @@ public abstract class Component
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds of game time, unless by then this component is gone or switched off.</summary>
     public Tween Invoke(Action action, float delay) =>
-        Tweens.DelayedCall(delay, () =>
+        Host.TweenEngine.DelayedCall(delay, () =>
         {
             if (IsActiveAndEnabled)
             {

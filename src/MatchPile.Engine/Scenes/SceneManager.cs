@@ -6,7 +6,7 @@ namespace MatchPile.Engine.Scenes;
 /// Scenes registered by name with a builder. Loads are requested during a frame and happen at its
 /// end; objects marked to survive loads live in a scene of their own.
 /// </summary>
-public sealed class SceneManager
+public sealed partial class SceneManager
 {
     public const string PersistentSceneName = "DontDestroyOnLoad";
 
@@ -34,8 +34,6 @@ public sealed class SceneManager
     internal Scene? Building { get; set; }
 
     public IReadOnlyList<Scene> Loaded => _loaded;
-
-    public static SceneManager Current => GameHost.Current.Scenes;
 
     public bool HasPendingLoad => _pending.Count > 0;
 

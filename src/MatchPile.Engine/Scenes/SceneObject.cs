@@ -1,4 +1,3 @@
-using System.Numerics;
 using MatchPile.Engine.Loop;
 
 namespace MatchPile.Engine.Scenes;
@@ -9,18 +8,25 @@ namespace MatchPile.Engine.Scenes;
 /// the build ends, parents before children; made outside one, each component is created as it is
 /// added. A destroyed object counts as gone at once and is removed at the end of the frame.
 /// </summary>
-public sealed class SceneObject
+public sealed partial class SceneObject
 {
     internal readonly List<Component> ComponentList = [];
     private bool _activeSelf = true;
     private bool _activeInHierarchy = true;
     private int _layer;
 
-    public SceneObject(string name = "SceneObject", Transform? parent = null)
+    /// <summary>Makes an object on <paramref name="host"/>, under <paramref name="parent"/> (of the same host) when one is given.</summary>
+    public SceneObject(GameHost host, string name = "SceneObject", Transform? parent = null)
     {
+        ArgumentNullException.ThrowIfNull(host);
+        if (parent != null && parent.SceneObject.Host != host)
+        {
+            throw new ArgumentException("A parent lives on the host of its children.", nameof(parent));
+        }
+
         Name = name;
         Transform = new Transform(this);
-        Host = GameHost.Current;
+        Host = host;
         Host.Register(this, parent);
         if (parent != null)
         {
@@ -193,20 +199,6 @@ public sealed class SceneObject
 
     /// <summary>Moves a root object into the scene that survives scene loads.</summary>
     public static void DontDestroyOnLoad(SceneObject obj) => obj.Host.Scenes.MoveToPersistent(obj.Transform.Root.SceneObject);
-
-    public static T? FindObjectOfType<T>(bool includeInactive = false)
-        where T : class => GameHost.Current.FindObjectOfType<T>(includeInactive);
-
-    public static List<T> FindObjectsOfType<T>(bool includeInactive = false)
-        where T : class => GameHost.Current.FindObjectsOfType<T>(includeInactive);
-
-    public static SceneObject? FindWithTag(string tag) => GameHost.Current.FindWithTag(tag);
-
-    public static SceneObject Instantiate(Template template, Transform? parent = null) =>
-        GameHost.Current.Instantiate(template, null, null, parent);
-
-    public static SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        GameHost.Current.Instantiate(template, position, rotation, parent);
 
     internal void OnParentChanged()
     {

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 
 namespace MatchPile.Engine.Storage;
 
@@ -120,6 +121,52 @@ public static class FileKind
         return BitConverter.ToInt32(buffer, ModeOffset);
     }
 
+    /// <summary>
+    /// The file system's identity (device and inode) of what <paramref name="path"/> names, links
+    /// followed; null where nothing is there or stat(2) is not called here.
+    /// </summary>
+    public static (ulong Device, ulong Inode)? IdentityOf(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (ModeOffset < 0)
+        {
+            return null;
+        }
+
+        var buffer = new byte[256];
+        try
+        {
+            return Stat(Encoding.UTF8.GetBytes(path + "\0"), buffer) == 0 ? Identity(buffer) : null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The identity of the file that <paramref name="handle"/> has open; null where fstat(2) is not called here.</summary>
+    public static (ulong Device, ulong Inode)? IdentityOf(SafeFileHandle handle)
+    {
+        ArgumentNullException.ThrowIfNull(handle);
+        if (ModeOffset < 0 || handle.IsInvalid || handle.IsClosed)
+        {
+            return null;
+        }
+
+        var buffer = new byte[256];
+        try
+        {
+            return FStat((int)handle.DangerousGetHandle(), buffer) == 0 ? Identity(buffer) : null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    // st_dev and st_ino lead struct stat on both 64-bit Linux layouts this reads.
+    private static (ulong, ulong) Identity(byte[] buffer) => (BitConverter.ToUInt64(buffer, 0), BitConverter.ToUInt64(buffer, 8));
+
     private static int Prepare()
     {
         var offset = !OperatingSystem.IsLinux() ? -1 : RuntimeInformation.ProcessArchitecture switch
@@ -150,6 +197,10 @@ public static class FileKind
     [DllImport("libc", EntryPoint = "__xstat")]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     private static extern int XStat(int version, byte[] path, [Out] byte[] buffer);
+
+    [DllImport("libc", EntryPoint = "fstat")]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static extern int FStat(int fd, [Out] byte[] buffer);
 
     [DllImport("libc", EntryPoint = "stat")]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]

@@ -59,6 +59,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <summary>Why the last save (or the opening) could not reach the file; null while saving works.</summary>
     public string? SaveProblem { get; private set; }
 
+    /// <summary>
+    /// Asked before each save: null lets it go through; a reason holds the writes back as a failed
+    /// save would (the instance lock uses it, so a copy that lost its lock never writes).
+    /// </summary>
+    public Func<string?>? WriteGuard { get; set; }
+
     public string? GetString(string key) => Get(key) as string;
 
     public void SetString(string key, string value)
@@ -132,6 +138,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
         if (_pending.Count == 0)
         {
+            return;
+        }
+
+        if (WriteGuard?.Invoke() is { } refused)
+        {
+            ReportSaveFailure(refused);
             return;
         }
 

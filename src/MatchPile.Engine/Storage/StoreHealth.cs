@@ -126,7 +126,7 @@ public sealed class StoreHealth
 
     // The game's store holds a few small records; a file far beyond that is no store of ours, and
     // a device read as a file would never end.
-    private const long MaxBytes = 64L << 20;
+    private const long MaxBytes = StoreLimits.MaxFileBytes;
 
     private enum Copied
     {
@@ -314,7 +314,17 @@ public sealed class StoreHealth
                         return "the value of \"" + key + "\" is " + (valueType == "null" ? "NULL" : valueType + ", not text or a number");
                     }
 
-                    values[key] = SqliteKeyValueStore.Normalise(r.GetValue(1))!;
+                    var value = SqliteKeyValueStore.Normalise(r.GetValue(1))!;
+                    if (StoreLimits.Check(key, value) is { } tooLarge)
+                    {
+                        return "the entry \"" + (key.Length > 30 ? key[..30] + "..." : key) + "\" is out of bounds: " + tooLarge;
+                    }
+
+                    values[key] = value;
+                    if (row > StoreLimits.MaxKeys)
+                    {
+                        return StoreLimits.TooManyKeys(row);
+                    }
                 }
             }
 

@@ -127,6 +127,9 @@ public abstract class Tween
     /// <summary>Frame count of the host's clock when the tween was added.</summary>
     internal long AddedInFrame { get; set; } = -1;
 
+    /// <summary>The engine that runs this tween; set when it is added.</summary>
+    internal TweenEngine? Engine { get; set; }
+
     /// <summary>Advances by dt game seconds; false once the tween is over.</summary>
     internal bool Advance(float dt)
     {

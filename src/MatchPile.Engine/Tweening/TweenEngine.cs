@@ -1,3 +1,6 @@
+using System.Numerics;
+using MatchPile.Engine.Services;
+
 namespace MatchPile.Engine.Tweening;
 
 /// <summary>
@@ -10,7 +13,11 @@ public sealed class TweenEngine
     private readonly List<Tween> _tweens = [];
     private readonly Loop.FrameClock? _clock;
 
-    public TweenEngine(Loop.FrameClock? clock = null) => _clock = clock;
+    public TweenEngine(Loop.FrameClock? clock = null, LogHub? log = null)
+    {
+        _clock = clock;
+        Log = log;
+    }
 
     public int Count => _tweens.Count;
 
@@ -22,10 +29,36 @@ public sealed class TweenEngine
     /// <summary>Warn about a tween whose end value equals its start; on unless the game turns it off.</summary>
     public bool WarnWhenEndEqualsStart { get; set; } = true;
 
-    internal void Add(Tween t)
+    /// <summary>Where the warnings go; none keeps them quiet.</summary>
+    internal LogHub? Log { get; }
+
+    public ValueTween<float> To(Func<float> getter, Action<float> setter, float end, float duration) =>
+        Add(new ValueTween<float>(getter, null, setter, end, duration, ValueTween<float>.LerpFloat));
+
+    public ValueTween<float> FromTo(float from, float to, float duration, Action<float> setter) =>
+        Add(new ValueTween<float>(null, from, setter, to, duration, ValueTween<float>.LerpFloat));
+
+    public ValueTween<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration) =>
+        Add(new ValueTween<Vector3>(getter, null, setter, end, duration, ValueTween<Vector3>.LerpVector));
+
+    public ValueTween<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration) =>
+        Add(new ValueTween<Quaternion>(getter, null, setter, end, duration, ValueTween<Quaternion>.LerpRotation));
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds of game time.</summary>
+    public Tween DelayedCall(float delay, Action action)
+    {
+        var t = new DelayedCall();
+        t.SetDelay(delay).OnComplete(action);
+        return Add(t);
+    }
+
+    internal T Add<T>(T t)
+        where T : Tween
     {
         t.AddedInFrame = _clock?.FrameCount ?? -1;
+        t.Engine = this;
         _tweens.Add(t);
+        return t;
     }
 
     internal void Update(TweenUpdate kind, float dt)

@@ -36,9 +36,9 @@ public sealed class ValueTween<T> : Tween
             _start = _getter();
         }
 
-        if (Tweens.WarnWhenEndEqualsStart && EqualityComparer<T>.Default.Equals(_start, _end) && Duration > 0)
+        if (Engine is { WarnWhenEndEqualsStart: true, Log: { } log } && EqualityComparer<T>.Default.Equals(_start, _end) && Duration > 0)
         {
-            Services.Log.Warning($"Tween of {typeof(T).Name}: its end value equals its start value ({_end}).");
+            log.Warning($"Tween of {typeof(T).Name}: its end value equals its start value ({_end}).");
         }
     }
 

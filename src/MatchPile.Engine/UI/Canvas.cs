@@ -46,7 +46,7 @@ public sealed class Canvas : Component
     public CanvasRenderMode EffectiveRenderMode => RootCanvas.RenderMode;
 
     /// <summary>The camera hit tests and drawing use: none for an overlay canvas.</summary>
-    public Camera? EventCamera => EffectiveRenderMode == CanvasRenderMode.ScreenSpaceOverlay ? null : RootCanvas.WorldCamera ?? Camera.Main;
+    public Camera? EventCamera => EffectiveRenderMode == CanvasRenderMode.ScreenSpaceOverlay ? null : RootCanvas.WorldCamera ?? Host.FindMainCamera();
 
     /// <summary>The canvas on the screen, in pixels: the whole screen for an overlay canvas.</summary>
     public Rect PixelRect

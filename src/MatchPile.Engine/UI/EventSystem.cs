@@ -14,7 +14,7 @@ namespace MatchPile.Engine.UI;
 /// Keys move a focus among the controls of the topmost <see cref="FocusGroup"/> on screen and press
 /// the focused one (see <see cref="Navigation"/>).
 /// </summary>
-public sealed class EventSystem : Component
+public sealed partial class EventSystem : Component
 {
     private const int MouseId = -1;
     private readonly List<Graphic> _graphics = [];
@@ -26,27 +26,20 @@ public sealed class EventSystem : Component
     private readonly Vector3[] _corners = new Vector3[4];
     private bool _mouseOver;
 
-    /// <summary>The most recently enabled event system of the current host that is still on.</summary>
-    public static EventSystem? Current
+    /// <summary>The most recently enabled event system of <paramref name="host"/> that is still on.</summary>
+    public static EventSystem? Of(GameHost host)
     {
-        get
+        ArgumentNullException.ThrowIfNull(host);
+        var list = host.EventSystems;
+        for (var i = list.Count - 1; i >= 0; i--)
         {
-            if (!GameHost.HasCurrent)
+            if (list[i].IsActiveAndEnabled)
             {
-                return null;
+                return list[i];
             }
-
-            var list = GameHost.Current.EventSystems;
-            for (var i = list.Count - 1; i >= 0; i--)
-            {
-                if (list[i].IsActiveAndEnabled)
-                {
-                    return list[i];
-                }
-            }
-
-            return null;
         }
+
+        return null;
     }
 
     public SceneObject? CurrentSelectedGameObject { get; set; }
@@ -125,7 +118,7 @@ public sealed class EventSystem : Component
             switch (touch.Phase)
             {
                 case TouchPhase.Began:
-                    Press(touch.FingerId, hit);
+                    Press(touch.FingerId, hit, touch.Position);
                     break;
                 case TouchPhase.Ended:
                     Release(touch.FingerId, hit);
@@ -142,7 +135,7 @@ public sealed class EventSystem : Component
         {
             if (input.PrimaryPressed)
             {
-                Press(MouseId, mouseHit);
+                Press(MouseId, mouseHit, input.PointerPosition);
             }
 
             if (input.PrimaryReleased)
@@ -151,6 +144,7 @@ public sealed class EventSystem : Component
             }
         }
 
+        Drag(input);
         Navigate(input);
     }
 
@@ -174,7 +168,8 @@ public sealed class EventSystem : Component
     /// <summary>
     /// Of <paramref name="candidates"/>, the one nearest <paramref name="from"/> in direction
     /// <paramref name="direction"/> (a unit vector): only points ahead count, and a point off to the side
-    /// counts twice its sideways distance. -1 when none lies ahead. Shared with the game's pile highlight.
+    /// counts twice its sideways distance. -1 when none lies ahead. Public: any key-driven choice
+    /// among points (not only controls) can use it.
     /// </summary>
     public static int NearestInDirection(IReadOnlyList<Vector2> candidates, Vector2 from, Vector2 direction, int skip = -1)
     {
@@ -244,7 +239,13 @@ public sealed class EventSystem : Component
         var cycle = Navigation.Cycle(input);
         var submit = Navigation.Submit(input);
         KeysUsed = direction != Vector2.Zero || cycle != 0 || submit;
-        if (direction != Vector2.Zero && Focused != null)
+
+        // Left and right belong to a slider that has the keys; up and down still leave it.
+        if (Focused is Slider slider && direction.Y == 0f && direction.X != 0f)
+        {
+            slider.Nudge(direction.X > 0f ? 1 : -1);
+        }
+        else if (direction != Vector2.Zero && Focused != null)
         {
             Focused = Step(Focused, direction);
         }
@@ -329,7 +330,7 @@ public sealed class EventSystem : Component
     /// <summary>The focus group of the topmost graphic on screen that belongs to one.</summary>
     private FocusGroup? TopGroup()
     {
-        var groups = SceneObject.Host.Service<FocusGroups>().Active;
+        var groups = Host.FocusGroups;
         FocusGroup? top = null;
         var topAt = -1;
         var topDepth = -1;
@@ -413,7 +414,7 @@ public sealed class EventSystem : Component
     {
         if (host.EventSystems.Count > 0)
         {
-            Current?.Process();
+            Of(host)?.Process();
         }
     }
 
@@ -447,7 +448,40 @@ public sealed class EventSystem : Component
         }
     }
 
-    private void Press(int pointer, Graphic? hit)
+    // A slider held by a pointer follows it while it stays down.
+    private void Drag(InputState input)
+    {
+        foreach (var (pointer, pressed) in _pressed)
+        {
+            if (pressed is not Slider slider || slider.Gone)
+            {
+                continue;
+            }
+
+            if (pointer == MouseId)
+            {
+                if (input.PrimaryHeld || input.PrimaryPressed)
+                {
+                    PointAt(slider, input.PointerPosition);
+                }
+
+                continue;
+            }
+
+            foreach (var touch in input.Touches)
+            {
+                if (touch.FingerId == pointer && touch.Phase != TouchPhase.Canceled)
+                {
+                    PointAt(slider, touch.Position);
+                }
+            }
+        }
+    }
+
+    private static void PointAt(Slider slider, Vector2 screen) =>
+        slider.PointAt(screen, slider.GetComponentInParent<Canvas>()?.EventCamera);
+
+    private void Press(int pointer, Graphic? hit, Vector2 at)
     {
         var s = SelectableOf(hit);
         if (s == null || !s.IsInteractable)
@@ -464,6 +498,10 @@ public sealed class EventSystem : Component
 
         _pressed[pointer] = s;
         s.IsPressed = true;
+        if (s is Slider slider)
+        {
+            PointAt(slider, at);
+        }
     }
 
     private void Release(int pointer, Graphic? hit)

@@ -19,13 +19,7 @@ public sealed class FocusGroup : Component
     /// <summary>Pressed by a submit key while no member can be pressed (a screen that is still coming in); may be none.</summary>
     public Selectable? SubmitWithoutFocus { get; set; }
 
-    protected internal override void OnEnable() => SceneObject.Host.Service<FocusGroups>().Active.Add(this);
+    protected internal override void OnEnable() => Host.FocusGroups.Add(this);
 
-    protected internal override void OnDisable() => SceneObject.Host.Service<FocusGroups>().Active.Remove(this);
-}
-
-/// <summary>A host's focus groups that are on, so the event system looks at these few, not at every graphic.</summary>
-internal sealed class FocusGroups
-{
-    public readonly List<FocusGroup> Active = [];
+    protected internal override void OnDisable() => Host.FocusGroups.Remove(this);
 }

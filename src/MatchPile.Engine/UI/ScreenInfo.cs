@@ -19,4 +19,13 @@ public sealed class ScreenInfo
     }
 
     public void ResetSafeArea() => _safeArea = null;
+
+    /// <summary>The window has the keyboard's focus; the window reports it each frame (always so headless).</summary>
+    public bool HasFocus { get; set; } = true;
+
+    /// <summary>The window can be seen: neither minimised nor hidden.</summary>
+    public bool IsVisible { get; set; } = true;
+
+    /// <summary>Full screen as the game wants it; the window follows it and sets it when the player toggles it there.</summary>
+    public bool FullScreen { get; set; }
 }

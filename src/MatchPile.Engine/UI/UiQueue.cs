@@ -29,7 +29,7 @@ public static class UiQueue
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        var roots = host.Service<Buffers>().Roots;
+        var roots = host.UiBuffers.Roots;
         roots.Clear();
         var canvases = host.Canvases;
         for (var i = 0; i < canvases.Count; i++)
@@ -60,7 +60,7 @@ public static class UiQueue
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(results);
-        var canvases = host.Service<Buffers>().Canvases;
+        var canvases = host.UiBuffers.Canvases;
         CollectCanvases(host, canvases);
         results.Clear();
         foreach (var canvas in canvases)
@@ -103,7 +103,7 @@ public static class UiQueue
     }
 
     /// <summary>A host's scratch lists, kept between frames so collecting allocates nothing.</summary>
-    private sealed class Buffers
+    internal sealed class Buffers
     {
         public readonly List<(Canvas Canvas, int Index)> Roots = [];
         public readonly List<Canvas> Canvases = [];

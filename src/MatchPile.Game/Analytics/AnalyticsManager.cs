@@ -33,7 +33,7 @@ public sealed class AnalyticsManager : Component
         return manager != null ? manager.GetLevelPlayTime() : 0u;
     }
 
-    private static IAnalyticsService Service => GameHost.Current.Analytics;
+    private IAnalyticsService Service => Host.Analytics;
 
     protected override void Awake()
     {

@@ -31,7 +31,7 @@ public sealed class BotRunner : IDisposable
     {
         Options = options ?? new BotRunnerOptions();
         _input = new ScriptedInput();
-        Host = new GameHost(new HostOptions
+        Host = new GameHost(GameServices.Options(new HostOptions
         {
             Store = Options.Store ?? new InMemoryKeyValueStore(),
             Analytics = Options.Analytics,
@@ -40,11 +40,8 @@ public sealed class BotRunner : IDisposable
             LogSinks = Options.LogSinks,
             Input = _input,
             RethrowComponentErrors = Options.RethrowComponentErrors,
-        });
-        if (Options.Levels != null)
-        {
-            LevelLibrary.Override(Options.Levels);
-        }
+        }));
+        Host.Game().ReplacedLevels = Options.Levels;
 
         Bot = new MatchBot(_input, Options.Bot);
         _ownHost = true;
@@ -90,9 +87,7 @@ public sealed class BotRunner : IDisposable
         }
 
         _booted = true;
-
-        // The saved records below go through the current host's store; one flow may drive several runners.
-        Host.MakeCurrent();
+        using var entered = Host.Enter();
         if (!Host.Scenes.IsRegistered(GameScenes.Startup))
         {
             GameScenes.Register(Host.Scenes);
@@ -100,19 +95,20 @@ public sealed class BotRunner : IDisposable
 
         if (Options.StartLevel.HasValue || Options.StartCoins.HasValue)
         {
-            var progression = Progression.Load();
+            var progression = Progression.Load(Host);
             progression.CurrentLevel = Options.StartLevel ?? progression.CurrentLevel;
             progression.Coins = Options.StartCoins ?? progression.Coins;
-            Progression.Save(progression);
+            Progression.Save(Host, progression);
         }
 
         BeforeFirstScene?.Invoke();
         Host.Scenes.LoadSceneNow(GameScenes.Startup);
     }
 
-    /// <summary>One bot decision and one frame.</summary>
+    /// <summary>One bot decision and one frame, with the runner's host entered (the bot reads the scene through the static views).</summary>
     public void Step()
     {
+        using var entered = Host.Enter();
         Bot.Update();
         Host.Step(Options.FrameSeconds);
         Frames++;
@@ -122,6 +118,8 @@ public sealed class BotRunner : IDisposable
     /// <summary>Steps until the condition holds or <paramref name="maxGameSeconds"/> of frames have passed.</summary>
     public bool StepUntil(Func<bool> condition, float maxGameSeconds)
     {
+        // Entered once for all the frames: entering an entered host writes nothing.
+        using var entered = Host.Enter();
         var frames = (long)Math.Ceiling(maxGameSeconds / Options.FrameSeconds);
         for (long i = 0; i < frames; i++)
         {
@@ -139,6 +137,7 @@ public sealed class BotRunner : IDisposable
     /// <summary>Plays one attempt: waits for a fresh load of the level scene, then plays until the level is won, lost for good (restart pressed) or timed out.</summary>
     public LevelResult PlayLevel()
     {
+        using var entered = Host.Enter();
         Boot();
         if (!StepUntil(() => CurrentUi() is { } ui && ui != _attemptUi, 30f))
         {
@@ -152,7 +151,7 @@ public sealed class BotRunner : IDisposable
         AttemptStarted?.Invoke();
         _outcome = null;
         _revived = false;
-        var level = Progression.Load().CurrentLevel;
+        var level = Progression.Load(Host).CurrentLevel;
         var startTime = Host.Time.GameTime;
         var startFrames = Frames;
         var startTaps = Bot.BallTaps;
@@ -198,7 +197,7 @@ public sealed class BotRunner : IDisposable
         }
 
         _disposed = true;
-        var bus = Host.Service<MessageBus>();
+        var bus = Host.Game().Bus;
         bus.UnBind<Completed>(OnCompleted);
         bus.UnBind<Failed>(OnFailed);
         bus.UnBind<Revive>(OnRevive);
@@ -224,13 +223,14 @@ public sealed class BotRunner : IDisposable
 
         // Destructions take effect at the end of a frame.
         Host.Step(0f);
+        Host.Dispose();
     }
 
-    private static UIHandler? CurrentUi() => SceneObject.FindObjectOfType<UIHandler>();
+    private UIHandler? CurrentUi() => Host.FindObjectOfType<UIHandler>(false);
 
     private void BindEvents()
     {
-        var bus = Host.Service<MessageBus>();
+        var bus = Host.Game().Bus;
         bus.Bind<Completed>(OnCompleted);
         bus.Bind<Failed>(OnFailed);
         bus.Bind<Revive>(OnRevive);

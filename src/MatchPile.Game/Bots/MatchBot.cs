@@ -254,8 +254,7 @@ public sealed class MatchBot
 
     private Vector2 RandomPoint()
     {
-        var screen = GameHost.Current.Screen;
-        return new Vector2(_random.Range(0f, screen.Width), _random.Range(0f, screen.Height));
+        return new Vector2(_random.Range(0f, Screen.Width), _random.Range(0f, Screen.Height));
     }
 
     private static bool Shown(SceneObject? obj) => obj.IsAlive() && obj.ActiveInHierarchy;

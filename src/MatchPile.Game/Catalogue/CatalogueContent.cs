@@ -16,9 +16,10 @@ public static class CatalogueContent
     /// <summary>Makes the catalogue object under <paramref name="parent"/>; it registers itself as the catalogue.</summary>
     public static ResourceManager Build(Transform? parent)
     {
-        GamePhysics.Apply(GameHost.Current.Physics);
-        using var build = GameHost.Current.BeginBuild();
-        var obj = new SceneObject(ObjectName, parent);
+        var host = SceneObject.HostFor(parent);
+        GamePhysics.Apply(host.Physics);
+        using var build = host.BeginBuild();
+        var obj = new SceneObject(host, ObjectName, parent);
         var catalogue = obj.AddComponent<ResourceManager>();
         catalogue.ItemLayer = LayerMask.FromLayer(WorldLayout.Layers.Item);
         catalogue.BlockLayer = LayerMask.FromLayer(WorldLayout.Layers.Block);
@@ -35,22 +36,22 @@ public static class CatalogueContent
         return catalogue;
     }
 
-    /// <summary>The two looks of one type: darker while covered, bright while pickable, both with the type's mark.</summary>
+    /// <summary>The two looks of one type: drained and dimmed while it cannot be picked, full colour while it can, both with the type's mark.</summary>
     public static ItemData Entry(ItemTypesEnum type)
     {
         var bright = CataloguePalette.Bright(type);
         return new ItemData
         {
             ItemType = type,
-            ItemMaterial = new Material($"Ball {type}", bright.Scaled(CataloguePalette.CoveredShade))
+            ItemMaterial = new Material($"Ball {type}", CataloguePalette.NotNow(bright))
             {
                 Kind = GameLooks.Ball,
-                Mark = CataloguePalette.Mark(type),
+                Variant = CataloguePalette.Mark(type),
             },
             ItemPickableMaterial = new Material($"Ball {type} Pickable", bright)
             {
                 Kind = GameLooks.BallPickable,
-                Mark = CataloguePalette.Mark(type),
+                Variant = CataloguePalette.Mark(type),
             },
         };
     }

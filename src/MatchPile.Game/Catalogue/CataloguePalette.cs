@@ -4,14 +4,18 @@ using static MatchPile.Game.Catalogue.ResourceManager;
 namespace MatchPile.Game.Catalogue;
 
 /// <summary>
-/// The colours of the eleven item types. They start from a palette that stays apart under the
-/// common colour-vision deficiencies and spread the types over clearly different lightness, so
-/// that neighbours in hue differ in brightness; each type's face mark carries the rest.
+/// The colours of the eleven item types, and the one look of a ball that cannot be picked now.
+/// The type colours were searched for so that every two types that share a level stay apart for
+/// normal sight and under simulated protanopia, deuteranopia and tritanopia, each type kept in its
+/// family of hue; each type's face mark carries the rest.
 /// </summary>
 public static class CataloguePalette
 {
-    /// <summary>How much darker a ball that cannot be picked is drawn.</summary>
-    public const float CoveredShade = 0.55f;
+    /// <summary>How much of its colour a ball that cannot be picked keeps (0 grey, 1 full).</summary>
+    public const float NotNowSaturation = 0.3f;
+
+    /// <summary>How much of its brightness a ball that cannot be picked keeps.</summary>
+    public const float NotNowShade = 0.42f;
 
     /// <summary>The eleven colour types, in catalogue order.</summary>
     public static readonly ItemTypesEnum[] Types =
@@ -29,24 +33,39 @@ public static class CataloguePalette
         ItemTypesEnum.Color11_White,
     ];
 
-    public static readonly Color Hidden = Color.FromHex(0x9A9A9A);
+    /// <summary>A hidden ball: a dark slate with a bright question mark, never mistaken for white.</summary>
+    public static readonly Color Hidden = Color.FromHex(0x262E5E);
+
+    /// <summary>The question mark on a hidden ball.</summary>
+    public static readonly Color HiddenMark = Color.FromHex(0xFFD84A);
 
     /// <summary>The bright colour of a type, as drawn while it can be picked.</summary>
     public static Color Bright(ItemTypesEnum type) => type switch
     {
-        ItemTypesEnum.Color1_Pink => Color.FromHex(0xF2A7CB),
-        ItemTypesEnum.Color2_Blue => Color.FromHex(0x0072B2),
-        ItemTypesEnum.Color3_Yellow => Color.FromHex(0xF0E442),
-        ItemTypesEnum.Color4_Red => Color.FromHex(0xD55E00),
-        ItemTypesEnum.Color5_Green => Color.FromHex(0x009E73),
-        ItemTypesEnum.Color6_Purple => Color.FromHex(0x5A2A82),
-        ItemTypesEnum.Color7_LightBlue => Color.FromHex(0x56B4E9),
-        ItemTypesEnum.Color8_Orange => Color.FromHex(0xE69F00),
-        ItemTypesEnum.Color9_DarkGreen => Color.FromHex(0x1F5132),
-        ItemTypesEnum.Color10_Black => Color.FromHex(0x262626),
-        ItemTypesEnum.Color11_White => Color.FromHex(0xF4F4F4),
+        ItemTypesEnum.Color1_Pink => Color.FromHex(0xAE81AE),
+        ItemTypesEnum.Color2_Blue => Color.FromHex(0x1452D7),
+        ItemTypesEnum.Color3_Yellow => Color.FromHex(0xFFEB04),
+        ItemTypesEnum.Color4_Red => Color.FromHex(0xA94D2F),
+        ItemTypesEnum.Color5_Green => Color.FromHex(0x47A985),
+        ItemTypesEnum.Color6_Purple => Color.FromHex(0x50005F),
+        ItemTypesEnum.Color7_LightBlue => Color.FromHex(0xACDDFF),
+        ItemTypesEnum.Color8_Orange => Color.FromHex(0xE87C02),
+        ItemTypesEnum.Color9_DarkGreen => Color.FromHex(0x122900),
+        ItemTypesEnum.Color10_Black => Color.FromHex(0x140B15),
+        ItemTypesEnum.Color11_White => Color.FromHex(0xF2FAEE),
         _ => Hidden,
     };
+
+    /// <summary>
+    /// The look of a ball that cannot be picked at this moment, whatever keeps it (glass, a bubble,
+    /// a neighbour it waits for, a blocker): its colour mostly drained and its brightness cut to less than half.
+    /// </summary>
+    public static Color NotNow(Color bright)
+    {
+        var grey = (0.2126f * bright.R) + (0.7152f * bright.G) + (0.0722f * bright.B);
+        float Mix(float c) => (grey + ((c - grey) * NotNowSaturation)) * NotNowShade;
+        return new Color(Mix(bright.R), Mix(bright.G), Mix(bright.B), bright.A);
+    }
 
     /// <summary>The face mark of a type: 1 to 11 for the colour types, 0 for any other.</summary>
     public static int Mark(ItemTypesEnum type) =>

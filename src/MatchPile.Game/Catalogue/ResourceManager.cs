@@ -34,13 +34,6 @@ public sealed partial class ResourceManager : Component
     /// <summary>Match effect placed at each matched item; carries a MatchItemComponent.</summary>
     public Template? AnimBallPrefab;
 
-    /// <summary>The registered catalogue; test it with IsAlive, a destroyed one counts as none.</summary>
-    public static ResourceManager? Instance
-    {
-        get => SingleInstance<ResourceManager>.Instance;
-        private set => SingleInstance<ResourceManager>.Instance = value;
-    }
-
     /// <summary>The first entry of the given type, or null.</summary>
     public ItemData? GetItemData(ItemTypesEnum itemType)
     {
@@ -70,12 +63,13 @@ public sealed partial class ResourceManager : Component
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this)
+        var game = Host.Game();
+        if (game.Catalogue != null && game.Catalogue != this)
         {
             // The newest catalogue wins; the older one goes with its whole object.
-            SceneObject.Destroy(Instance.SceneObject);
+            SceneObject.Destroy(game.Catalogue.SceneObject);
         }
 
-        Instance = this;
+        game.Catalogue = this;
     }
 }

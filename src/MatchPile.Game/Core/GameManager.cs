@@ -33,7 +33,7 @@ public sealed class GameManager : Component, IUpdate
     public uint GetLevelPlayTime() => unchecked(GameUtils.CurrentTimeInSeconds() - LevelStartTime);
 
     /// <summary>One default vibration of the device, for a control to bind to.</summary>
-    public void AndroidVibrate() => GameHost.Current.Haptics.Vibrate();
+    public void AndroidVibrate() => Host.Haptics.Vibrate();
 
     protected override void Awake()
     {
@@ -44,7 +44,7 @@ public sealed class GameManager : Component, IUpdate
         bus.Bind<GameEvents.Start>(OnStart);
         bus.Bind<Failed>(OnFailure);
         bus.Bind<Completed>(OnComplete);
-        GameHost.Current.Haptics.Initialize();
+        Host.Haptics.Initialize();
     }
 
     protected override void Start() => LevelStartTime = GameUtils.CurrentTimeInSeconds();
@@ -88,7 +88,7 @@ public sealed class GameManager : Component, IUpdate
         bus.UnBind<GameEvents.Start>(OnStart);
         bus.UnBind<Failed>(OnFailure);
         bus.UnBind<Completed>(OnComplete);
-        GameHost.Current.Haptics.Release();
+        Host.Haptics.Release();
     }
 
     private static void ReloadActiveScene()

@@ -1,42 +1,24 @@
-using MatchPile.Engine.Loop;
 using MatchPile.Engine.Scenes;
 
 namespace MatchPile.Game.Core;
 
-/// <summary>
-/// The one registered <typeparamref name="T"/> of the current host, for managers that callers reach
-/// through a static <c>Instance</c>. Each host keeps its own, so two runs never share a manager.
-/// </summary>
-public static class SingleInstance<T>
-    where T : Component
+/// <summary>The rule of the managers that callers reach through a static <c>Instance</c>: the first live one stays.</summary>
+public static class SingleInstance
 {
-    /// <summary>The registered instance; may be destroyed, so test it with IsAlive. None without a host.</summary>
-    public static T? Instance
-    {
-        get => GameHost.HasCurrent ? GameHost.Current.Service<Slot>().Value : null;
-        set => GameHost.Current.Service<Slot>().Value = value;
-    }
-
     /// <summary>
-    /// Registers <paramref name="candidate"/> unless another live one is registered; the second then
-    /// removes itself and leaves the registration to the first, so callers keep a working manager
-    /// rather than one that is being removed. False when the candidate lost.
+    /// Whether <paramref name="candidate"/> may take the place of <paramref name="registered"/>: not
+    /// while another live one is registered; the second then removes itself and leaves the
+    /// registration to the first, so callers keep a working manager rather than one being removed.
     /// </summary>
-    public static bool RegisterFirst(T candidate)
+    public static bool MayRegister<T>(T? registered, T candidate)
+        where T : Component
     {
-        var slot = GameHost.Current.Service<Slot>();
-        if (slot.Value.IsAlive() && slot.Value != candidate)
+        if (registered.IsAlive() && registered != candidate)
         {
             SceneObject.Destroy(candidate);
             return false;
         }
 
-        slot.Value = candidate;
         return true;
-    }
-
-    private sealed class Slot
-    {
-        public T? Value;
     }
 }

@@ -41,7 +41,7 @@ public sealed class AndroidQualitySettings : Component, IUpdate
             return;
         }
 
-        if (!GameHost.Current.Render.PictureSettled)
+        if (!Host.Render.PictureSettled)
         {
             Invoke(ActivateCheck, SettleRetrySeconds);
             return;
@@ -55,7 +55,7 @@ public sealed class AndroidQualitySettings : Component, IUpdate
     {
         _fr = SceneObject.FindObjectOfType<FrameRateHandler>();
         var level = Prefs.GetInt(QualityKey, 1);
-        GameHost.Current.Render.SetQualityLevel(level);
+        Host.Render.SetQualityLevel(level);
         if (level == 0)
         {
             _lowQualityActivated = true;
@@ -67,7 +67,9 @@ public sealed class AndroidQualitySettings : Component, IUpdate
 
     public void Update()
     {
-        if (!_checkActivated || _lowQualityActivated)
+        // A frame after a rest (nothing moved, the window slept) was never meant to run at the
+        // full rate: it is no sign of a slow machine.
+        if (!_checkActivated || _lowQualityActivated || !Host.Render.FrameAtFullRate)
         {
             return;
         }
@@ -90,7 +92,7 @@ public sealed class AndroidQualitySettings : Component, IUpdate
 
         if (_lowFPSFrames > QualityCheckFrameCount)
         {
-            GameHost.Current.Render.SetQualityLevel(0);
+            Host.Render.SetQualityLevel(0);
             Prefs.SetInt(QualityKey, 0);
             Prefs.Save();
             _lowQualityActivated = true;

@@ -6,5 +6,5 @@ namespace MatchPile.Game.Device;
 /// <summary>Sets the target frame rate to 60 on its first frame.</summary>
 public sealed class CameraFOV : Component
 {
-    protected override void Start() => GameHost.Current.Render.TargetFrameRate = 60;
+    protected override void Start() => Host.Render.TargetFrameRate = 60;
 }

@@ -16,7 +16,7 @@ public sealed class FrameRateHandler : Component
 
     public bool IsLowQuality => _lowQuality;
 
-    private static RenderSettings Render => GameHost.Current.Render;
+    private RenderSettings Render => Host.Render;
 
     public void ChangeGamePlayFrameRate() => Render.TargetFrameRate = _lowQuality ? LowFrameRate : GamePlayFrameRate;
 

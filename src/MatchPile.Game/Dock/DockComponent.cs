@@ -16,9 +16,10 @@ using SaveData;
 namespace MatchPile.Game.Dock;
 
 /// <summary>
-/// The row of slots that picked items fly into. A new item goes right after the settled items of its
-/// type (the ones behind move one slot right), three settled items of a type are matched and removed,
-/// the rest close up grouped by type, and an arrival without a match into a full dock fails the level.
+/// The row of slots that picked items fly into. <see cref="DockRules"/> decides where a new item goes,
+/// what the shift and the re-laying move, which triples match and when a landing fails the level;
+/// this component carries the decisions out on the slots and items, with the flights, effects,
+/// sounds and events that go with them.
 /// </summary>
 public sealed class DockComponent : Component
 {
@@ -42,6 +43,7 @@ public sealed class DockComponent : Component
 
     private readonly List<SlotState> _allSlotStates = [];
     private readonly List<SlotState> _availableSlots = [];
+    private readonly List<DockCell> _cells = [];
     private bool _ordering;
     private bool _warnedNoLevelData;
 
@@ -66,38 +68,24 @@ public sealed class DockComponent : Component
             yield return null;
         }
 
-        var free = GetFirstFreeSlot();
-        if (free == null)
+        var placement = DockRules.Place(Cells(), item.ItemType);
+        if (placement.IsRefused)
         {
             item.Picked = false;
             yield break;
         }
 
-        var last = LastSettledOfType(item.ItemType);
-        var target = free;
-        if (last >= 0 && last < _availableSlots.Count - 1)
+        if (placement.Shifts)
         {
             while (_ordering)
             {
                 yield return null;
             }
 
-            MoveOneToRight(last + 1);
-            target = _availableSlots[last + 1];
-
-            // Between a match and its re-laying the slot after the type may still be held with no
-            // free slot to its right: the item then takes the first free slot instead.
-            if (!IsFree(target))
-            {
-                target = GetFirstFreeSlot();
-                if (target == null)
-                {
-                    item.Picked = false;
-                    yield break;
-                }
-            }
+            MoveOneToRight(placement.ShiftFrom);
         }
 
+        var target = _availableSlots[placement.Target];
         target.Item = item;
         var tr = item.Transform;
         tr.SetParent(target.Slot, true);
@@ -121,15 +109,8 @@ public sealed class DockComponent : Component
     /// <summary>The first free slot in play, or none.</summary>
     public SlotState? GetFirstFreeSlot()
     {
-        foreach (var s in _availableSlots)
-        {
-            if (IsFree(s))
-            {
-                return s;
-            }
-        }
-
-        return null;
+        var i = DockRules.FirstFree(Cells());
+        return i < 0 ? null : _availableSlots[i];
     }
 
     /// <summary>Moves every held item from <paramref name="index"/> on one slot right, into free slots only.</summary>
@@ -141,15 +122,10 @@ public sealed class DockComponent : Component
         }
 
         _ordering = true;
-        for (var j = _availableSlots.Count - 2; j >= Math.Max(index, 0); j--)
+        foreach (var (from, to) in DockRules.ShiftRight(Cells(), index))
         {
-            var from = _availableSlots[j];
-            var to = _availableSlots[j + 1];
-            if (IsFree(to) && !IsFree(from))
-            {
-                MoveItem(from.Item!, to);
-                from.Item = null;
-            }
+            MoveItem(_availableSlots[from].Item!, _availableSlots[to]);
+            _availableSlots[from].Item = null;
         }
 
         _ordering = false;
@@ -164,27 +140,7 @@ public sealed class DockComponent : Component
         }
 
         _ordering = true;
-        var groups = new List<List<ItemComponent>>();
-        foreach (var s in _availableSlots)
-        {
-            if (IsFree(s))
-            {
-                continue;
-            }
-
-            var item = s.Item!;
-            var group = groups.Find(g => g[0].ItemType == item.ItemType);
-            if (group == null)
-            {
-                groups.Add([item]);
-            }
-            else
-            {
-                group.Add(item);
-            }
-        }
-
-        var ordered = groups.SelectMany(g => g).ToList();
+        var ordered = DockRules.Relay(Cells()).ConvertAll(i => _availableSlots[i].Item!);
         for (var k = 0; k < _availableSlots.Count; k++)
         {
             var s = _availableSlots[k];
@@ -204,32 +160,12 @@ public sealed class DockComponent : Component
     /// <summary>Removes the first three of every type that has three or more settled items; true when it removed any.</summary>
     public bool CheckIfSameTypes()
     {
-        var groups = new List<List<SlotState>>();
-        foreach (var s in _availableSlots)
-        {
-            if (!IsSettled(s.Item))
-            {
-                continue;
-            }
-
-            var group = groups.Find(g => g[0].Item!.ItemType == s.Item!.ItemType);
-            if (group == null)
-            {
-                groups.Add([s]);
-            }
-            else
-            {
-                group.Add(s);
-            }
-        }
-
-        var matched = groups.Where(g => g.Count > 2).ToList();
         var result = false;
-        foreach (var group in matched)
+        foreach (var triple in DockRules.Matches(Cells()))
         {
-            for (var i = 0; i < 3; i++)
+            foreach (var i in triple)
             {
-                var s = group[i];
+                var s = _availableSlots[i];
                 var item = s.Item!;
                 item.IsDestroyed = true;
                 PlaceMatchEffect(item);
@@ -409,18 +345,17 @@ public sealed class DockComponent : Component
         }
     }
 
-    private int LastSettledOfType(ResourceManager.ItemTypesEnum type)
+    /// <summary>The slots in play as the rules see them; one list, refilled at each call.</summary>
+    private List<DockCell> Cells()
     {
-        for (var i = _availableSlots.Count - 1; i >= 0; i--)
+        _cells.Clear();
+        foreach (var s in _availableSlots)
         {
-            var item = _availableSlots[i].Item;
-            if (IsSettled(item) && item!.ItemType == type)
-            {
-                return i;
-            }
+            var item = s.Item;
+            _cells.Add(!item.IsAlive() ? DockCell.Free : new DockCell(IsSettled(item) ? SlotUse.Settled : SlotUse.InFlight, item!.ItemType));
         }
 
-        return -1;
+        return _cells;
     }
 
     private void OnArrival(ItemComponent item)
@@ -437,8 +372,7 @@ public sealed class DockComponent : Component
             return;
         }
 
-        var settled = _availableSlots.Count(s => IsSettled(s.Item));
-        if (settled >= _availableSlots.Count)
+        if (DockRules.IsLost(Cells()))
         {
             MessageBusStatic.Bus.Send(new Failed(Progression.Load().CurrentLevel));
         }

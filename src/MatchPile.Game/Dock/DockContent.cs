@@ -21,8 +21,9 @@ public static class DockContent
     /// <summary>Makes the dock object with its slots under <paramref name="parent"/>; the dock's creation sees every slot.</summary>
     public static DockComponent Build(Transform? parent)
     {
-        using var build = GameHost.Current.BeginBuild();
-        var root = new SceneObject(Name, parent);
+        var host = SceneObject.HostFor(parent);
+        using var build = host.BeginBuild();
+        var root = new SceneObject(host, Name, parent);
         root.Layer = WorldLayout.Layers.Dock;
         root.Transform.Position = WorldLayout.DockPosition;
 
@@ -59,6 +60,10 @@ public static class DockContent
                 look.Well = wellObject.Transform;
                 look.WideWidth = ((count + 1) * spacing) + 0.3f;
                 look.WideCentreX = spacing / 2f;
+
+                // Closed until its opening runs: the revive switches the slot on in the middle of a
+                // frame, and that frame is drawn before the look's first step.
+                wellObject.Transform.LocalScale = new Vector3(0f, 0f, 1f);
             }
 
             dock.Slots.Add(slot.Transform);

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using MatchPile.Engine.Loop;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Services;
@@ -10,29 +9,12 @@ namespace MatchPile.Game.Feedback;
 /// Short haptic feedback at the moments of play: one static entry point per moment, each playing
 /// one preset of the host's haptics library while <see cref="HapticsEnabled"/> is set.
 /// </summary>
-public sealed class HapticsManager : Component, IUpdate
+public sealed partial class HapticsManager : Component, IUpdate
 {
-    /// <summary>The current host's registered manager.</summary>
-    public static HapticsManager? Instance
-    {
-        get => SingleInstance<HapticsManager>.Instance;
-        set => SingleInstance<HapticsManager>.Instance = value;
-    }
-
-    /// <summary>The real-time wait of the current host's delayed presets; tests swap it for one they complete by hand.</summary>
-    internal static Func<int, Task> Delay
-    {
-        get => GameHost.Current.Service<Delayed>().Wait;
-        set => GameHost.Current.Service<Delayed>().Wait = value;
-    }
-
     public bool HapticsEnabled = true;
 
     /// <summary>Forces haptics off, whatever the player's setting.</summary>
     public bool DISABLE;
-
-    /// <summary>The host's haptics library.</summary>
-    public static IHapticsLibrary Library => GameHost.Current.Haptics;
 
     public static void OnItemPickUp() => PlayOnInstance(HapticPreset.MediumImpact);
 
@@ -48,33 +30,10 @@ public sealed class HapticsManager : Component, IUpdate
 
     public static void OnItemDrop() => PlayOnInstance(HapticPreset.LightImpact);
 
-    /// <summary>
-    /// Plays <paramref name="preset"/> after <paramref name="delay"/> seconds of real time, on the
-    /// manager registered when the wait ends. A wait under 1 ms plays before this call returns.
-    /// </summary>
-    public static Task ActivatePresetWithDelay(HapticPreset preset, float delay)
-    {
-        if (!Instance.IsAlive())
-        {
-            return Task.CompletedTask;
-        }
-
-        var ms = (int)(delay * 1000f);
-        if (ms <= 0)
-        {
-            Instance.PlayHapticPreset(preset);
-            return Task.CompletedTask;
-        }
-
-        // Taken here, on the host's own thread: the wait ends on a timer thread.
-        var delayed = GameHost.Current.Service<Delayed>();
-        return WaitThenQueue(delayed, preset, ms);
-    }
-
     public void EnableDisableHaptics(bool enable)
     {
         HapticsEnabled = enable;
-        Library.HapticsEnabled = enable;
+        Host.Haptics.HapticsEnabled = enable;
         ApplyDisable();
     }
 
@@ -82,18 +41,22 @@ public sealed class HapticsManager : Component, IUpdate
     {
         if (HapticsEnabled)
         {
-            Library.PlayPreset(preset);
+            Host.Haptics.PlayPreset(preset);
         }
     }
 
     protected override void Awake()
     {
-        SingleInstance<HapticsManager>.RegisterFirst(this);
+        var game = Host.Game();
+        if (SingleInstance.MayRegister(game.Haptics, this))
+        {
+            game.Haptics = this;
+        }
     }
 
     protected override void Start()
     {
-        var library = Library;
+        var library = Host.Haptics;
         try
         {
             if (!library.IsVersionSupported())
@@ -117,12 +80,13 @@ public sealed class HapticsManager : Component, IUpdate
 
     public void Update()
     {
-        if (Instance != this)
+        var game = Host.Game();
+        if (game.Haptics != this)
         {
             return;
         }
 
-        var due = GameHost.Current.Service<Delayed>().Due;
+        var due = game.DelayedHaptics.Due;
         while (due.TryDequeue(out var preset))
         {
             PlayHapticPreset(preset);
@@ -137,7 +101,7 @@ public sealed class HapticsManager : Component, IUpdate
         }
     }
 
-    private static async Task WaitThenQueue(Delayed delayed, HapticPreset preset, int ms)
+    private static async Task WaitThenQueue(DelayedHaptics delayed, HapticPreset preset, int ms)
     {
         await delayed.Wait(ms).ConfigureAwait(false);
         delayed.Due.Enqueue(preset);
@@ -148,14 +112,7 @@ public sealed class HapticsManager : Component, IUpdate
         if (DISABLE)
         {
             HapticsEnabled = false;
-            Library.HapticsEnabled = false;
+            Host.Haptics.HapticsEnabled = false;
         }
-    }
-
-    /// <summary>A host's delayed presets: they come back from the timer thread into the queue, and the registered manager drains it each frame.</summary>
-    private sealed class Delayed
-    {
-        public readonly ConcurrentQueue<HapticPreset> Due = new();
-        public Func<int, Task> Wait = static ms => Task.Delay(ms);
     }
 }

@@ -42,12 +42,13 @@ public static class SoundContent
         [Failure] = Clip(Failure, 0.95f, static (_, t) => Notes(t, [392f, 349.23f, 293.66f, 246.94f], 0.2f, 4f) * (1f + (0.3f * Sine(t, 5.5f)))),
     };
 
-    /// <summary>A mixer with one group, "FX", and "FXVolume" exposed at 0 dB.</summary>
+    /// <summary>A mixer with one group, "FX", and "FXVolume" (the switch and its fades) and "EffectsVolume" (the player's level) exposed at 0 dB.</summary>
     public static AudioMixer CreateMixer()
     {
         var mixer = new AudioMixer("GameMixer");
         mixer.AddGroup("FX");
         mixer.Expose(SoundManager.VolumeParameter, SoundManager.OnDb);
+        mixer.Expose(SoundManager.LevelParameter, SoundManager.OnDb);
         return mixer;
     }
 

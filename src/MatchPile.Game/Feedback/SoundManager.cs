@@ -4,6 +4,7 @@ using MatchPile.Engine.Loop;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Tweening;
 using MatchPile.Game.Core;
+using SaveData;
 
 namespace MatchPile.Game.Feedback;
 
@@ -11,9 +12,16 @@ namespace MatchPile.Game.Feedback;
 /// Plays the game's short sound effects through one source routed to a mixer group whose mixer
 /// exposes "FXVolume". Each clip name starts at most once in 0.1 s of the scene clock.
 /// </summary>
-public sealed class SoundManager : Component
+public sealed partial class SoundManager : Component
 {
     public const string VolumeParameter = "FXVolume";
+
+    /// <summary>The player's effects volume, beside the switch, so a fade and the volume never overwrite each other.</summary>
+    public const string LevelParameter = "EffectsVolume";
+
+    /// <summary>Real seconds the music makes way for a match, and for the end of a level.</summary>
+    public const float MatchDuckSeconds = 0.45f;
+    public const float EndDuckSeconds = 1.1f;
     public const float OnDb = 0f;
     public const float OffDb = -80f;
 
@@ -22,13 +30,6 @@ public sealed class SoundManager : Component
 
     // Scene-clock readings add up in floating point; a start that comes this close to the gap counts as on time.
     private const float ThrottleSlack = 1e-5f;
-
-    /// <summary>The current host's registered manager.</summary>
-    public static SoundManager? Instance
-    {
-        get => SingleInstance<SoundManager>.Instance;
-        set => SingleInstance<SoundManager>.Instance = value;
-    }
 
     public AudioSource? Audio;
     public AudioClip? ItemPickUp;
@@ -48,15 +49,27 @@ public sealed class SoundManager : Component
 
     public bool IsDisabled => _disabled;
 
-    public static void PlayVictorySound() => PlayOnInstance(static m => m.VictorySound);
+    public static void PlayVictorySound()
+    {
+        PlayOnInstance(static m => m.VictorySound);
+        MusicManager.Duck(EndDuckSeconds);
+    }
 
-    public static void PlayFailureSound() => PlayOnInstance(static m => m.FailureSound);
+    public static void PlayFailureSound()
+    {
+        PlayOnInstance(static m => m.FailureSound);
+        MusicManager.Duck(EndDuckSeconds);
+    }
 
     public void PlayItemPickUpSound() => PlayOnInstance(static m => m.ItemPickUp);
 
     public void PlayItemDropSound() => PlayOnInstance(static m => m.ItemDrop);
 
-    public void PlayMatchSound() => PlayOnInstance(static m => m.MatchMade);
+    public void PlayMatchSound()
+    {
+        PlayOnInstance(static m => m.MatchMade);
+        MusicManager.Duck(MatchDuckSeconds);
+    }
 
     public void PlayGlassHitSound() => PlayOnInstance(static m => m.GlassHit);
 
@@ -69,6 +82,13 @@ public sealed class SoundManager : Component
         _disabled = !enabled;
         SetVolume(enabled ? OnDb : OffDb);
         ApplyDisable();
+    }
+
+    /// <summary>The player's effects volume, 0 to 100; clips already playing follow it.</summary>
+    public void SetEffectsVolume(int volume)
+    {
+        var amplitude = PlayerSettings.Amplitude(volume);
+        Mixer?.SetFloat(LevelParameter, amplitude <= 0.0001f ? OffDb : 20f * MathF.Log10(amplitude));
     }
 
     /// <summary>Fades the effects down to 0.3 of full level in 0.5 s; only while sound is on.</summary>
@@ -119,10 +139,13 @@ public sealed class SoundManager : Component
 
     protected override void Awake()
     {
-        if (!SingleInstance<SoundManager>.RegisterFirst(this))
+        var game = Host.Game();
+        if (!SingleInstance.MayRegister(game.Sound, this))
         {
             return;
         }
+
+        game.Sound = this;
 
         if (!Audio.IsAlive())
         {

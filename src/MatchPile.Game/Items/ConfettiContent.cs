@@ -13,6 +13,12 @@ public static class ConfettiContent
 {
     public const string Name = "WinConfetti";
 
+    /// <summary>Pieces per colour and their seconds in the air; fewer and shorter with reduced motion.</summary>
+    public const int Pieces = 26;
+    public const float Lifetime = 4.2f;
+    public const int ReducedPieces = 10;
+    public const float ReducedLifetime = 1.6f;
+
     private static readonly Color[] Colors =
     [
         Color.FromHex(0xFFD166),
@@ -35,8 +41,8 @@ public static class ConfettiContent
             burst.Layer = WorldLayout.Layers.Fx;
             burst.Transform.LocalPosition = new Vector3(0f, 0.3f * i, 0f);
             var emitter = burst.AddComponent<ParticleEmitter>();
-            emitter.Count = 26;
-            emitter.Lifetime = 4.2f;
+            emitter.Count = Pieces;
+            emitter.Lifetime = Lifetime;
             emitter.Speed = 1.6f;
             emitter.SpawnArea = new Vector2(5.8f, 1.4f);
             emitter.BaseVelocity = new Vector3(0f, -3.2f, 0f);
@@ -45,10 +51,21 @@ public static class ConfettiContent
             emitter.Color = Colors[i];
             emitter.PlayOnAwake = true;
             emitter.SortingOrder = 50;
-            emitter.SharedMaterial = new Material("Confetti", Colors[i]) { Kind = MaterialKind.Particle };
+            emitter.SharedMaterial = new Material("Confetti", Colors[i]) { Kind = GameLooks.Confetti };
         }
 
         root.SetActive(false);
         return root;
+    }
+
+    /// <summary>Fewer pieces for a shorter time when <paramref name="reduced"/>, the full celebration otherwise.</summary>
+    public static void SetReducedMotion(SceneObject confetti, bool reduced)
+    {
+        ArgumentNullException.ThrowIfNull(confetti);
+        foreach (var emitter in confetti.GetComponentsInChildren<ParticleEmitter>(includeInactive: true))
+        {
+            emitter.Count = reduced ? ReducedPieces : Pieces;
+            emitter.Lifetime = reduced ? ReducedLifetime : Lifetime;
+        }
     }
 }

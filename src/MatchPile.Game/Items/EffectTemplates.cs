@@ -38,7 +38,7 @@ public static class EffectTemplates
 
         // A glint on the glass where it was tapped: a star that flares and a ring that spreads.
         var glint = new SceneObject("Glint", root.Transform) { Layer = WorldLayout.Layers.Fx };
-        Flash(glint, MeshShape.Star, Color.FromHex(0xFFFFFF), 0.28f, 0.25f, 1.1f, 0.3f, 0.95f, 31);
+        Flash(glint, MeshShape.Quad, Color.FromHex(0xFFFFFF), 0.28f, 0.25f, 1.1f, 0.3f, 0.95f, 31, GameLooks.Star);
         var ring = new SceneObject("GlintRing", root.Transform) { Layer = WorldLayout.Layers.Fx };
         var spread = Flash(ring, MeshShape.Ring, Color.FromHex(0xDDF2FF), 0.3f, 0.3f, 0.9f, 1.4f, 0.7f, 29);
         spread.PeakAt = 0.5f;
@@ -47,12 +47,12 @@ public static class EffectTemplates
         return root;
     }
 
-    private static FlashLook Flash(SceneObject on, MeshShape shape, Color color, float duration, float start, float peak, float end, float alpha, int order)
+    private static FlashLook Flash(SceneObject on, MeshShape shape, Color color, float duration, float start, float peak, float end, float alpha, int order, MaterialKind kind = MaterialKind.Plain)
     {
         var look = on.AddComponent<MeshRenderer>();
         look.Shape = shape;
         look.SortingOrder = order;
-        look.SharedMaterial = new Material(on.Name, color) { Kind = MaterialKind.Plain };
+        look.SharedMaterial = new Material(on.Name, color) { Kind = kind };
         var flash = on.AddComponent<FlashLook>();
         flash.Look = look;
         flash.Duration = duration;
@@ -84,9 +84,9 @@ public static class EffectTemplates
         var face = new SceneObject("Face", ball.Transform) { Layer = WorldLayout.Layers.Fx };
         face.Transform.LocalPosition = new Vector3(0f, 0f, -0.05f);
         var shut = new Material("Eye Closed", Color.FromHex(0x1A1A1A)) { Kind = GameLooks.EyeClosed };
-        FacePart(face, "Eye_L", MeshShape.Eye, new Vector3(-0.15f, 0.08f, 0f), new Vector3(0.15f, 0.12f, 0.05f), shut);
-        FacePart(face, "Eye_R", MeshShape.Eye, new Vector3(0.15f, 0.08f, 0f), new Vector3(0.15f, 0.12f, 0.05f), shut);
-        FacePart(face, "Mouth", MeshShape.Mouth, new Vector3(0f, -0.13f, 0f), new Vector3(0.26f, 0.13f, 0.05f), new Material("Mouth", Color.FromHex(0x5A1F1F)) { Kind = GameLooks.Mouth });
+        FacePart(face, "Eye_L", MeshShape.Disc, new Vector3(-0.15f, 0.08f, 0f), new Vector3(0.15f, 0.12f, 0.05f), shut);
+        FacePart(face, "Eye_R", MeshShape.Disc, new Vector3(0.15f, 0.08f, 0f), new Vector3(0.15f, 0.12f, 0.05f), shut);
+        FacePart(face, "Mouth", MeshShape.Quad, new Vector3(0f, -0.13f, 0f), new Vector3(0.26f, 0.13f, 0.05f), new Material("Mouth", Color.FromHex(0x5A1F1F)) { Kind = GameLooks.Mouth });
 
         var flash = new SceneObject("Flash", root.Transform) { Layer = WorldLayout.Layers.Fx };
         flash.Transform.LocalPosition = new Vector3(0f, 0f, MatchDepth + 0.02f);

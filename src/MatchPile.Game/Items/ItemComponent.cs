@@ -6,6 +6,7 @@ using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Services;
 using MatchPile.Engine.Tweening;
 using MatchPile.Game.Catalogue;
+using MatchPile.Game.Core;
 using MatchPile.Game.Feedback;
 using static MatchPile.Game.Catalogue.ResourceManager;
 
@@ -453,7 +454,7 @@ public sealed class ItemComponent : Component, IUpdate
         foreach (var other in SceneObject.FindObjectsOfType<ItemComponent>())
         {
             var q = other.Transform.Position;
-            if (q.Y < -0.5f || other.RB == null)
+            if (!PickPush.Reaches(q) || other.RB == null)
             {
                 continue;
             }
@@ -464,19 +465,18 @@ public sealed class ItemComponent : Component, IUpdate
                 continue;
             }
 
-            var delta = q - p;
-            var len = delta.Length();
-            var dir = len > 0.00001f ? delta / len : Vector3.Zero;
-            var push = new Vector2(dir.X, dir.Y);
-            if (other.RB.Velocity.Y < 0.1f && q.Y < 3f && other.Transform.LocalScale.X < 1.1f)
+            var kind = PickPush.Choose(q, other.RB.Velocity.Y, other.Transform.LocalScale.X);
+            if (kind == PushKind.None)
+            {
+                continue;
+            }
+
+            if (kind == PushKind.Nudge)
             {
                 other.QuickScale();
-                other.RB.AddForce(push * ExplosionForce / 3f, ForceMode2D.Impulse);
             }
-            else if (other.Transform.LocalScale.X < 1.2f || q.Y > 3f)
-            {
-                other.RB.AddForce(push * ExplosionForce, ForceMode2D.Impulse);
-            }
+
+            other.RB.AddForce(PickPush.Impulse(kind, PickPush.Direction(p, q), ExplosionForce), ForceMode2D.Impulse);
         }
     }
 
@@ -490,7 +490,7 @@ public sealed class ItemComponent : Component, IUpdate
         }
 
         var freedNew = false;
-        var hits = SceneObject.Host.Service<RevealBuffer>().Hits;
+        var hits = Host.Game().RevealHits;
         Physics2D.OverlapCircleAll(centre, GetCheckRadius(), catalogue.ItemLayer, hits);
         foreach (var hit in hits)
         {
@@ -559,10 +559,4 @@ public sealed class ItemComponent : Component, IUpdate
     }
 
     private string LevelName() => Transform.Root.SceneObject.Name;
-
-    /// <summary>One buffer of a host for every pick's reveal query; picks never nest.</summary>
-    private sealed class RevealBuffer
-    {
-        public readonly List<Collider2D> Hits = [];
-    }
 }

@@ -27,8 +27,9 @@ public static partial class ItemTemplates
     /// <summary>A new ball under <paramref name="parent"/>; set its flags before the build ends.</summary>
     public static ItemComponent CreateBall(Transform? parent, Vector3 localPosition, float scale)
     {
-        using var build = GameHost.Current.BeginBuild();
-        var root = new SceneObject(BallName, parent) { Tag = R.Tag.Item };
+        var host = SceneObject.HostFor(parent);
+        using var build = host.BeginBuild();
+        var root = new SceneObject(host, BallName, parent) { Tag = R.Tag.Item };
         root.Transform.LocalPosition = localPosition;
         root.Transform.LocalScale = new Vector3(scale);
 
@@ -70,7 +71,7 @@ public static partial class ItemTemplates
         var mark = question.AddComponent<TextMesh>();
         mark.Text = "?";
         mark.FontSize = 0.6f;
-        mark.Color = Color.White;
+        mark.Color = CataloguePalette.HiddenMark;
         mark.SortingOrder = 3;
         question.SetActive(false);
 
@@ -94,8 +95,9 @@ public static partial class ItemTemplates
     /// <summary>A blocker in the pile that goes when an item beside it is picked.</summary>
     public static ItemBlockerComponent CreateBlocker(Transform? parent, Vector3 localPosition, Vector2 size, bool isDynamic = false, float rotationDegrees = 0f)
     {
-        using var build = GameHost.Current.BeginBuild();
-        var root = new SceneObject("ItemBlocker", parent);
+        var host = SceneObject.HostFor(parent);
+        using var build = host.BeginBuild();
+        var root = new SceneObject(host, "ItemBlocker", parent);
         root.Transform.LocalPosition = localPosition;
         root.Transform.LocalEulerAngles = new Vector3(0f, 0f, rotationDegrees);
         var body = root.AddComponent<Rigidbody2D>();
@@ -117,14 +119,15 @@ public static partial class ItemTemplates
     /// <summary>A tutorial pointer; link a chain through <see cref="TutoHand.nextHand"/>.</summary>
     public static TutoHand CreateTutoHand(Transform? parent, Vector3 localPosition, bool active = true)
     {
-        using var build = GameHost.Current.BeginBuild();
-        var root = new SceneObject("TutoHand", parent);
+        var host = SceneObject.HostFor(parent);
+        using var build = host.BeginBuild();
+        var root = new SceneObject(host, "TutoHand", parent);
         root.Transform.LocalPosition = localPosition;
         root.Layer = WorldLayout.Layers.Fx;
         var look = root.AddComponent<MeshRenderer>();
-        look.Shape = MeshShape.Hand;
+        look.Shape = MeshShape.Quad;
         look.Size = new Vector3(1f);
-        look.SharedMaterial = new Material("Tutorial Hand", Color.White) { Kind = MaterialKind.Plain };
+        look.SharedMaterial = new Material("Tutorial Hand", Color.White) { Kind = GameLooks.Hand };
         look.SortingOrder = 20;
         var hand = root.AddComponent<TutoHand>();
         var follow = root.AddComponent<TutoHandFollow>();
@@ -142,10 +145,10 @@ public static partial class ItemTemplates
         face.BallObject = ball;
         face.Eye_Open = new Material("Eye Open", Color.FromHex(0x1A1A1A)) { Kind = GameLooks.Eye };
         face.Eye_Close = new Material("Eye Closed", Color.FromHex(0x1A1A1A)) { Kind = GameLooks.EyeClosed };
-        face.Eye_L = FacePart("Eye_L", faceObj.Transform, MeshShape.Eye, new Vector3(-0.15f, 0.08f, 0f), new Vector3(0.13f, 0.17f, 0.05f), face.Eye_Open);
-        face.Eye_R = FacePart("Eye_R", faceObj.Transform, MeshShape.Eye, new Vector3(0.15f, 0.08f, 0f), new Vector3(0.13f, 0.17f, 0.05f), face.Eye_Open);
+        face.Eye_L = FacePart("Eye_L", faceObj.Transform, MeshShape.Disc, new Vector3(-0.15f, -0.02f, 0f), new Vector3(0.13f, 0.17f, 0.05f), face.Eye_Open);
+        face.Eye_R = FacePart("Eye_R", faceObj.Transform, MeshShape.Disc, new Vector3(0.15f, -0.02f, 0f), new Vector3(0.13f, 0.17f, 0.05f), face.Eye_Open);
         var mouthLook = new Material("Mouth", Color.FromHex(0x5A1F1F)) { Kind = GameLooks.Mouth };
-        face.Mouth = FacePart("Mouth", faceObj.Transform, MeshShape.Mouth, new Vector3(0f, -0.13f, 0f), new Vector3(0.22f, 0.1f, 0.05f), mouthLook);
+        face.Mouth = FacePart("Mouth", faceObj.Transform, MeshShape.Quad, new Vector3(0f, -0.21f, 0f), new Vector3(0.22f, 0.1f, 0.05f), mouthLook);
         return face;
     }
 

@@ -10,7 +10,7 @@ namespace MatchPile.Game.Levels;
 /// The shipped levels, read from the game's embedded level files in the order of their index.
 /// A level whose file has an error is left out of the lists, with the error in the log.
 /// </summary>
-public static class LevelLibrary
+public static partial class LevelLibrary
 {
     public const string IndexFile = "index.json";
 
@@ -27,17 +27,11 @@ public static class LevelLibrary
     /// <summary>Every shipped level with what reading it gave, also the broken ones.</summary>
     public static LevelSet Set => Shipped.Value;
 
-    /// <summary>The levels the game plays: the shipped ones unless a designer's set was put in their place.</summary>
-    public static LevelSet Active => (GameHost.HasCurrent ? GameHost.Current.Service<Replaced>().Set : null) ?? Shipped.Value;
-
     /// <summary>Templates of the usable first levels, in play order.</summary>
     public static List<Template> FirstLevels => Templates(Active.First, Active.IndexErrors);
 
     /// <summary>Templates of the usable looping levels, in play order.</summary>
     public static List<Template> LoopingLevels => Templates(Active.Looping, Active.IndexErrors);
-
-    /// <summary>The current host plays <paramref name="set"/> instead of the shipped levels (a folder being checked); null goes back to them.</summary>
-    public static void Override(LevelSet? set) => GameHost.Current.Service<Replaced>().Set = set;
 
     /// <summary>The text of a shipped level file, or null.</summary>
     public static string? ReadEmbedded(string file)
@@ -58,7 +52,7 @@ public static class LevelLibrary
     /// <summary>Templates of the usable entries; the errors of the others (and of the index) go to the log.</summary>
     internal static List<Template> Templates(List<LevelEntry> entries, List<LevelProblem> indexErrors)
     {
-        var log = GameHost.HasCurrent;
+        var log = CanLog;
         if (log)
         {
             foreach (var problem in indexErrors)
@@ -86,11 +80,5 @@ public static class LevelLibrary
         }
 
         return list;
-    }
-
-    /// <summary>A host's replacement for the shipped levels.</summary>
-    private sealed class Replaced
-    {
-        public LevelSet? Set;
     }
 }

@@ -30,9 +30,10 @@ public static class LevelTemplates
     /// <summary>Builds the level's object tree; call inside a build (a template instance or a scene build).</summary>
     public static SceneObject Build(string name, LevelFile level)
     {
-        GamePhysics.Apply(GameHost.Current.Physics);
+        var host = SceneObject.HostFor(null);
+        GamePhysics.Apply(host.Physics);
 
-        var root = new SceneObject(name) { Tag = R.Tag.Level };
+        var root = new SceneObject(host, name) { Tag = R.Tag.Level };
         var data = root.AddComponent<LevelData>();
         foreach (var item in level.Items ?? [])
         {

@@ -167,7 +167,7 @@ public sealed class PileHighlight : Component
     /// </summary>
     internal void Step(bool blocked)
     {
-        var input = GameHost.Current.Input;
+        var input = Host.Input;
         var wasShown = Shown;
         if (blocked)
         {

@@ -41,7 +41,7 @@ public sealed class ReplaySession : IFrameRecorder, IInputSource
             }
         }
 
-        Host = new GameHost(new HostOptions
+        Host = new GameHost(GameServices.Options(new HostOptions
         {
             Seed = header.Seed,
             Store = store,
@@ -51,9 +51,9 @@ public sealed class ReplaySession : IFrameRecorder, IInputSource
             LogSinks = logSinks,
             ScreenWidth = header.ScreenWidth,
             ScreenHeight = header.ScreenHeight,
-        });
+        }));
         Host.Recorder = this;
-        var bus = Host.Service<MessageBus>();
+        var bus = Host.Game().Bus;
         bus.Bind<Completed>(e => _levels.Add(new ReplayLevel(e.Level + 1, LevelEnd.Completed, Host.Time.FrameCount)));
         bus.Bind<Failed>(e => _levels.Add(new ReplayLevel(e.Level + 1, LevelEnd.Failed, Host.Time.FrameCount)));
         GameScenes.Register(Host.Scenes);

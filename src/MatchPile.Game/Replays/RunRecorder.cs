@@ -35,9 +35,8 @@ public sealed class RunRecorder : IFrameRecorder, IDisposable
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(limitBytes);
         _limitBytes = limitBytes;
         _writer = new ReplayFile.Writer(output);
-        host.MakeCurrent();
         _writer.WriteHeader(HeaderOf(host));
-        _bus = host.Service<MessageBus>();
+        _bus = host.Game().Bus;
         _bus.Bind<Completed>(OnCompleted);
         _bus.Bind<Failed>(OnFailed);
         _hash = RunHash.Of(host, ref _dock);
@@ -69,10 +68,9 @@ public sealed class RunRecorder : IFrameRecorder, IDisposable
             records.Add(new ReplayRecord(key, text, text == null ? store.GetInt(key) : 0));
         }
 
-        host.MakeCurrent();
         return new ReplayHeader(
             host.Options.Seed,
-            Progression.Load().CurrentLevel + 1,
+            Progression.Load(host).CurrentLevel + 1,
             host.Screen.Width,
             host.Screen.Height,
             host.Clock.Utc(),

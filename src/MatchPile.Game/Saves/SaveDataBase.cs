@@ -4,6 +4,7 @@ using System.Text.Json.Serialization.Metadata;
 using MatchPile.Engine.Loop;
 using MatchPile.Engine.Services;
 using MatchPile.Engine.Storage;
+using MatchPile.Game.Core;
 
 namespace SaveData;
 
@@ -14,21 +15,22 @@ namespace SaveData;
 /// kept, a value out of range is set to the nearest sound one, and the repaired record is saved at
 /// once; text that is not the record's own (or not text at all) is first copied to a key of its own.
 /// </summary>
-public abstract class SaveDataBase<T>
+public abstract partial class SaveDataBase<T>
     where T : SaveDataBase<T>, new()
 {
     private static readonly string Key = typeof(T).Name;
 
-    /// <summary>The stored record, or one with defaults when nothing (or empty text) is stored.</summary>
-    public static T Load()
+    /// <summary>The record stored in <paramref name="host"/>'s store, or one with defaults when nothing (or empty text) is stored.</summary>
+    public static T Load(GameHost host)
     {
-        var store = Prefs.Store;
+        ArgumentNullException.ThrowIfNull(host);
+        var store = host.Store;
         var text = store.GetString(Key);
         if (text == null && store.HasKey(Key))
         {
             var raw = store.Entries().FirstOrDefault(e => e.Key == Key).Value ?? string.Empty;
-            var keptUnder = KeepAside(store, raw);
-            Repair(store, new T(), "is stored as a number, not as text; using defaults (the value is kept under \"" + keptUnder + "\")", raw, LogLevel.Error);
+            var keptUnder = KeepAside(host, raw);
+            Repair(host, new T(), "is stored as a number, not as text; using defaults (the value is kept under \"" + keptUnder + "\")", raw, LogLevel.Error);
             return new T();
         }
 
@@ -41,29 +43,30 @@ public abstract class SaveDataBase<T>
         var clamped = new List<string>();
         if (Read(text, problems, clamped) is not { } record)
         {
-            var keptUnder = KeepAside(store, text);
-            Repair(store, new T(), "is not readable; using defaults (the text is kept under \"" + keptUnder + "\")", text, LogLevel.Error);
+            var keptUnder = KeepAside(host, text);
+            Repair(host, new T(), "is not readable; using defaults (the text is kept under \"" + keptUnder + "\")", text, LogLevel.Error);
             return new T();
         }
 
         if (problems.Count > 0)
         {
-            var keptUnder = KeepAside(store, text);
-            Repair(store, record, "has members that cannot be read (" + string.Join("; ", problems.Concat(clamped)) + "); they take their defaults and the rest is kept (the text is kept under \"" + keptUnder + "\")", text, LogLevel.Error);
+            var keptUnder = KeepAside(host, text);
+            Repair(host, record, "has members that cannot be read (" + string.Join("; ", problems.Concat(clamped)) + "); they take their defaults and the rest is kept (the text is kept under \"" + keptUnder + "\")", text, LogLevel.Error);
         }
         else if (clamped.Count > 0)
         {
-            Repair(store, record, "held values out of range (" + string.Join("; ", clamped) + "); they were set to the nearest sound value", text, LogLevel.Warning);
+            Repair(host, record, "held values out of range (" + string.Join("; ", clamped) + "); they were set to the nearest sound value", text, LogLevel.Warning);
         }
 
         return record;
     }
 
-    /// <summary>Writes the record under its key and flushes the store before returning.</summary>
-    public static void Save(T data)
+    /// <summary>Writes the record under its key in <paramref name="host"/>'s store and flushes the store before returning.</summary>
+    public static void Save(GameHost host, T data)
     {
+        ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(data);
-        var store = Prefs.Store;
+        var store = host.Store;
         store.SetString(Key, JsonSerializer.Serialize(data, TypeInfo));
         store.Save();
     }
@@ -104,6 +107,19 @@ public abstract class SaveDataBase<T>
         return min;
     }
 
+    /// <summary>Clamps <paramref name="value"/> into [<paramref name="min"/>, <paramref name="max"/>], noting the change.</summary>
+    protected static int Within(int value, int min, int max, string name, List<string> changes)
+    {
+        ArgumentNullException.ThrowIfNull(changes);
+        if (value > max)
+        {
+            changes.Add(name + " " + value.ToString(CultureInfo.InvariantCulture) + " is above " + max.ToString(CultureInfo.InvariantCulture));
+            return max;
+        }
+
+        return AtLeast(value, min, name, changes);
+    }
+
     private static JsonTypeInfo<T> TypeInfo => (JsonTypeInfo<T>)SaveDataJsonContext.Default.GetTypeInfo(typeof(T))!;
 
     // The record from the text's members; null when the text is not a JSON object.
@@ -135,19 +151,21 @@ public abstract class SaveDataBase<T>
     }
 
     // Saves the repaired record (with any kept copy) in one go; reported once per run and text.
-    private static void Repair(IKeyValueStore store, T record, string what, string text, LogLevel level)
+    private static void Repair(GameHost host, T record, string what, string text, LogLevel level)
     {
+        var store = host.Store;
         store.SetString(Key, JsonSerializer.Serialize(record, TypeInfo));
         store.Save();
-        if (GameHost.Current.Service<ReportedRecords>().Texts.Add(Key + "\n" + text))
+        if (host.Game().ReportedRecords.Add(Key + "\n" + text))
         {
-            GameHost.Current.Log.Write(level, $"Saved data under \"{Key}\" {what}.");
+            host.Log.Write(level, $"Saved data under \"{Key}\" {what}.");
         }
     }
 
     // Text that is not a sound record is copied to a key of its own, so the repair cannot destroy it.
-    private static string KeepAside(IKeyValueStore store, string text)
+    private static string KeepAside(GameHost host, string text)
     {
+        var store = host.Store;
         var prefix = Key + ".unreadable.";
         foreach (var (key, value) in store.Entries())
         {
@@ -157,7 +175,7 @@ public abstract class SaveDataBase<T>
             }
         }
 
-        var stamp = GameHost.Current.Clock.Utc().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var stamp = host.Clock.Utc().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var keep = prefix + stamp;
         for (var n = 2; store.HasKey(keep); n++)
         {
@@ -230,13 +248,4 @@ internal static class SavedMembers
     }
 
     private static string Shorten(string raw) => raw.Length <= 24 ? raw : raw[..24] + "...";
-}
-
-/// <summary>
-/// The broken records this run has reported, so one that stays broken (a store that cannot be
-/// written keeps the bad text) is logged once, not at every load.
-/// </summary>
-internal sealed class ReportedRecords
-{
-    public HashSet<string> Texts { get; } = new(StringComparer.Ordinal);
 }

@@ -19,6 +19,8 @@ public static class SavedKeys
         {
             nameof(Progression) => value is string p ? Progression.Check(p) : "must be the record's JSON text, not a number",
             nameof(GeneralSettings) => value is string g ? GeneralSettings.Check(g) : "must be the record's JSON text, not a number",
+            nameof(PlayerSettings) => value is string s ? PlayerSettings.Check(s) : "must be the record's JSON text, not a number",
+            nameof(WindowPlacement) => value is string w ? WindowPlacement.Check(w) : "must be the record's JSON text, not a number",
             AndroidQualitySettings.QualityKey or StartupHandler.TutorialKey => value is long n
                 ? n is >= 0 and <= 1 ? null : "must be 0 or 1"
                 : "must be a whole number",

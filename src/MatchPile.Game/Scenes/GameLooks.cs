@@ -16,4 +16,13 @@ public static class GameLooks
     public const MaterialKind Wall = MaterialKind.FirstGameKind + 8;
     public const MaterialKind Blocker = MaterialKind.FirstGameKind + 9;
     public const MaterialKind Tube = MaterialKind.FirstGameKind + 10;
+
+    /// <summary>The pointing hand of the tutorial and the cursor.</summary>
+    public const MaterialKind Hand = MaterialKind.FirstGameKind + 11;
+
+    /// <summary>The four-pointed glint of a tap on glass.</summary>
+    public const MaterialKind Star = MaterialKind.FirstGameKind + 12;
+
+    /// <summary>Paper confetti: particles that turn and flutter.</summary>
+    public const MaterialKind Confetti = MaterialKind.FirstGameKind + 13;
 }

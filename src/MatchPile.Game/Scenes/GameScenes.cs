@@ -76,6 +76,7 @@ public static class GameScenes
         CatalogueContent.Build(null);
         SoundContent.AddSoundManager(new SceneObject("SoundManager"));
         new SceneObject("HapticsManager").AddComponent<HapticsManager>();
+        var music = new SceneObject("MusicManager").AddComponent<MusicManager>();
 
         var confetti = ConfettiContent.Build(null);
         var manager = new SceneObject("GameManager").AddComponent<GameManager>();
@@ -91,6 +92,7 @@ public static class GameScenes
         HighlightContent.Build(controls);
         controls.AddComponent<Controls>();
         var screens = ScreensContent.Build(null);
+        music.Screens = screens;
         var run = SceneObject.FindObjectOfType<RunState>(includeInactive: true);
         if (run != null)
         {

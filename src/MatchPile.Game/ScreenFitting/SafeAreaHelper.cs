@@ -12,7 +12,7 @@ namespace MatchPile.Game.ScreenFitting;
 /// registered canvas when the safe area changes. The shared list and screen state belong to the
 /// current host.
 /// </summary>
-public sealed class SafeAreaHelper : Component, IUpdate
+public sealed partial class SafeAreaHelper : Component, IUpdate
 {
     // The shared list and screen state keep the names the game's content refers to.
 #pragma warning disable IDE1006
@@ -66,8 +66,6 @@ public sealed class SafeAreaHelper : Component, IUpdate
         remove => Shared.ResolutionChange -= value;
     }
 #pragma warning restore IDE1006
-
-    private static State Shared => GameHost.Current.Service<State>();
 
     /// <summary>The size delta of the first registered instance's own element.</summary>
     public static Vector2 GetCanvasSize() =>
@@ -201,17 +199,4 @@ public sealed class SafeAreaHelper : Component, IUpdate
     }
 
     protected override void OnDestroy() => helpers.Remove(this);
-
-    /// <summary>What every instance of one host shares.</summary>
-    private sealed class State
-    {
-        public readonly List<SafeAreaHelper> Helpers = [];
-        public bool ScreenChangeVarsInitialized;
-        public ScreenOrientation LastOrientation = ScreenOrientation.Portrait;
-        public Vector2 LastResolution;
-        public Rect LastSafeArea;
-        public bool IsLandscape;
-        public Action? OrientationChange;
-        public Action? ResolutionChange;
-    }
 }

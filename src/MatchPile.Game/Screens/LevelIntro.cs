@@ -9,7 +9,8 @@ namespace MatchPile.Game.Screens;
 
 /// <summary>
 /// When a level starts without its title card (<see cref="UIHandler.AutoStart"/>), its number shows
-/// for a moment in the middle of the screen and fades; it takes no taps.
+/// for a moment in the middle of the screen and fades; it takes no taps, and goes at once when the
+/// pause screen opens.
 /// </summary>
 public sealed class LevelIntro : Component, IUpdate
 {
@@ -33,8 +34,9 @@ public sealed class LevelIntro : Component, IUpdate
             return;
         }
 
+        // A pause stops game time: the label would stand over the pause screen until it closes.
         _age += Time.DeltaTime;
-        if (_age >= ShowTime)
+        if (_age >= ShowTime || (Screens != null && Screens.SettingsOpen))
         {
             _age = -1f;
             SceneObject.SetActive(false);

@@ -23,6 +23,11 @@ public static class ScreensContent
     public const string SettingsButtonName = "SettingsButton";
     public const string PauseRestartButtonName = "PauseRestartButton";
     public const string ResumeButtonName = "ResumeButton";
+    public const string PauseQuitButtonName = "PauseQuitButton";
+    public const string StartSettingsButtonName = "StartSettingsButton";
+    public const string StartQuitButtonName = "StartQuitButton";
+    public const string EffectsSliderName = "EffectsSlider";
+    public const string MusicSliderName = "MusicSlider";
     public const string HandName = "Hand";
     public const string ProgressName = "Progress";
     public const string LevelIntroName = "LevelIntro";
@@ -60,7 +65,7 @@ public static class ScreensContent
         BuildComplete(ui, safe.Transform);
         BuildSettings(ui, safe.Transform);
         BuildLevelIntro(ui, safe.Transform);
-        BuildCoinFlights(safe.Transform);
+        BuildCoinFlights(ui, safe.Transform);
         SaveNotice.Build(safe.Transform);
         BuildCursor(canvasObj.Transform);
         return ui;
@@ -78,14 +83,15 @@ public static class ScreensContent
         ui.TopPanel = top;
 
         var coins = Element("Coins", top.Transform);
-        Place(coins, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(150f, 56f), new Vector2(16f, 0f));
+        // Wide enough for seven digits at a smaller size (the text shrinks to its box), short of the level's name.
+        Place(coins, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(158f, 56f), new Vector2(12f, 0f));
         Fill(coins, Color.FromHex(0x141A2C, 0.9f), 28f, raycast: false);
         var coin = Element("CoinIcon", coins.Transform);
-        Place(coin, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(40f, 40f), new Vector2(8f, 0f));
-        var coinImage = Fill(coin, Gold, 20f, raycast: false);
+        Place(coin, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(36f, 36f), new Vector2(8f, 0f));
+        var coinImage = Fill(coin, Gold, 18f, raycast: false);
         coinImage.Shape = MeshShape.Disc;
         var coinsTxt = Text("CoinsTxt", coins.Transform, "0", 34f, Gold, TextAlign.Left);
-        Place(coinsTxt.SceneObject, new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-60f, 0f), new Vector2(26f, 0f));
+        Place(coinsTxt.SceneObject, new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-62f, 0f), new Vector2(21f, 0f));
         ui.CoinsTxt = coinsTxt;
 
         var level = Text("LevelTxt", top.Transform, "Level 1", 38f, Ink);
@@ -130,11 +136,17 @@ public static class ScreensContent
 
         var panel = Panel("StartPanel", screen.Transform, new Vector2(460f, 360f), new Vector2(0f, 60f));
         Line(panel, "Title", "MatchPile", 64f, Gold, 118f);
-        Line(panel, "Hint", "Tap a free ball to send it to the dock.", 21f, Muted, 40f);
+        Line(panel, "Hint", "Click a free ball to send it to the dock.", 21f, Muted, 40f);
         Line(panel, "Hint2", "Three of a kind clear away.", 21f, Muted, 10f);
         var start = BigButton(StartButtonName, panel.Transform, "Play", Green, -108f);
         start.GetComponent<Button>()!.Clicked += ui.OnStartClicked;
-        Focus(screen, [start], [start]);
+
+        // Under the card: the settings before play, and a way out.
+        var settings = SmallButton(StartSettingsButtonName, screen.Transform, "Settings", Blue, new Vector2(-106f, -176f));
+        settings.GetComponent<Button>()!.Clicked += ui.OnSettingsClicked;
+        var quit = SmallButton(StartQuitButtonName, screen.Transform, "Quit", Coral, new Vector2(106f, -176f));
+        quit.GetComponent<Button>()!.Clicked += ui.OnQuitClicked;
+        Focus(screen, [start, settings, quit], [start]);
     }
 
     private static void BuildFailure(UIHandler ui, Transform parent)
@@ -169,7 +181,11 @@ public static class ScreensContent
         // In the offer's place when there is none: the same button, greyed, saying what it takes.
         var locked = Element("ReviveLocked", panel.Transform);
         Place(locked, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(300f, 84f), new Vector2(0f, -10f));
-        Fill(locked, Color.FromHex(0x3A4260), 30f, raycast: false);
+        Fill(locked, Color.FromHex(0x3A4260), 30f);
+
+        // Pressed, it shakes and says what it lacks, rather than doing nothing.
+        locked.AddComponent<Button>().Clicked += ui.OnReviveLockedClicked;
+        locked.AddComponent<ShakeLook>();
         var lockedTitle = Text("Label", locked.Transform, "Revive", 34f, Muted);
         Place(lockedTitle.SceneObject, new Vector2(0f, 0.5f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(0f, -4f));
         var lockedWhy = Text("Why", locked.Transform, UIHandler.RevivePrice.ToString(System.Globalization.CultureInfo.InvariantCulture) + " coins needed", 22f, Gold);
@@ -235,7 +251,7 @@ public static class ScreensContent
     }
 
     /// <summary>The layer of flying coins, over every screen; it knows the counter and the completion's reward line.</summary>
-    private static void BuildCoinFlights(Transform safe)
+    private static void BuildCoinFlights(UIHandler ui, Transform safe)
     {
         var layer = Element(CoinFlightsName, safe);
         Stretch(layer);
@@ -246,6 +262,9 @@ public static class ScreensContent
         flights.Pulse = icon;
         flights.Reward = safe.FindDeep("CompletePanel")!.Find("Reward")!.SceneObject.GetComponent<RectTransform>();
         flights.RewardDelay = UIHandler.CompleteScreenDelay + UIHandler.CompletePanelDelay;
+        flights.Count = ui.CoinsTxt;
+        flights.Avoid = ui.CompleteBanner?.GetComponent<RectTransform>();
+        ui.Flights = flights;
     }
 
     private static void BuildSettings(UIHandler ui, Transform parent)
@@ -255,17 +274,65 @@ public static class ScreensContent
         Fill(screen, Shade, 0f);
         ui.SettingsScreen = screen;
 
-        var panel = Panel("SettingsPanel", screen.Transform, new Vector2(420f, 520f), Vector2.Zero);
-        Line(panel, "Title", "Paused", 56f, Ink, 200f);
-        ui.HapticsToggle = ToggleRow("HapticsToggle", panel.Transform, "Vibration", 106f, ui.OnToggleHaptics);
-        ui.SoundsToggle = ToggleRow("SoundsToggle", panel.Transform, "Sound", 16f, ui.OnToggleSounds);
-        var resume = BigButton(ResumeButtonName, panel.Transform, "Resume", Green, -90f);
+        var panel = Panel("SettingsPanel", screen.Transform, new Vector2(460f, 850f), Vector2.Zero);
+        var title = Text("Title", panel.Transform, "Paused", 52f, Ink);
+        Place(title.SceneObject, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-32f, 68f), new Vector2(0f, 366f));
+        ui.SettingsTitle = title;
+        (ui.EffectsSlider, ui.EffectsValueTxt) = SliderRow(EffectsSliderName, panel.Transform, "Effects", 282f, ui.OnEffectsVolumeChanged);
+        (ui.MusicSlider, ui.MusicValueTxt) = SliderRow(MusicSliderName, panel.Transform, "Music", 198f, ui.OnMusicVolumeChanged);
+        ui.SoundsToggle = ToggleRow("SoundsToggle", panel.Transform, "Sound", 114f, ui.OnToggleSounds);
+        ui.HapticsToggle = ToggleRow("HapticsToggle", panel.Transform, "Screen shake", 30f, ui.OnToggleHaptics);
+        ui.MotionToggle = ToggleRow("MotionToggle", panel.Transform, "Reduced motion", -54f, ui.OnToggleMotion);
+        ui.FullScreenToggle = ToggleRow("FullScreenToggle", panel.Transform, "Full screen", -138f, ui.OnToggleFullScreen);
+        var resume = BigButton(ResumeButtonName, panel.Transform, "Resume", Green, -240f);
         resume.GetComponent<Button>()!.Clicked += ui.OnSettingsClicked;
 
         // A way out of any state of a level: the same restart as the failure screen's, nothing charged.
-        var restart = BigButton(PauseRestartButtonName, panel.Transform, "Restart", Blue, -192f);
+        var restart = SmallButton(PauseRestartButtonName, panel.Transform, "Restart", Blue, new Vector2(-106f, -346f));
         restart.GetComponent<Button>()!.Clicked += ui.OnRestartClicked;
-        Focus(screen, [ui.HapticsToggle, ui.SoundsToggle, resume, restart], [resume]);
+        ui.PauseRestartButton = restart;
+        var quit = SmallButton(PauseQuitButtonName, panel.Transform, "Quit", Coral, new Vector2(106f, -346f));
+        quit.GetComponent<Button>()!.Clicked += ui.OnQuitClicked;
+        Focus(
+            screen,
+            [ui.EffectsSlider.SceneObject, ui.MusicSlider.SceneObject, ui.SoundsToggle, ui.HapticsToggle, ui.MotionToggle, ui.FullScreenToggle, resume, restart, quit],
+            [resume]);
+    }
+
+    /// <summary>A row with a name, a slider and the slider's level in per cent.</summary>
+    private static (Slider Slider, Label Value) SliderRow(string name, Transform panel, string text, float y, Action onChange)
+    {
+        var row = Element(name + "Row", panel);
+        Place(row, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(400f, 72f), new Vector2(0f, y));
+        Fill(row, Color.FromHex(0x141A2C, 0.9f), 22f, raycast: false);
+        var label = Text("Label", row.Transform, text, 30f, Ink, TextAlign.Left);
+        Place(label.SceneObject, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(120f, 0f), new Vector2(18f, 0f));
+
+        // The control is a band as tall as the row, easy to hit; the track drawn inside it is slim.
+        var control = Element(name, row.Transform);
+        Place(control, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(196f, 60f), new Vector2(130f, 0f));
+        Fill(control, Color.Clear, 12f);
+
+        // Inset by the knob's half width, so the knob stays inside the control at both ends.
+        var track = Element("Track", control.Transform);
+        Place(track, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-34f, 14f), Vector2.Zero);
+        Fill(track, Color.FromHex(0x39466E), 7f, raycast: false);
+        var fill = Element("Fill", track.Transform);
+        Place(fill, Vector2.Zero, new Vector2(1f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero);
+        Fill(fill, Green, 7f, raycast: false);
+        var knob = Element("Knob", track.Transform);
+        Place(knob, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(34f, 34f), Vector2.Zero);
+        Fill(knob, Ink, 17f, raycast: false).Shape = MeshShape.Disc;
+        var slider = control.AddComponent<Slider>();
+        slider.Track = track.GetComponent<RectTransform>();
+        slider.Fill = fill.GetComponent<RectTransform>();
+        slider.Knob = knob.GetComponent<RectTransform>();
+        slider.Value = 1f;
+        slider.Changed += onChange;
+
+        var value = Text("Value", row.Transform, "100%", 26f, Muted, TextAlign.Right);
+        Place(value.SceneObject, new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(58f, 0f), new Vector2(-14f, 0f));
+        return (slider, value);
     }
 
     private static void BuildCursor(Transform canvas)
@@ -273,7 +340,7 @@ public static class ScreensContent
         var hand = Element(HandName, canvas);
         Place(hand, new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0.35f, 0.9f), new Vector2(64f, 72f), Vector2.Zero);
         var image = Fill(hand, Color.FromHex(0xFFFFFF, 0.92f), 0f, raycast: false);
-        image.Shape = MeshShape.Hand;
+        image.Look = GameLooks.Hand;
         var anim = hand.AddComponent<Animator>();
 
         // The overlay runs on an object of its own: the hand is switched off between presses.
@@ -293,27 +360,29 @@ public static class ScreensContent
         return group;
     }
 
+    // The whole row is the switch: a click anywhere on it flips it, and the keys move through
+    // the rows straight up and down.
     private static SceneObject ToggleRow(string name, Transform panel, string text, float y, Action onClick)
     {
-        var row = Element(name + "Row", panel);
-        Place(row, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(340f, 72f), new Vector2(0f, y));
-        Fill(row, Color.FromHex(0x141A2C, 0.9f), 22f, raycast: false);
-        var label = Text("Label", row.Transform, text, 32f, Ink, TextAlign.Left);
-        Place(label.SceneObject, new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-40f, 0f), new Vector2(0f, 0f));
+        var row = Element(name, panel);
+        Place(row, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(400f, 72f), new Vector2(0f, y));
+        Fill(row, Color.FromHex(0x141A2C, 0.9f), 22f);
+        var label = Text("Label", row.Transform, text, 30f, Ink, TextAlign.Left);
+        Place(label.SceneObject, new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0f, 0.5f), new Vector2(-140f, 0f), new Vector2(18f, 0f));
 
-        var toggleObj = Element(name, row.Transform);
-        Place(toggleObj, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(104f, 52f), new Vector2(-12f, 0f));
-        Fill(toggleObj, Green, 26f);
-        Centered(Text("On", toggleObj.Transform, "ON", 28f, Ink));
-        var toggle = toggleObj.AddComponent<Toggle>();
+        var mark = Element("Switch", row.Transform);
+        Place(mark, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(104f, 52f), new Vector2(-12f, 0f));
+        Fill(mark, Green, 26f, raycast: false);
+        Centered(Text("On", mark.Transform, "ON", 28f, Ink));
+        var toggle = row.AddComponent<Toggle>();
         toggle.Clicked += onClick;
 
         // The "off" mark covers the switch while the feature is off.
-        var cross = Element("Cross", toggleObj.Transform);
+        var cross = Element("Cross", mark.Transform);
         Stretch(cross);
         Fill(cross, Coral, 26f, raycast: false);
         Centered(Text("Off", cross.Transform, "OFF", 28f, Ink));
-        return toggleObj;
+        return row;
     }
 
     private static SceneObject Panel(string name, Transform parent, Vector2 size, Vector2 position)
@@ -338,6 +407,14 @@ public static class ScreensContent
         var button = ButtonObject(name, parent, color, 30f);
         Place(button, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(300f, 84f), new Vector2(0f, y));
         Centered(Text("Label", button.Transform, text, 40f, textColor ?? Ink));
+        return button;
+    }
+
+    private static SceneObject SmallButton(string name, Transform parent, string text, Color color, Vector2 position)
+    {
+        var button = ButtonObject(name, parent, color, 26f);
+        Place(button, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(196f, 72f), position);
+        Centered(Text("Label", button.Transform, text, 34f, Ink));
         return button;
     }
 

@@ -10,7 +10,9 @@ using MatchPile.Engine.Tweening;
 using MatchPile.Engine.UI;
 using MatchPile.Game.Core;
 using MatchPile.Game.Dock;
+using MatchPile.Game.Economy;
 using MatchPile.Game.Feedback;
+using MatchPile.Game.Items;
 using SaveData;
 
 namespace MatchPile.Game.Screens;
@@ -18,12 +20,13 @@ namespace MatchPile.Game.Screens;
 /// <summary>
 /// Runs the screens of the game scene: start, HUD, failure with revive and restart, completion,
 /// settings. It is the only writer of the saved progress and settings; every step loads the record
-/// fresh and saves it at once. A new one comes with every load of the scene.
+/// fresh, applies <see cref="ProgressRules"/> to it and saves it at once. A new one comes with every
+/// load of the scene.
 /// </summary>
-public sealed class UIHandler : Component
+public sealed class UIHandler : Component, IUpdate
 {
-    public const int RevivePrice = 100;
-    public const int CompletionReward = 10;
+    public const int RevivePrice = ProgressRules.RevivePrice;
+    public const int CompletionReward = ProgressRules.CompletionReward;
     public const float FailButtonsDelay = 0.3f;
     public const float CompleteScreenDelay = 0.2f;
     public const float CompletePanelDelay = 0.45f;
@@ -45,6 +48,9 @@ public sealed class UIHandler : Component
     public SceneObject? HardLevelBanner;
     public SceneObject TopPanel = null!;
     public Label? CoinsTxt;
+
+    /// <summary>The reward's coins; when set, the counter counts up as they land instead of at once.</summary>
+    public CoinFlights? Flights;
     public Label LevelTxt = null!;
     public bool AutoStart;
 
@@ -57,8 +63,27 @@ public sealed class UIHandler : Component
     public Label? CompleteBannerTxt;
     public float LevelFailScreenDelay = 0.2f;
 
+    /// <summary>The settings screen's title: "Paused" in play, "Settings" before; optional.</summary>
+    public Label? SettingsTitle;
+
+    /// <summary>The settings screen's own restart, only offered while a level is under way; optional.</summary>
+    public SceneObject? PauseRestartButton;
+
+    /// <summary>The volumes, each shown with its percentage label; optional.</summary>
+    public Slider? EffectsSlider;
+    public Label? EffectsValueTxt;
+    public Slider? MusicSlider;
+    public Label? MusicValueTxt;
+
+    /// <summary>Switches of the full screen and of reduced motion, each with a "Cross" like the other two; optional.</summary>
+    public SceneObject? FullScreenToggle;
+    public SceneObject? MotionToggle;
+
     private bool _continueUsed;
     private bool _started;
+    private bool _hadFocus = true;
+    private bool _shownFullScreen;
+    private bool _reducedMotion;
 
     /// <summary>A revive was bought in this load of the scene.</summary>
     public bool ContinueUsed => _continueUsed;
@@ -122,12 +147,34 @@ public sealed class UIHandler : Component
         MessageBusStatic.Bus.Send(new Continue());
     }
 
+    /// <summary>The greyed revive: it shakes and says why there is no revive.</summary>
+    public void OnReviveLockedClicked()
+    {
+        if (ReviveLockedButton == null)
+        {
+            return;
+        }
+
+        ReviveLockedButton.GetComponent<ShakeLook>()?.Shake();
+        if (ReviveLockedTxt != null)
+        {
+            var offer = ProgressRules.OfferRevive(Progression.Load().Coins, _continueUsed);
+            ReviveLockedTxt.Text = offer == ReviveOffer.AlreadyUsed
+                ? "One revive per level: try again"
+                : "You have " + Progression.Load().Coins.ToString(CultureInfo.InvariantCulture) + " of " + RevivePrice.ToString(CultureInfo.InvariantCulture) + " coins";
+        }
+
+        if (SoundManager.Instance.IsAlive())
+        {
+            SoundManager.Instance.PlayBubbleHit();
+        }
+    }
+
     public void OnReviveClicked()
     {
         var progression = Progression.Load();
-        var old = progression.Coins;
-        progression.Coins = Progression.Plus(old, -RevivePrice);
-        SetCoins(progression.Coins, old);
+        var paid = ProgressRules.PayRevive(progression);
+        SetCoins(paid.New, paid.Old);
         Progression.Save(progression);
         Hide(ReviveButton);
         Hide(ReviveLockedButton);
@@ -158,6 +205,99 @@ public sealed class UIHandler : Component
         {
             Time.TimeScale = 0f;
             SettingsScreen.SetActive(true);
+
+            // Opened from the start card nothing is paused yet, and there is nothing to restart.
+            if (SettingsTitle != null)
+            {
+                SettingsTitle.Text = _started ? "Paused" : "Settings";
+            }
+
+            if (PauseRestartButton != null)
+            {
+                PauseRestartButton.SetActive(InPlay);
+            }
+        }
+    }
+
+    /// <summary>The quit buttons: saves are already written at every change; the window closes as its close button does.</summary>
+    public void OnQuitClicked()
+    {
+        Log.Info("Quit clicked");
+        SceneObject.Host.Quit();
+    }
+
+    /// <summary>The effects slider moved: stores and applies the new volume.</summary>
+    public void OnEffectsVolumeChanged()
+    {
+        if (EffectsSlider == null)
+        {
+            return;
+        }
+
+        var settings = PlayerSettings.Load();
+        settings.EffectsVolume = Percent(EffectsSlider.Value);
+        PlayerSettings.Save(settings);
+        ApplyEffectsVolume(settings.EffectsVolume);
+    }
+
+    /// <summary>The music slider moved: stores and applies the new volume.</summary>
+    public void OnMusicVolumeChanged()
+    {
+        if (MusicSlider == null)
+        {
+            return;
+        }
+
+        var settings = PlayerSettings.Load();
+        settings.MusicVolume = Percent(MusicSlider.Value);
+        PlayerSettings.Save(settings);
+        ApplyMusicVolume(settings.MusicVolume);
+    }
+
+    /// <summary>Flips full screen; the window carries it out and remembers it with its place.</summary>
+    public void OnToggleFullScreen()
+    {
+        var screen = SceneObject.Host.Screen;
+        screen.FullScreen = !screen.FullScreen;
+        ShowFullScreen();
+    }
+
+    public void OnToggleMotion()
+    {
+        var settings = PlayerSettings.Load();
+        settings.ReducedMotion = !settings.ReducedMotion;
+        PlayerSettings.Save(settings);
+        ApplyMotion(settings.ReducedMotion);
+    }
+
+    /// <summary>
+    /// The window lost the keyboard's focus: a level under way pauses, so nothing is lost while the
+    /// player is elsewhere; the pause screen stays open when they come back.
+    /// </summary>
+    public void OnFocusLost()
+    {
+        if (InPlay && !SettingsOpen)
+        {
+            Log.Info("Paused: the window lost focus");
+            OnSettingsClicked();
+        }
+    }
+
+    public void Update()
+    {
+        var screen = SceneObject.Host.Screen;
+        var focus = screen.HasFocus && screen.IsVisible;
+        if (_hadFocus && !focus)
+        {
+            OnFocusLost();
+        }
+
+        _hadFocus = focus;
+
+        // F11 flips full screen behind the screen's back; the switch keeps up.
+        if (_shownFullScreen != screen.FullScreen)
+        {
+            ShowFullScreen();
         }
     }
 
@@ -180,31 +320,50 @@ public sealed class UIHandler : Component
     public void ApplySettings()
     {
         var settings = GeneralSettings.Load();
+        var more = PlayerSettings.Load();
+        _reducedMotion = more.ReducedMotion;
         OnHapticsToggled(settings.HapticsDisabled);
         OnSoundToggled(settings.SoundsDisabled);
+        ApplyEffectsVolume(more.EffectsVolume);
+        ApplyMusicVolume(more.MusicVolume);
+        ApplyMotion(more.ReducedMotion);
+        ShowFullScreen();
     }
 
     public void OnHapticsToggled(bool disabled)
     {
+        // On the desktop a haptic is a shake of the view, which reduced motion leaves out.
         var haptics = HapticsManager.Instance;
         if (haptics.IsAlive())
         {
-            haptics.EnableDisableHaptics(!disabled);
+            haptics.EnableDisableHaptics(!disabled && !_reducedMotion);
         }
 
         SetCross(HapticsToggle, disabled);
     }
 
-    /// <summary><paramref name="toggle"/> is the sounds-disabled flag.</summary>
+    /// <summary><paramref name="toggle"/> is the sounds-disabled flag; a run asked for no sound shows it off, whatever is stored.</summary>
     public void OnSoundToggled(bool toggle)
     {
+        var muted = SceneObject.Host.Options.Muted;
+        var off = toggle || muted;
         var sound = SoundManager.Instance;
         if (sound.IsAlive())
         {
-            sound.EnableDisable(!toggle);
+            sound.EnableDisable(!off);
         }
 
-        SetCross(SoundsToggle, toggle);
+        var music = MusicManager.Instance;
+        if (music.IsAlive())
+        {
+            music.EnableDisable(!off);
+        }
+
+        SetCross(SoundsToggle, off);
+        if (SoundsToggle?.GetComponent<Toggle>() is { } toggleComponent)
+        {
+            toggleComponent.Interactable = !muted;
+        }
     }
 
     /// <summary>Runs the coin counter from <paramref name="oldAmount"/> to <paramref name="newAmount"/>, showing whole coins rounded up.</summary>
@@ -223,6 +382,8 @@ public sealed class UIHandler : Component
             .SetLink(label.SceneObject)
             .OnComplete(() => label.Text = newAmount.ToString(CultureInfo.InvariantCulture));
     }
+
+    internal static int Percent(float value) => (int)MathF.Round(Math.Clamp(value, 0f, 1f) * PlayerSettings.MaxVolume);
 
     internal static string Ceiling(float v) => ((int)MathF.Ceiling(v)).ToString(CultureInfo.InvariantCulture);
 
@@ -269,6 +430,76 @@ public sealed class UIHandler : Component
         bus.UnBind<Completed>(OnComplete);
     }
 
+    /// <summary>A level is under way: started, and neither lost nor won on screen.</summary>
+    private bool InPlay => _started && !FailureScreen.ActiveSelf && !CompleteScreen.ActiveSelf;
+
+    private void ApplyEffectsVolume(int volume)
+    {
+        var sound = SoundManager.Instance;
+        if (sound.IsAlive())
+        {
+            sound.SetEffectsVolume(volume);
+        }
+
+        ShowVolume(EffectsSlider, EffectsValueTxt, volume);
+    }
+
+    private void ApplyMusicVolume(int volume)
+    {
+        var music = MusicManager.Instance;
+        if (music.IsAlive())
+        {
+            music.SetVolume(volume);
+        }
+
+        ShowVolume(MusicSlider, MusicValueTxt, volume);
+    }
+
+    private static void ShowVolume(Slider? slider, Label? label, int volume)
+    {
+        if (slider != null)
+        {
+            slider.Value = volume / (float)PlayerSettings.MaxVolume;
+        }
+
+        if (label != null)
+        {
+            label.Text = volume.ToString(CultureInfo.InvariantCulture) + "%";
+        }
+    }
+
+    private void ApplyMotion(bool reduced)
+    {
+        _reducedMotion = reduced;
+        SceneObject.Host.Render.ReducedMotion = reduced;
+        var confetti = SceneObject.FindObjectOfType<GameManager>()?.WinConfettis;
+        if (confetti.IsAlive())
+        {
+            ConfettiContent.SetReducedMotion(confetti, reduced);
+        }
+
+        // The shake switch has nothing to say while reduced motion leaves the shake out.
+        OnHapticsToggled(GeneralSettings.Load().HapticsDisabled);
+        if (HapticsToggle.GetComponent<Toggle>() is { } shake)
+        {
+            shake.Interactable = !reduced;
+        }
+
+        if (MotionToggle != null)
+        {
+            SetCross(MotionToggle, !reduced);
+        }
+    }
+
+    private void ShowFullScreen()
+    {
+        _shownFullScreen = SceneObject.Host.Screen.FullScreen;
+        if (FullScreenToggle != null)
+        {
+            SetCross(FullScreenToggle, !_shownFullScreen);
+        }
+    }
+
     private static void Show(SceneObject? obj) => obj?.SetActive(true);
 
     private static void Hide(SceneObject? obj) => obj?.SetActive(false);
@@ -313,7 +544,7 @@ public sealed class UIHandler : Component
     private void OnFailure(Failed e)
     {
         var progression = Progression.Load();
-        progression.FailureCount = Progression.Plus(progression.FailureCount, 1);
+        ProgressRules.CountFailure(progression);
         Progression.Save(progression);
         StartCoroutine(Fail());
     }
@@ -326,11 +557,17 @@ public sealed class UIHandler : Component
             CompleteBannerTxt.Text = "Level " + ((long)progression.CurrentLevel + 1).ToString(CultureInfo.InvariantCulture) + " complete!";
         }
 
-        var old = progression.Coins;
-        progression.CurrentLevel = Progression.Plus(progression.CurrentLevel, 1);
-        progression.FailureCount = 0;
-        progression.Coins = Progression.Plus(old, CompletionReward);
-        SetCoins(progression.Coins, old);
+        var reward = ProgressRules.Complete(progression);
+        if (Flights.IsAlive() && Flights.CanCountReward)
+        {
+            // The counter moves with the coins that carry the reward, not before them.
+            Flights.CountReward(reward.Old, reward.New);
+        }
+        else
+        {
+            SetCoins(reward.New, reward.Old);
+        }
+
         Progression.Save(progression);
         StartCoroutine(ShowCompleteScreen());
     }
@@ -350,8 +587,8 @@ public sealed class UIHandler : Component
 
         Show(FailureScreen);
         yield return new WaitForSeconds(FailButtonsDelay);
-        var coins = Progression.Load().Coins;
-        if (!_continueUsed && ReviveButton != null && coins >= RevivePrice)
+        var offer = ProgressRules.OfferRevive(Progression.Load().Coins, _continueUsed);
+        if (offer == ReviveOffer.Offered && ReviveButton != null)
         {
             Show(ReviveButton);
         }
@@ -360,7 +597,7 @@ public sealed class UIHandler : Component
             // The offer's place says what it would take, so the price is learned and the screen keeps its shape.
             if (ReviveLockedTxt != null)
             {
-                ReviveLockedTxt.Text = _continueUsed ? "One revive per level" : RevivePrice.ToString(CultureInfo.InvariantCulture) + " coins needed";
+                ReviveLockedTxt.Text = offer == ReviveOffer.AlreadyUsed ? "One revive per level" : RevivePrice.ToString(CultureInfo.InvariantCulture) + " coins needed";
             }
 
             Show(ReviveLockedButton);

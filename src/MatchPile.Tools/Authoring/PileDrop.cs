@@ -5,6 +5,7 @@ using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Services;
 using MatchPile.Engine.Tweening;
 using MatchPile.Game.Catalogue;
+using MatchPile.Game.Core;
 using MatchPile.Game.Levels;
 using MatchPile.Game.Levels.Files;
 using MatchPile.Game.Scenes;
@@ -99,8 +100,9 @@ public static class PileDrop
     public static (List<Vector2> Balls, List<(Vector2 At, float Angle)> Blockers) Settle(LevelFile level)
     {
         ArgumentNullException.ThrowIfNull(level);
-        var host = new GameHost(new HostOptions { LogSinks = [new MemoryLogSink()] });
-        Tweens.WarnWhenEndEqualsStart = false;
+        using var host = new GameHost(GameServices.Options(new HostOptions { LogSinks = [new MemoryLogSink()] }));
+        using var entered = host.Enter();
+        host.TweenEngine.WarnWhenEndEqualsStart = false;
         using (host.BeginBuild())
         {
             CatalogueContent.Build(null);

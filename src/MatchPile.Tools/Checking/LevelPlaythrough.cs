@@ -7,6 +7,7 @@ using MatchPile.Engine.Storage;
 using MatchPile.Engine.Tweening;
 using MatchPile.Game.Bots;
 using MatchPile.Game.Catalogue;
+using MatchPile.Game.Core;
 using MatchPile.Game.Dock;
 using MatchPile.Game.Levels;
 using MatchPile.Game.Levels.Files;
@@ -68,14 +69,14 @@ public static class LevelPlaythrough
     public static (GameHost Host, ScriptedInput Input) CreateHost(List<Template> firstLevels, List<Template> loopingLevels, int playIndex, ILogSink? log = null)
     {
         var input = new ScriptedInput();
-        var host = new GameHost(new HostOptions
+        var host = new GameHost(GameServices.Options(new HostOptions
         {
             Store = new InMemoryKeyValueStore(),
             Input = input,
             LogSinks = log == null ? null : [log],
-        });
-        Tweens.WarnWhenEndEqualsStart = false;
-        Progression.Save(new Progression { CurrentLevel = playIndex });
+        }));
+        host.TweenEngine.WarnWhenEndEqualsStart = false;
+        Progression.Save(host, new Progression { CurrentLevel = playIndex });
         host.Scenes.Register(SceneName, _ => BuildScene(firstLevels, loopingLevels));
         host.Scenes.LoadSceneNow(SceneName);
         return (host, input);

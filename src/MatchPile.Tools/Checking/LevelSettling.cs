@@ -32,8 +32,9 @@ public static class LevelSettling
         var level = usable[playIndex].Result.Level!;
         var (first, looping) = LevelPlaythrough.Templates(set);
         var (host, _) = LevelPlaythrough.CreateHost(first, looping, playIndex, new MemoryLogSink());
+        using var entered = host.Enter();
         host.Run(SettleSeconds, Frame);
-        var root = SceneObject.FindObjectOfType<LevelData>()?.SceneObject;
+        var root = host.FindObjectOfType<LevelData>(false)?.SceneObject;
         if (root == null)
         {
             return CheckJobResult.FromSettle(0, "error: the level was not placed", null);

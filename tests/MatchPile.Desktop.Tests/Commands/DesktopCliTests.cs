@@ -31,6 +31,7 @@ public class DesktopCliTests
                 ResetProgress = true,
                 Level = 7,
                 Window = new WindowSize(800, 1200),
+                WindowGiven = true,
                 Fullscreen = true,
                 Mute = true,
                 NoAnalytics = true,
@@ -39,6 +40,15 @@ public class DesktopCliTests
                 Screenshot = "/tmp/x.png",
             },
             _launched);
+    }
+
+    [Fact]
+    public void A_window_size_given_wins_even_when_it_is_the_default_one()
+    {
+        var (code, _, _) = Run("--window", "540x960");
+
+        Assert.Equal(0, code);
+        Assert.Equal(new LaunchOptions { WindowGiven = true }, _launched);
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using MatchPile.Desktop.Commands;
 using MatchPile.Engine.Loop;
 using MatchPile.Engine.Storage;
+using MatchPile.Game.Core;
 
 namespace MatchPile.Desktop.Tests.Commands;
 
@@ -20,7 +21,7 @@ public class ProgressOptionsTests
         var store = new InMemoryKeyValueStore();
         store.SetString("Progression", Saved);
         store.SetString("GeneralSettings", "{\"SoundDisabled\":true}");
-        _ = new GameHost(new HostOptions { Store = store });
+        using var entered = new GameHost(GameServices.Options(new HostOptions { Store = store })).Enter();
 
         GameLauncher.ApplyProgressOptions(new LaunchOptions { ResetProgress = reset, Level = level });
 
@@ -32,7 +33,7 @@ public class ProgressOptionsTests
     public void A_level_on_an_empty_store_starts_a_fresh_record_there()
     {
         var store = new InMemoryKeyValueStore();
-        _ = new GameHost(new HostOptions { Store = store });
+        using var entered = new GameHost(GameServices.Options(new HostOptions { Store = store })).Enter();
 
         GameLauncher.ApplyProgressOptions(new LaunchOptions { Level = 5 });
 
@@ -50,7 +51,7 @@ public class QualityOptionTests
     {
         var store = new InMemoryKeyValueStore();
         store.SetInt("QUALITYLEVEL", 0);
-        _ = new GameHost(new HostOptions { Store = store });
+        using var entered = new GameHost(GameServices.Options(new HostOptions { Store = store })).Enter();
         LaunchOptions? parsed = null;
 
         var code = DesktopCli.Run(["--quality", value], TextWriter.Null, TextWriter.Null, o =>

@@ -13,7 +13,7 @@ public sealed class AudioTests
     public void A_one_shot_hands_its_mixer_to_the_device_so_later_changes_reach_it_while_it_plays()
     {
         var device = new FollowingDevice();
-        _ = new GameHost(new HostOptions { AudioDevice = device });
+        using var entered = new GameHost(new HostOptions { AudioDevice = device }).Enter();
         var mixer = new AudioMixer("Mixer");
         mixer.Expose("FXVolume", 0);
         var source = new SceneObject("sound").AddComponent<AudioSource>();
@@ -53,7 +53,7 @@ public sealed class AudioTests
     public void OneShotGainIsVolumeTimesScaleTimesTheMixersLevels(float volume, float scale, float fxDb, float otherDb, float expected)
     {
         var device = new RecordingAudioDevice();
-        _ = new GameHost(new HostOptions { AudioDevice = device });
+        using var entered = new GameHost(new HostOptions { AudioDevice = device }).Enter();
         var mixer = new AudioMixer("Mixer");
         mixer.Expose("FXVolume", fxDb);
         mixer.Expose("Other", otherDb);
@@ -71,7 +71,7 @@ public sealed class AudioTests
     public void One_shots_stack_and_an_off_source_plays_nothing()
     {
         var device = new RecordingAudioDevice();
-        _ = new GameHost(new HostOptions { AudioDevice = device });
+        using var entered = new GameHost(new HostOptions { AudioDevice = device }).Enter();
         var source = new SceneObject("sound").AddComponent<AudioSource>();
         source.PlayOneShot(Pop);
         source.PlayOneShot(Glass, 0.5f);
@@ -86,6 +86,7 @@ public sealed class AudioTests
     public void Host_without_device_is_silent_and_not_ready()
     {
         var host = new GameHost();
+        using var entered = host.Enter();
         Assert.IsType<NullAudioDevice>(host.Audio);
         Assert.False(host.Audio.IsReady);
         new SceneObject("sound").AddComponent<AudioSource>().PlayOneShot(Pop);

@@ -11,7 +11,7 @@ public sealed class Rigidbody3DTests
     [Fact]
     public void A_piece_keeps_its_impulse_and_spin_and_falls()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         var o = new SceneObject("piece");
         o.Transform.Position = new Vector3(0f, 10f, -1f);
         var body = o.AddComponent<Rigidbody3D>();
@@ -33,7 +33,7 @@ public sealed class Rigidbody3DTests
     [Fact]
     public void Without_gravity_or_when_switched_off_a_piece_does_not_fall()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         var floating = new SceneObject("floating").AddComponent<Rigidbody3D>();
         floating.UseGravity = false;
         var off = new SceneObject("off").AddComponent<Rigidbody3D>();

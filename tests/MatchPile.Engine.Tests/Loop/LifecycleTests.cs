@@ -6,10 +6,15 @@ using MatchPile.Engine.Tweening;
 
 namespace MatchPile.Engine.Tests.Loop;
 
-public sealed class LifecycleTests
+public sealed class LifecycleTests : IDisposable
 {
     private const float Frame = 0.02f;
     private readonly GameHost _host = new(new HostOptions { RethrowComponentErrors = true });
+    private readonly HostScope _entered;
+
+    public LifecycleTests() => _entered = _host.Enter();
+
+    public void Dispose() => _entered.Dispose();
     private readonly List<string> _j = [];
 
     private static Template Tree(List<string> j) => new("Tree", () =>
@@ -168,6 +173,7 @@ public sealed class LifecycleTests
     {
         var log = new MemoryLogSink();
         var host = new GameHost(new HostOptions { LogSinks = [log] });
+        using var entered = host.Enter();
         var bad = Probe.Make("bad", _j);
         bad.OnUpdate = () => throw new InvalidOperationException("broken update");
         Probe.Make("good", _j);

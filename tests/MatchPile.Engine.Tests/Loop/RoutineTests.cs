@@ -5,8 +5,9 @@ using MatchPile.Engine.Services;
 
 namespace MatchPile.Engine.Tests.Loop;
 
-public sealed class RoutineTests
+public sealed class RoutineTests : IDisposable
 {
+    private readonly HostScope _entered;
     private const float Frame = 0.02f;
     private readonly GameHost _host = new(new HostOptions { RethrowComponentErrors = true });
     private readonly List<string> _j = [];
@@ -14,6 +15,7 @@ public sealed class RoutineTests
 
     public RoutineTests()
     {
+        _entered = _host.Enter();
         _owner = Probe.Make("owner", []);
         _host.Step(Frame);
     }
@@ -162,6 +164,7 @@ public sealed class RoutineTests
     {
         var log = new MemoryLogSink();
         var host = new GameHost(new HostOptions { LogSinks = [log] });
+        using var entered = host.Enter();
         var owner = new SceneObject("o").AddComponent<Probe>();
 
         IEnumerator Fails()
@@ -177,4 +180,6 @@ public sealed class RoutineTests
         Assert.True(routine.IsDone);
         Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("broken step", StringComparison.Ordinal));
     }
+
+    public void Dispose() => _entered.Dispose();
 }

@@ -3,9 +3,14 @@ using MatchPile.Engine.Scenes;
 
 namespace MatchPile.Engine.Tests.Loop;
 
-public sealed class TimeTests
+public sealed class TimeTests : IDisposable
 {
     private readonly GameHost _host = new(new HostOptions { RethrowComponentErrors = true });
+    private readonly HostScope _entered;
+
+    public TimeTests() => _entered = _host.Enter();
+
+    public void Dispose() => _entered.Dispose();
 
     [Theory]
     [InlineData(0.016f, 1f, 0.016f)]
@@ -43,6 +48,26 @@ public sealed class TimeTests
         }
 
         Assert.Equal(0.1f, Time.SmoothDeltaTime, 3);
+    }
+
+    [Fact]
+    public void A_frame_after_a_rest_counts_in_game_time_but_not_in_the_smoothed_frame_time()
+    {
+        for (var i = 0; i < 30; i++)
+        {
+            _host.Step(0.02f);
+        }
+
+        _host.Render.FrameAtFullRate = false;
+        _host.Step(0.25f);
+
+        Assert.Equal(0.25f, _host.Time.DeltaTime, 5);
+        Assert.Equal(0.85, _host.Time.GameTime, 4);
+        Assert.Equal(0.02f, _host.Time.SmoothDeltaTime, 5);
+
+        _host.Render.FrameAtFullRate = true;
+        _host.Step(0.1f);
+        Assert.InRange(_host.Time.SmoothDeltaTime, 0.021f, 0.099f);
     }
 
     [Theory]

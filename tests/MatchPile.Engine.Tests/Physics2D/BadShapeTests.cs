@@ -19,7 +19,7 @@ public sealed class BadShapeTests
     [MemberData(nameof(BadPolygons))]
     public void A_polygon_that_cannot_be_a_shape_is_logged_and_left_out(string what, Vector2[] points)
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         var log = new MemoryLogSink();
         f.Host.Log.Sinks.Add(log);
         var o = new SceneObject("odd cover") { Layer = 7 };
@@ -36,7 +36,7 @@ public sealed class BadShapeTests
     [Fact]
     public void A_box_of_no_size_is_logged_and_a_good_size_brings_it_back()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         var log = new MemoryLogSink();
         f.Host.Log.Sinks.Add(log);
         var o = new SceneObject("flat") { Layer = 9 };

@@ -13,7 +13,7 @@ public sealed class BodyTests
     [Fact]
     public void Each_step_writes_the_pose_to_the_transform_and_keeps_its_z()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         var ball = Ball(new Vector2(1f, 5f), z: 3f);
         ball.AngularDamping = 0f;
         ball.AngularVelocity = 90f;
@@ -36,7 +36,7 @@ public sealed class BodyTests
     [Fact]
     public void Velocities_are_in_units_and_degrees_per_second()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         P2.Gravity = Vector2.Zero;
         var ball = Ball(Vector2.Zero);
         ball.AngularDamping = 0f;
@@ -60,7 +60,7 @@ public sealed class BodyTests
     [InlineData(4f, 0.5f, 10f, ForceMode2D.Force, 0.05f)]
     public void Pushes_follow_the_mass_that_was_set(float mass, float radius, float push, ForceMode2D mode, float velocity)
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         P2.Gravity = Vector2.Zero;
         var ball = Ball(Vector2.Zero, radius: radius);
         ball.Mass = mass;
@@ -74,7 +74,7 @@ public sealed class BodyTests
     [Fact]
     public void A_push_given_before_the_body_joins_the_world_is_kept()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         P2.Gravity = Vector2.Zero;
         var o = new SceneObject("later");
         o.SetActive(false);
@@ -92,7 +92,7 @@ public sealed class BodyTests
     [Fact]
     public void A_kinematic_body_follows_its_transform_and_pushes_balls()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         Container();
         var paddle = Box(new Vector2(-2f, 1f), new Vector2(0.5f, 2f), layer: 9, name: "paddle");
         var rb = paddle.SceneObject.AddComponent<Rigidbody2D>();
@@ -117,7 +117,7 @@ public sealed class BodyTests
     [Fact]
     public void Freezing_a_falling_body_stops_it_where_it_is()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         var ball = Ball(new Vector2(0f, 5f));
         f.Seconds(0.5f);
 
@@ -134,7 +134,7 @@ public sealed class BodyTests
     [Fact]
     public void A_switched_off_ball_leaves_the_world_follows_its_transform_and_comes_back()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         Box(new Vector2(0f, -0.25f), new Vector2(6f, 0.5f));
         var ball = Ball(new Vector2(0f, 3f));
         var blocker = Ball(new Vector2(0f, 0.5f), name: "under");
@@ -157,7 +157,7 @@ public sealed class BodyTests
     [Fact]
     public void Setting_the_position_moves_body_and_transform_at_once()
     {
-        _ = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         var ball = Ball(new Vector2(3f, 3f), z: -1f);
 
         ball.Position = new Vector2(0f, 15f);
@@ -170,7 +170,7 @@ public sealed class BodyTests
     [Fact]
     public void Colliders_move_with_a_body_whatever_the_order_they_were_added_in()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         // Collider first, body second.
         var a = new SceneObject("a") { Layer = 6 };
         a.Transform.Position = new Vector3(-2f, 5f, 0f);
@@ -197,7 +197,7 @@ public sealed class BodyTests
     [Fact]
     public void A_collider_that_outlives_its_body_stays_in_place()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         var ball = Ball(new Vector2(0f, 5f));
         var collider = ball.GetComponent<Collider2D>()!;
         f.Steps(1);
@@ -215,7 +215,7 @@ public sealed class BodyTests
     [Fact]
     public void Gravity_scale_multiplies_the_worlds_gravity()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         var normal = Ball(new Vector2(-2f, 0f));
         var light = Ball(new Vector2(0f, 0f));
         light.GravityScale = 0.5f;

@@ -31,7 +31,7 @@ public sealed class CollisionMatrixTests
     [InlineData(6, 11, false)]
     public void A_ball_dropped_on_a_floor_rests_only_where_the_layers_collide(int ballLayer, int floorLayer, bool rests)
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         Box(new Vector2(0f, -0.25f), new Vector2(6f, 0.5f), floorLayer);
         var ball = Ball(new Vector2(0f, 2f), ballLayer);
 
@@ -44,7 +44,7 @@ public sealed class CollisionMatrixTests
     [Fact]
     public void Ignoring_a_pair_lets_bodies_pass_and_restoring_it_holds_them_again()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         Box(new Vector2(0f, -0.25f), new Vector2(6f, 0.5f), 9);
         Box(new Vector2(0f, -4.25f), new Vector2(6f, 0.5f), 9);
         var ball = Ball(new Vector2(0f, 1f), 6);
@@ -64,7 +64,7 @@ public sealed class CollisionMatrixTests
     [Fact]
     public void A_layer_change_after_creation_changes_what_the_body_collides_with()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         Box(new Vector2(0f, -0.25f), new Vector2(6f, 0.5f), 9);
         var ball = Ball(new Vector2(0f, 1f), 6);
         f.Seconds(3f);

@@ -16,7 +16,7 @@ public sealed class ContinuousCollisionTests
         // That can only go wrong while the two step at the same time, so their steps' order is recorded.
         var wrong = 0;
         var steps = new int[2];
-        var order = Interleaving.Retry(5, order =>
+        var order = Interleaving.Retry(20, order =>
         {
             wrong = 0;
             steps = new int[2];
@@ -28,7 +28,7 @@ public sealed class ContinuousCollisionTests
                 var continuous = w == 0;
                 threads[w] = new Thread(() =>
                 {
-                    var f = new PhysicsFixture();
+                    using var f = new PhysicsFixture();
                     f.World.ContinuousCollision = continuous;
                     Container();
                     for (var i = 0; i < 20; i++)

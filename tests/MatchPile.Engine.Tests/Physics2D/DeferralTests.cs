@@ -12,7 +12,7 @@ public sealed class DeferralTests
     [Fact]
     public void Changes_asked_for_while_Aether_steps_are_made_after_the_step()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         Box(new Vector2(0f, -0.25f), new Vector2(6f, 0.5f));
         var ball = Ball(new Vector2(0f, 0.55f));
         var cover = Box(new Vector2(3f, 3f), Vector2.One, layer: 7, name: "cover");

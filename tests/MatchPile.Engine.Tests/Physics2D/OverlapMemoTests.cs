@@ -21,7 +21,7 @@ public sealed class OverlapMemoTests
     [MemberData(nameof(Changes))]
     public void A_remembered_cover_test_answers_as_a_fresh_query_after_any_change(string change)
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         Container();
         var ball = Ball(new Vector2(0f, 0.5f));
         var cover = Box(new Vector2(0f, 1f), new Vector2(2f, 2f), layer: 7, name: "cover");

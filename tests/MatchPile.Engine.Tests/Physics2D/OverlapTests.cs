@@ -33,7 +33,7 @@ public sealed class OverlapTests
     [InlineData(CoverShape.Triangle, 0.5f, 0.5f, false)] // above the hypotenuse
     public void A_small_circle_finds_a_cover_only_where_its_shape_lies(CoverShape shape, float x, float y, bool found)
     {
-        _ = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         var cover = MakeCover(shape, Vector2.Zero);
 
         var hit = P2.OverlapCircle(new Vector2(x, y), 0.01f, Block);
@@ -44,7 +44,7 @@ public sealed class OverlapTests
     [Fact]
     public void The_cover_test_at_a_balls_centre_finds_the_cover_over_it_and_nothing_else()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         var under = Ball(new Vector2(0f, 0f));
         var free = Ball(new Vector2(1.2f, 0f));
         var cover = MakeCover(CoverShape.Box, new Vector2(-0.5f, 0f));
@@ -63,7 +63,7 @@ public sealed class OverlapTests
     [InlineData(40)] // many: found through the tree
     public void All_overlaps_on_a_mask_come_in_creation_order_into_a_cleared_list(int farAway)
     {
-        _ = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         AddFarAway(farAway);
         var balls = new List<Collider2D>();
         // Made right to left, so that the tree's order is not the creation order.
@@ -91,7 +91,7 @@ public sealed class OverlapTests
     [Fact]
     public void Switching_a_collider_off_takes_it_out_of_queries_at_once()
     {
-        _ = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         var cover = MakeCover(CoverShape.Box, Vector2.Zero);
         Assert.Same(cover, P2.OverlapCircle(Vector2.Zero, 0.01f, Block));
 
@@ -112,7 +112,7 @@ public sealed class OverlapTests
     [Fact]
     public void A_collider_without_a_body_follows_its_transform()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         var cover = MakeCover(CoverShape.Box, Vector2.Zero);
 
         cover.Transform.Position = new Vector3(5f, 0f, 0f);
@@ -131,7 +131,7 @@ public sealed class OverlapTests
     [Fact]
     public void A_new_radius_and_the_objects_scale_take_effect_in_queries()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         P2.Gravity = Vector2.Zero;
         var ball = Ball(Vector2.Zero);
         var circle = ball.GetComponent<CircleCollider2D>()!;
@@ -155,7 +155,7 @@ public sealed class OverlapTests
     [InlineData(40)]
     public void A_layer_change_is_seen_by_the_next_query(int farAway)
     {
-        _ = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         AddFarAway(farAway);
         var ball = Ball(Vector2.Zero, layer: 8);
         Assert.Null(P2.OverlapCircle(Vector2.Zero, 0.01f, Item));

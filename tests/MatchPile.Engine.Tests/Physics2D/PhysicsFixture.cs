@@ -5,17 +5,29 @@ using MatchPile.Engine.Scenes;
 
 namespace MatchPile.Engine.Tests.Physics2D;
 
-/// <summary>A fresh host with helpers to make balls, boxes and a container; steps whole physics steps.</summary>
-internal sealed class PhysicsFixture
+/// <summary>A fresh host, entered until the fixture is disposed, with helpers to make balls, boxes and a container; steps whole physics steps.</summary>
+internal sealed class PhysicsFixture : IDisposable
 {
+    private readonly HostScope _entered;
+
     public const float Step = 0.02f;
 
     /// <summary>Layers the fixture's scenes keep out of every collision, as a game does with its covers and effects.</summary>
     public static readonly int[] NonColliding = [7, 11];
 
-    public PhysicsFixture()
+    /// <summary>The tuning of the fixture's piles: a pile of balls that comes to rest and sleeps as a whole.</summary>
+    public static readonly PhysicsSettings PileTuning = new()
     {
-        Host = new GameHost(new HostOptions { RethrowComponentErrors = true });
+        Friction = 0.4f,
+        Bounciness = 0.05f,
+        AngularDamping = 8f,
+        GroupSleep = new GroupSleepSettings(LinearTolerance: 0.05f, AngularTolerance: 6f * MathF.PI / 180f, TimeToSleep: 0.25f, StopLimit: 0.25f),
+    };
+
+    public PhysicsFixture(PhysicsSettings? settings = null)
+    {
+        Host = new GameHost(new HostOptions { RethrowComponentErrors = true, Physics = settings ?? PileTuning });
+        _entered = Host.Enter();
         foreach (var layer in NonColliding)
         {
             for (var other = 0; other < 32; other++)
@@ -26,6 +38,8 @@ internal sealed class PhysicsFixture
     }
 
     public GameHost Host { get; }
+
+    public void Dispose() => _entered.Dispose();
 
     public PhysicsWorld2D World => Host.Physics;
 

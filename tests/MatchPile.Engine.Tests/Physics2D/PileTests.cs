@@ -30,7 +30,7 @@ public sealed class PileTests
     [InlineData(60)]
     public void A_pile_settles_inside_its_container_and_stays_there(int count)
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         Container();
         var balls = Pile(count);
 
@@ -55,7 +55,7 @@ public sealed class PileTests
     {
         static (float X, float Y, float R)[] Run()
         {
-            var f = new PhysicsFixture();
+            using var f = new PhysicsFixture();
             Container();
             var balls = Pile(30);
             f.Seconds(1f);

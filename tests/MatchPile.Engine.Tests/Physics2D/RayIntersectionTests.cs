@@ -15,7 +15,7 @@ public sealed class RayIntersectionTests
     [Fact]
     public void A_ray_through_a_screen_point_meets_the_collider_nearest_the_camera_on_the_mask()
     {
-        _ = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         var camObject = new SceneObject("camera") { Tag = "MainCamera" };
         camObject.Transform.Position = new Vector3(0f, 0f, -20f);
         var cam = camObject.AddComponent<Camera>();
@@ -47,7 +47,7 @@ public sealed class RayIntersectionTests
     [InlineData(float.PositiveInfinity, true)]
     public void The_distance_limits_the_ray(float distance, bool hits)
     {
-        _ = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         _ = Ball(Vector2.Zero);
         var ray = new Ray(new Vector3(0f, 0f, -20f), Vector3.UnitZ);
 
@@ -57,7 +57,7 @@ public sealed class RayIntersectionTests
     [Fact]
     public void Colliders_behind_the_origin_or_beside_the_ray_are_not_met()
     {
-        _ = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         _ = Ball(Vector2.Zero, z: -30f);
         _ = Ball(new Vector2(3f, 0f));
         var ray = new Ray(new Vector3(0f, 0f, -20f), Vector3.UnitZ);
@@ -71,7 +71,7 @@ public sealed class RayIntersectionTests
     [Fact]
     public void At_the_same_depth_the_collider_made_first_wins_whatever_the_order_of_the_tree()
     {
-        _ = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         P2.Gravity = Vector2.Zero;
         var first = Ball(new Vector2(0.3f, 0f)).GetComponent<Collider2D>()!;
         for (var i = 0; i < 8; i++)
@@ -87,7 +87,7 @@ public sealed class RayIntersectionTests
     [Fact]
     public void A_slanted_ray_meets_each_collider_where_it_crosses_that_colliders_depth()
     {
-        _ = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         // From (0, 0, -10) towards +x as it goes deeper: at z 0 it is at x 5, at z -5 at x 2.5.
         var deep = Ball(new Vector2(5f, 0f), z: 0f).GetComponent<Collider2D>()!;
         _ = Ball(new Vector2(5f, 0f), z: -5f);

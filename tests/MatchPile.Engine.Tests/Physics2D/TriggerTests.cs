@@ -10,7 +10,7 @@ public sealed class TriggerTests
     [Fact]
     public void Entering_a_trigger_calls_both_sides_once_per_entry_and_the_trigger_pushes_nothing()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         var zone = Box(new Vector2(0f, -3f), new Vector2(8f, 2f), layer: 0, name: "zone");
         zone.IsTrigger = true;
         var zoneLog = zone.SceneObject.AddComponent<TriggerLog>();
@@ -37,7 +37,7 @@ public sealed class TriggerTests
     [Fact]
     public void A_body_resting_inside_a_trigger_entered_it_once()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         Box(new Vector2(0f, -0.25f), new Vector2(6f, 0.5f));
         var zone = Box(new Vector2(0f, 1f), new Vector2(6f, 2f), layer: 0, name: "zone");
         zone.IsTrigger = true;
@@ -53,7 +53,7 @@ public sealed class TriggerTests
     [Fact]
     public void A_handler_may_move_make_and_destroy_bodies()
     {
-        var f = new PhysicsFixture();
+        using var f = new PhysicsFixture();
         var zone = Box(new Vector2(0f, -3f), new Vector2(8f, 2f), layer: 0, name: "zone");
         zone.IsTrigger = true;
         var back = zone.SceneObject.AddComponent<PutBack>();

@@ -9,7 +9,7 @@ public sealed class AnimatorTests
     [Fact]
     public void Bools_default_to_false_and_keep_their_value()
     {
-        _ = new GameHost();
+        using var entered = new GameHost().Enter();
         var anim = new SceneObject("hand").AddComponent<Animator>();
         Assert.False(anim.GetBool("Down"));
         anim.SetBool("Down", true);
@@ -24,6 +24,7 @@ public sealed class AnimatorTests
     public void Triggers_count_raise_the_event_and_age_in_game_time()
     {
         var host = new GameHost();
+        using var entered = host.Enter();
         var anim = new SceneObject("slot").AddComponent<Animator>();
         var fired = new List<string>();
         anim.Triggered += fired.Add;

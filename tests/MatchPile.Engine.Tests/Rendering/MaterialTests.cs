@@ -9,20 +9,20 @@ public sealed class MaterialTests
     [Fact]
     public void Copy_carries_everything_and_stays_apart()
     {
-        var source = new Material("Red", new Color(1, 0, 0)) { Kind = MaterialKind.Particle, Mark = 3 };
+        var source = new Material("Red", new Color(1, 0, 0)) { Kind = MaterialKind.Particle, Variant = 3 };
         source.SetInt("_ZTest", 4);
 
         var copy = new Material(source);
-        Assert.Equal(("Red", new Color(1, 0, 0), MaterialKind.Particle, 3, 4), (copy.Name, copy.Color, copy.Kind, copy.Mark, copy.GetInt("_ZTest")));
+        Assert.Equal(("Red", new Color(1, 0, 0), MaterialKind.Particle, 3, 4), (copy.Name, copy.Color, copy.Kind, copy.Variant, copy.GetInt("_ZTest")));
 
         copy.SetInt("_ZTest", 8);
         copy.SetInt("_Other", 1);
         copy.Color = Color.White;
-        source.Mark = 5;
+        source.Variant = 5;
         Assert.Equal(4, source.GetInt("_ZTest"));
         Assert.False(source.HasProperty("_Other"));
         Assert.Equal(new Color(1, 0, 0), source.Color);
-        Assert.Equal(3, copy.Mark);
+        Assert.Equal(3, copy.Variant);
     }
 
     [Fact]
@@ -45,7 +45,7 @@ public sealed class MaterialTests
     [Fact]
     public void Reading_material_makes_one_own_copy_and_leaves_the_shared_one_alone()
     {
-        _ = new GameHost();
+        using var entered = new GameHost().Enter();
         var shared = new Material("Ball", Color.White);
         var r1 = new SceneObject("a").AddComponent<MeshRenderer>();
         var r2 = new SceneObject("b").AddComponent<MeshRenderer>();
@@ -76,7 +76,7 @@ public sealed class MaterialTests
     [Fact]
     public void Renderer_without_material_stays_without()
     {
-        _ = new GameHost();
+        using var entered = new GameHost().Enter();
         var r = new SceneObject("a").AddComponent<SpriteRenderer>();
         Assert.Null(r.Material);
         Assert.False(r.HasOwnMaterial);

@@ -26,6 +26,7 @@ public sealed class ParticleEmitterTests
     public void Burst_flies_out_from_the_object_and_dies_after_its_lifetime()
     {
         var host = new GameHost();
+        using var entered = host.Enter();
         var e = Make(host, playOnAwake: true);
         Assert.Equal(5, e.Particles.Count);
         Assert.All(e.Particles, p => Assert.Equal(new Vector3(1, 2, 0), p.Position));
@@ -47,6 +48,7 @@ public sealed class ParticleEmitterTests
     public void Without_play_on_awake_nothing_until_play()
     {
         var host = new GameHost();
+        using var entered = host.Enter();
         var e = Make(host, playOnAwake: false);
         host.Step(0.1f);
         Assert.False(e.IsPlaying);

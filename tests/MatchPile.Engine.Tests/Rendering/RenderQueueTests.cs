@@ -11,6 +11,7 @@ public sealed class RenderQueueTests
     public void Far_to_near_then_sorting_order_and_only_what_is_shown()
     {
         var host = new GameHost();
+        using var entered = host.Enter();
         SpriteRenderer Sprite(string name, float z, int order, Transform? parent = null)
         {
             var o = new SceneObject(name, parent);
@@ -42,6 +43,7 @@ public sealed class RenderQueueTests
     public void Many_renderers_come_out_in_order_and_ties_keep_hierarchy_order()
     {
         var host = new GameHost();
+        using var entered = host.Enter();
         var made = new List<SpriteRenderer>();
         for (var i = 0; i < 700; i++)
         {

@@ -4,10 +4,15 @@ using MatchPile.Engine.Tests.Loop;
 
 namespace MatchPile.Engine.Tests.Scenes;
 
-public sealed class DestroyTests
+public sealed class DestroyTests : IDisposable
 {
     private const float Frame = 0.02f;
     private readonly GameHost _host = new(new HostOptions { RethrowComponentErrors = true });
+    private readonly HostScope _entered;
+
+    public DestroyTests() => _entered = _host.Enter();
+
+    public void Dispose() => _entered.Dispose();
     private readonly List<string> _j = [];
 
     [Fact]

@@ -4,14 +4,16 @@ using MatchPile.Engine.Tests.Loop;
 
 namespace MatchPile.Engine.Tests.Scenes;
 
-public sealed class SceneManagerTests
+public sealed class SceneManagerTests : IDisposable
 {
+    private readonly HostScope _entered;
     private const float Frame = 0.02f;
     private readonly GameHost _host = new(new HostOptions { RethrowComponentErrors = true });
     private readonly List<string> _j = [];
 
     public SceneManagerTests()
     {
+        _entered = _host.Enter();
         Scenes.Register("Game", _ =>
         {
             var level = Probe.Make("level", _j);
@@ -132,4 +134,6 @@ public sealed class SceneManagerTests
 
         protected internal override void OnDestroy() => Probe.Make("leftover", Journal);
     }
+
+    public void Dispose() => _entered.Dispose();
 }

@@ -4,9 +4,14 @@ using MatchPile.Engine.Scenes;
 
 namespace MatchPile.Engine.Tests.Scenes;
 
-public sealed class TemplateTests
+public sealed class TemplateTests : IDisposable
 {
     private readonly GameHost _host = new(new HostOptions { RethrowComponentErrors = true });
+    private readonly HostScope _entered;
+
+    public TemplateTests() => _entered = _host.Enter();
+
+    public void Dispose() => _entered.Dispose();
     private int _built;
 
     private Template Ball => new("Ball", () =>

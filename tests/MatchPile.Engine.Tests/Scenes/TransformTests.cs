@@ -7,11 +7,12 @@ namespace MatchPile.Engine.Tests.Scenes;
 public sealed class TransformTests
 {
     private readonly GameHost _host = new();
-    private readonly SceneObject _parent = new("parent");
+    private readonly SceneObject _parent;
     private readonly SceneObject _child;
 
     public TransformTests()
     {
+        _parent = new SceneObject(_host, "parent");
         _parent.Transform.LocalPosition = new Vector3(10, 0, 0);
         _parent.Transform.LocalScale = new Vector3(2);
         _parent.Transform.LocalRotation = MathX.Euler(0, 0, 90);
@@ -43,7 +44,7 @@ public sealed class TransformTests
     [InlineData(false)]
     public void Re_parenting_keeps_the_world_pose_when_asked(bool keepWorld)
     {
-        var other = new SceneObject("other");
+        var other = new SceneObject(_host, "other");
         other.Transform.Position = new Vector3(-3, 4, 0);
         var before = _child.Transform.Position;
 

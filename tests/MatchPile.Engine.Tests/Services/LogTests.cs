@@ -11,7 +11,7 @@ public sealed class LogTests
     {
         var a = new MemoryLogSink();
         var b = new MemoryLogSink();
-        _ = new GameHost(new HostOptions { LogSinks = [a, b] });
+        using var entered = new GameHost(new HostOptions { LogSinks = [a, b] }).Enter();
 
         Log.Info("one");
         Log.Warning("two");

@@ -6,7 +6,7 @@ using MatchPile.Engine.Tweening;
 
 namespace MatchPile.Engine.Tests.Tweening;
 
-public sealed class TweenTests
+public sealed class TweenTests : IDisposable
 {
     private const float Frame = 0.02f;
     private readonly MemoryLogSink _log = new();
@@ -14,7 +14,15 @@ public sealed class TweenTests
     private float _value;
     private int _completed;
 
-    public TweenTests() => _host = new GameHost(new HostOptions { RethrowComponentErrors = true, LogSinks = [_log] });
+    private readonly HostScope _entered;
+
+    public TweenTests()
+    {
+        _host = new GameHost(new HostOptions { RethrowComponentErrors = true, LogSinks = [_log] });
+        _entered = _host.Enter();
+    }
+
+    public void Dispose() => _entered.Dispose();
 
     private ValueTween<float> Tween(float end = 10f, float duration = 1f) =>
         Tweens.To(() => _value, v => _value = v, end, duration);
@@ -204,6 +212,7 @@ public sealed class TweenTests
     {
         var log = new MemoryLogSink();
         var host = new GameHost(new HostOptions { LogSinks = [log] });
+        using var entered = host.Enter();
         Tweens.DelayedCall(0.02f, () => throw new InvalidOperationException("bad callback"));
         Tween(1f, 0.1f).SetEase(Ease.Linear).OnComplete(() => _completed++);
 

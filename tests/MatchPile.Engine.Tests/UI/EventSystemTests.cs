@@ -8,8 +8,9 @@ using MatchPile.Engine.UI;
 
 namespace MatchPile.Engine.Tests.UI;
 
-public sealed class EventSystemTests
+public sealed class EventSystemTests : IDisposable
 {
+    private readonly HostScope _entered;
     private readonly ScriptedInput _input = new();
     private readonly GameHost _host;
     private readonly EventSystem _events;
@@ -19,6 +20,7 @@ public sealed class EventSystemTests
     public EventSystemTests()
     {
         _host = new GameHost(new HostOptions { Input = _input, RethrowComponentErrors = true });
+        _entered = _host.Enter();
         _events = new SceneObject("EventSystem").AddComponent<EventSystem>();
         _canvas = new SceneObject("Canvas").AddComponent<Canvas>();
     }
@@ -251,6 +253,7 @@ public sealed class EventSystemTests
         var log = new MemoryLogSink();
         var input = new ScriptedInput();
         var host = new GameHost(new HostOptions { Input = input, LogSinks = [log] });
+        using var entered = host.Enter();
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
         var o = new SceneObject("Broken", canvas.Transform);
@@ -283,4 +286,6 @@ public sealed class EventSystemTests
         Frame();
         Assert.Equal([true, false], probe.Seen);
     }
+
+    public void Dispose() => _entered.Dispose();
 }

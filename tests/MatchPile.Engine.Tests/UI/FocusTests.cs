@@ -7,8 +7,9 @@ using K = MatchPile.Engine.Input.Key;
 
 namespace MatchPile.Engine.Tests.UI;
 
-public sealed class FocusTests
+public sealed class FocusTests : IDisposable
 {
+    private readonly HostScope _entered;
     private readonly ScriptedInput _input = new();
     private readonly GameHost _host;
     private readonly EventSystem _events;
@@ -18,6 +19,7 @@ public sealed class FocusTests
     public FocusTests()
     {
         _host = new GameHost(new HostOptions { Input = _input, RethrowComponentErrors = true });
+        _entered = _host.Enter();
         _events = new SceneObject("EventSystem").AddComponent<EventSystem>();
         _canvas = new SceneObject("Canvas").AddComponent<Canvas>();
     }
@@ -258,4 +260,6 @@ public sealed class FocusTests
         Frame();
         Assert.False(state.UsingKeys);
     }
+
+    public void Dispose() => _entered.Dispose();
 }

@@ -25,7 +25,7 @@ public sealed class GraphicTests
     [Fact]
     public void Material_for_rendering_asks_enabled_modifiers_until_dirty()
     {
-        _ = new GameHost();
+        using var entered = new GameHost().Enter();
         var o = new SceneObject("image");
         var image = o.AddComponent<Image>();
         var baseMaterial = new Material("UI", Color.White) { Kind = MaterialKind.Ui };
@@ -54,7 +54,7 @@ public sealed class GraphicTests
     [Fact]
     public void Every_graphic_has_its_own_default_material()
     {
-        _ = new GameHost();
+        using var entered = new GameHost().Enter();
         var a = new SceneObject("a").AddComponent<Image>();
         var b = new SceneObject("b").AddComponent<Label>();
         Assert.NotNull(a.Material);

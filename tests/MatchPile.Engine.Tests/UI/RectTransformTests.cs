@@ -41,7 +41,7 @@ public sealed class RectTransformTests
         float minX, float minY, float maxX, float maxY, float pivot, float pivotY, float sdX, float sdY,
         float apX, float apY, float localX, float localY, float width, float height)
     {
-        _ = new GameHost();
+        using var entered = new GameHost().Enter();
         var parent = Parent();
         var rt = Element("child", parent.Transform, new(minX, minY), new(maxX, maxY), new(pivot, pivotY), new(sdX, sdY), new(apX, apY));
 
@@ -53,7 +53,7 @@ public sealed class RectTransformTests
     [Fact]
     public void World_corners_follow_pivot_scale_and_rotation()
     {
-        _ = new GameHost();
+        using var entered = new GameHost().Enter();
         var parent = Parent();
         var rt = Element("child", parent.Transform, Vector2.Zero, Vector2.Zero, new(0, 0), new(40, 20), new(10, 10));
         Assert.Equal(
@@ -72,7 +72,7 @@ public sealed class RectTransformTests
     [Fact]
     public void Parent_resize_relays_children_and_a_transform_move_is_kept()
     {
-        _ = new GameHost();
+        using var entered = new GameHost().Enter();
         var parent = Parent();
         var stretched = Element("fill", parent.Transform, Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         var topRight = Element("corner", stretched.Transform, Vector2.One, Vector2.One, Vector2.One, new(10, 10), Vector2.Zero);
@@ -92,6 +92,7 @@ public sealed class RectTransformTests
     public void Overlay_canvas_is_the_screen_in_pixels()
     {
         var host = new GameHost(new HostOptions { ScreenWidth = 1080, ScreenHeight = 2400 });
+        using var entered = host.Enter();
         var canvas = new SceneObject("canvas").AddComponent<Canvas>();
         var root = canvas.RectTransform;
         Assert.Equal(new Vector2(1080, 2400), root.SizeDelta);
@@ -116,7 +117,7 @@ public sealed class RectTransformTests
     [Fact]
     public void Screen_point_to_local_point_on_overlay_and_world_canvases()
     {
-        _ = new GameHost();
+        using var entered = new GameHost().Enter();
         var overlay = new SceneObject("overlay").AddComponent<Canvas>();
         var panel = new SceneObject("panel", overlay.Transform).AddComponent<RectTransform>();
         panel.SizeDelta = new Vector2(100, 100);

@@ -221,15 +221,21 @@ public sealed class MessageBusTests
     [Fact]
     public void Each_host_shares_one_bus_of_its_own()
     {
-        var first = new GameHost();
-        var bus = MessageBusStatic.Bus;
-        Assert.Same(bus, MessageBusStatic.Bus);
+        var first = new GameHost(GameServices.Options());
+        var second = new GameHost(GameServices.Options());
+        using (first.Enter())
+        {
+            Assert.Same(first.Game().Bus, MessageBusStatic.Bus);
+            Assert.Same(MessageBusStatic.Bus, MessageBusStatic.Bus);
+            using (second.Enter())
+            {
+                Assert.Same(second.Game().Bus, MessageBusStatic.Bus);
+            }
 
-        _ = new GameHost();
-        Assert.NotSame(bus, MessageBusStatic.Bus);
+            Assert.Same(first.Game().Bus, MessageBusStatic.Bus);
+        }
 
-        first.MakeCurrent();
-        Assert.Same(bus, MessageBusStatic.Bus);
+        Assert.NotSame(first.Game().Bus, second.Game().Bus);
     }
 
     private static class StaticSink

@@ -1,6 +1,7 @@
 using MatchPile.Engine.Loop;
 using MatchPile.Engine.Services;
 using MatchPile.Engine.Storage;
+using MatchPile.Game.Core;
 using MatchPile.Game.Tests.Support;
 using SaveData;
 
@@ -189,12 +190,12 @@ public sealed class SaveDataTests
         {
             using (var store = new SqliteKeyValueStore(dir, _t.LogSink))
             {
-                _ = new GameHost(new HostOptions { Store = store });
+                using var writing = new GameHost(GameServices.Options(new HostOptions { Store = store })).Enter();
                 Progression.Save(new Progression { CurrentLevel = 3, FailureCount = 1, Coins = 120 });
             }
 
             using var reopened = new SqliteKeyValueStore(dir, _t.LogSink);
-            _ = new GameHost(new HostOptions { Store = reopened });
+            using var entered = new GameHost(GameServices.Options(new HostOptions { Store = reopened })).Enter();
             Assert.Equal("{\"CurrentLevel\":3,\"FailureCount\":1,\"Coins\":120}", reopened.GetString("Progression"));
             Assert.Equal(120, Progression.Load().Coins);
             Assert.Empty(_t.LogSink.Entries);

@@ -59,4 +59,23 @@ public sealed class QualityWatchOnceTests
         Assert.True(q.IsLowQualityActivated);
         Assert.Equal(0, t.Store.GetInt(AndroidQualitySettings.QualityKey, 1));
     }
+
+    [Theory]
+    [InlineData(false, false)] // long frames after rests: the window slept, the machine is not slow
+    [InlineData(true, true)] // the same frames meant to run at the full rate: a slow machine
+    public void Only_frames_meant_to_run_at_the_full_rate_are_judged(bool atFullRate, bool switched)
+    {
+        var t = new TestHost();
+        var device = new SceneObject("Device");
+        device.AddComponent<FrameRateHandler>();
+        var q = device.AddComponent<AndroidQualitySettings>();
+        t.Run(1.5f, 1f / 60f);
+        Assert.True(q.IsChecking);
+
+        t.Host.Render.FrameAtFullRate = atFullRate;
+        t.Run(9f, 0.25f);
+
+        Assert.Equal(switched, q.IsLowQualityActivated);
+        Assert.Equal(switched, t.Store.HasKey(AndroidQualitySettings.QualityKey));
+    }
 }

@@ -5,6 +5,7 @@ using MatchPile.Engine.UI;
 using MatchPile.Game.Dock;
 using MatchPile.Game.Items;
 using MatchPile.Game.PlayerInput;
+using MatchPile.Game.Scenes;
 
 namespace MatchPile.Game.Tests.Items;
 
@@ -91,7 +92,7 @@ public sealed class TapFeedbackTests
         Tap(ball);
 
         var spark = SceneObject.FindObjectsOfType<ParticleEmitter>().Single(e => e.SceneObject.Name.StartsWith("Spark", StringComparison.Ordinal));
-        var glint = spark.SceneObject.GetComponentsInChildren<MeshRenderer>().Single(r => r.Shape == MeshShape.Star);
+        var glint = spark.SceneObject.GetComponentsInChildren<MeshRenderer>().Single(r => r.SharedMaterial?.Kind == GameLooks.Star);
         Assert.True(glint.IsVisible);
         Assert.InRange(glint.Size.X, 0.2f, 1.2f);
         _p.Frame();

@@ -25,7 +25,7 @@ internal static class LevelFixture
         // As in the game, where the game state manager switches this warning off.
         Tweens.WarnWhenEndEqualsStart = false;
         LevelData data;
-        using (GameHost.Current.BeginBuild())
+        using (SceneObject.HostFor(null).BeginBuild())
         {
             CatalogueContent.Build(null);
             var root = new SceneObject("TestLevel") { Tag = R.Tag.Level };

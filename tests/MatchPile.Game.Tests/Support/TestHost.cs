@@ -4,22 +4,26 @@ using MatchPile.Engine.Input;
 using MatchPile.Engine.Loop;
 using MatchPile.Engine.Services;
 using MatchPile.Engine.Storage;
+using MatchPile.Game.Core;
 
 namespace MatchPile.Game.Tests.Support;
 
 /// <summary>
 /// A headless host for game tests: in-memory store, fake clock, recording haptics and analytics,
 /// scripted input, a memory log, and frames of a fixed length. The game's state lives in the host,
-/// so each test host starts clean.
+/// so each test host starts clean. A test host is its test's host: it is entered on the test's flow
+/// from its making until it is disposed.
 /// </summary>
-internal sealed class TestHost
+internal sealed class TestHost : IDisposable
 {
+    private readonly HostScope _entered;
+
     public const float Frame = 1f / 60f;
 
-    public TestHost(InMemoryKeyValueStore? store = null, bool rethrow = true)
+    public TestHost(InMemoryKeyValueStore? store = null, bool rethrow = true, bool muted = false)
     {
         Store = store ?? new InMemoryKeyValueStore();
-        Host = new GameHost(new HostOptions
+        Host = new GameHost(GameServices.Options(new HostOptions
         {
             Store = Store,
             Clock = Clock,
@@ -29,7 +33,9 @@ internal sealed class TestHost
             Input = Input,
             LogSinks = [LogSink],
             RethrowComponentErrors = rethrow,
-        });
+            Muted = muted,
+        }));
+        _entered = Host.Enter();
     }
 
     public GameHost Host { get; }
@@ -47,6 +53,12 @@ internal sealed class TestHost
     public ScriptedInput Input { get; } = new();
 
     public MemoryLogSink LogSink { get; } = new();
+
+    public void Dispose()
+    {
+        _entered.Dispose();
+        Host.Dispose();
+    }
 
     /// <summary>Steps <paramref name="frames"/> frames of <paramref name="frame"/> seconds each.</summary>
     public void Step(int frames = 1, float frame = Frame)

@@ -133,7 +133,7 @@ public class ScreenFittingTests
 
     private static (SceneObject Canvas, RectTransform Container) SafeCanvas(string name)
     {
-        using (GameHost.Current.BeginBuild())
+        using (SceneObject.HostFor(null).BeginBuild())
         {
             var canvas = UiFixture.Canvas(name);
             var container = UiFixture.Element("SafeArea", canvas.Transform, Vector2.Zero, Vector2.Zero);

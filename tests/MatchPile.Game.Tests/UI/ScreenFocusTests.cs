@@ -84,8 +84,8 @@ public sealed class ScreenFocusTests
     }
 
     [Theory]
-    [InlineData("start", 0, "StartButton")]
-    [InlineData("pause", 0, "ResumeButton PauseRestartButton HapticsToggle SoundsToggle")]
+    [InlineData("start", 0, "StartButton StartSettingsButton StartQuitButton")]
+    [InlineData("pause", 0, "ResumeButton PauseRestartButton PauseQuitButton EffectsSlider MusicSlider SoundsToggle HapticsToggle MotionToggle FullScreenToggle")]
     [InlineData("failure", 100, "ReviveButton RestartButton")]
     [InlineData("failure, no coins", 99, "RestartButton")]
     [InlineData("completion", 0, "ContinueButton")]
@@ -120,11 +120,14 @@ public sealed class ScreenFocusTests
         Assert.Equal("ResumeButton", Focused);
         Send(Key.Up);
         Send(Key.Up);
+        Send(Key.Up);
         Assert.Equal("HapticsToggle", Focused);
         Send(Key.Space);
         Assert.True(GeneralSettings.Load().HapticsDisabled);
         Send(Key.Down);
         Send(Key.Down);
+        Send(Key.Down);
+        Assert.Equal("ResumeButton", Focused);
         Send(Key.GamepadA);
         Assert.False(Ui.SettingsScreen!.ActiveSelf);
         Assert.DoesNotContain(SceneObject.FindObjectsOfType<ItemComponent>(), i => i.Picked);

@@ -138,6 +138,116 @@ public sealed class ScreensLookTests
     }
 
     [Fact]
+    public void The_reward_counts_up_as_each_coin_lands_and_no_coin_crosses_the_banner()
+    {
+        Boot(level: 2, coins: 40);
+        Click(UIHandler.FindObject(Ui.StartScreen, ScreensContent.StartButtonName)!);
+        Send(new Completed(2, 0));
+        var flights = SceneObject.FindObjectOfType<CoinFlights>()!;
+        var banner = Ui.CompleteBanner!.GetComponent<RectTransform>()!;
+        var seen = new List<(int Landed, string Text)>();
+        var crossed = 0;
+        Assert.True(_t.RunUntil(
+            () =>
+            {
+                seen.Add((flights.Landed, Ui.CoinsTxt!.Text));
+                if (banner.SceneObject.ActiveInHierarchy)
+                {
+                    var corners = banner.GetWorldCorners();
+                    var box = new Rect(corners.Min(c => c.X), corners.Min(c => c.Y), corners.Max(c => c.X) - corners.Min(c => c.X), corners.Max(c => c.Y) - corners.Min(c => c.Y));
+                    var r = flights.CoinSize / 2f;
+                    crossed += flights.SceneObject.Transform.Children
+                        .Where(c => c.SceneObject.IsAlive() && c.SceneObject.Name == "Coin")
+                        .Count(c => c.Position.X + r > box.X && c.Position.X - r < box.XMax && c.Position.Y + r > box.Y && c.Position.Y - r < box.YMax);
+                }
+
+                return flights.Landed == CoinFlights.RewardCoins;
+            },
+            3f));
+        _t.Step();
+
+        // Before the first coin lands the counter still shows the old balance; each coin adds its
+        // share and the last one brings the whole reward.
+        Assert.All(seen.Where(x => x.Landed == 0), x => Assert.Equal("40", x.Text));
+        var steps = seen.Select(x => x.Text).Distinct().ToArray();
+        Assert.Equal(["40", "42", "44", "46", "48", "50"], steps);
+        Assert.Equal("50", Ui.CoinsTxt!.Text);
+        Assert.Equal(0, crossed);
+    }
+
+    [Fact]
+    public void Pausing_at_once_after_a_restart_leaves_no_level_label_over_the_pause_screen()
+    {
+        Boot(level: 2);
+        Click(UIHandler.FindObject(Ui.StartScreen, ScreensContent.StartButtonName)!);
+        Ui.OnSettingsClicked();
+        _t.Step();
+        Ui.OnRestartClicked();
+        _t.Step(2);
+        Assert.True(Intro.Showing);
+
+        // Within a tenth of a second of the new start, the pause comes back.
+        _t.Run(0.1f);
+        Ui.OnPauseKey();
+        _t.Step();
+
+        Assert.True(Ui.SettingsOpen);
+        Assert.False(Intro.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_revived_slot_is_closed_in_the_very_frame_the_revive_opens_it()
+    {
+        Boot();
+        var dock = SceneObject.FindObjectOfType<DockComponent>()!;
+        var extra = dock.AllSlotStates.Single(s => s.Extra).Slot;
+        var well = extra.Find("Well")!;
+
+        // The revive switches the slot on in the middle of a frame; what that frame draws is the
+        // well as it stands now, before the opening's first step.
+        dock.ContinueAfterFail();
+
+        Assert.True(extra.SceneObject.ActiveInHierarchy);
+        Assert.Equal(0f, well.LocalScale.X);
+        _t.Run(ExtraSlotLook.OpenTime);
+        Assert.Equal(1f, well.LocalScale.X, 3);
+    }
+
+    [Theory]
+    [InlineData(40, false, "You have 40 of 100 coins")]
+    [InlineData(250, true, "One revive per level: try again")]
+    public void The_greyed_revive_shakes_and_says_why_when_pressed(int coins, bool usedOne, string why)
+    {
+        Boot(coins: coins);
+        if (usedOne)
+        {
+            Send(new Failed(0));
+            _t.Run(0.6f);
+            Click(Ui.ReviveButton!);
+        }
+
+        Send(new Failed(0));
+        _t.Run(0.6f);
+        var locked = Ui.ReviveLockedButton!;
+        Assert.True(locked.ActiveInHierarchy);
+        var rest = locked.Transform.LocalPosition;
+
+        Click(locked);
+        var moved = 0f;
+        _t.RunUntil(() =>
+        {
+            moved = MathF.Max(moved, MathF.Abs(locked.Transform.LocalPosition.X - rest.X));
+            return false;
+        }, ShakeLook.Duration / 2f);
+
+        Assert.True(moved > 3f, $"the greyed revive moved only {moved:F1} px");
+        Assert.Equal(why, Ui.ReviveLockedTxt!.Text);
+        Assert.False(Ui.ContinueUsed && !usedOne);
+        _t.Run(ShakeLook.Duration);
+        Assert.Equal(rest, locked.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void The_hud_counts_the_balls_left_and_fills_its_bar()
     {
         Boot(level: 2);
