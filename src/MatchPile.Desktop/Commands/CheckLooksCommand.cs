@@ -29,9 +29,9 @@ public static class CheckLooksCommand
         {
             var error = r.InvocationConfiguration.Error;
             var output = r.InvocationConfiguration.Output;
-            if (!DisplayCheck.HasDisplay())
+            if (DisplayCheck.Problem() is { } problem)
             {
-                error.WriteLine(DisplayCheck.NoDisplayLine);
+                error.WriteLine(problem);
                 return 1;
             }
 
@@ -44,7 +44,7 @@ public static class CheckLooksCommand
             Raylib.InitWindow(64, 64, "MatchPile looks");
             if (!Raylib.IsWindowReady())
             {
-                error.WriteLine(DisplayCheck.NoDisplayLine);
+                error.WriteLine(DisplayCheck.WindowRefusedLine);
                 return 1;
             }
 

@@ -21,6 +21,9 @@ internal static class DisplayCheck
     public static string? Problem() =>
         Problem(Environment.GetEnvironmentVariable, DataPaths.CurrentSystem, GlxProbe.Ask);
 
+    /// <summary>Whether nothing stands in the way of a window; <see cref="Problem()"/> says what does.</summary>
+    public static bool HasDisplay() => Problem() == null;
+
     /// <param name="ask">Asks the X server named by DISPLAY (null) for a display and OpenGL 3.3.</param>
     public static string? Problem(Func<string, string?> env, DesktopSystem system, Func<string?, DisplayAnswer> ask)
     {

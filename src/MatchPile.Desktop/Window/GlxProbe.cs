@@ -36,6 +36,9 @@ internal static unsafe partial class GlxProbe
         nint display;
         try
         {
+            // The window library turns on Xlib's thread support, which must come before any other
+            // Xlib call of the process: a display opened before it is left without its locks.
+            XInitThreads();
             display = XOpenDisplay(displayName);
         }
         catch (DllNotFoundException)
@@ -190,6 +193,9 @@ internal static unsafe partial class GlxProbe
 
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XOpenDisplay(string? name);
+
+    [LibraryImport(X11)]
+    private static partial int XInitThreads();
 
     [LibraryImport(X11)]
     private static partial int XDefaultScreen(nint display);
