@@ -168,6 +168,18 @@ public static class GameLauncher
         var burstClock = Stopwatch.StartNew();
         var windowProbe = WindowProbe.FromEnvironment();
         window.FixedStep = knobs.FixedStep;
+        if (knobs.PinnedQuality is { } pinned)
+        {
+            host.Render.SetQualityLevel(pinned);
+            host.Render.QualityPinned = true;
+            window.DrawAtOneX();
+        }
+
+        if (knobs.HideWindow)
+        {
+            window.Hide();
+        }
+
         window.Run(
             host,
             () => renderer.Draw(host, window.DrawScale, window.TargetWidth, window.TargetHeight),
@@ -213,11 +225,11 @@ public static class GameLauncher
                 }
 
                 return knobs.StopRequested || (probe && LevelDrawn(renderer)) ||
-                    windowProbe?.AfterFrame(LevelDrawn(renderer), window) == true;
+                    windowProbe?.AfterFrame(LevelDrawn(renderer), window, host.Render.QualityLevel) == true;
             },
             bot == null ? null : () =>
             {
-                if (!knobs.EventSeen)
+                if (knobs.BotPlays)
                 {
                     bot.Update();
                 }
