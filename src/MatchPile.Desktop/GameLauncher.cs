@@ -145,7 +145,7 @@ public static class GameLauncher
 
         knobs.Listen();
         ApplyProgressOptions(options);
-        window.Place(WindowPlacement.Load(), options.Fullscreen);
+        window.Place(WindowPlacement.Load(host), options.Fullscreen);
         recording.Start(host);
         var firstScene = RegisterScenes(host.Scenes);
         host.Scenes.LoadSceneNow(firstScene);
@@ -244,7 +244,7 @@ public static class GameLauncher
         // A --window run is a one-off: the place the player left the window at stays remembered.
         if (!options.WindowGiven)
         {
-            WindowPlacement.Save(window.Placement());
+            WindowPlacement.Save(host, window.Placement());
         }
 
         store.Save();
