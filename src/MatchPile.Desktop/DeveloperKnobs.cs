@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using GameEvents;
+using MatchPile.Desktop.Hooks;
 using MatchPile.Game.Bots;
 using MatchPile.Game.Core;
 
@@ -19,7 +20,7 @@ namespace MatchPile.Desktop;
 /// MATCHPILE_SOUND_MUTE_AFTER=S then switches each burst's effects volume off S seconds after it
 /// starts, to hear that the switch reaches clips already playing.
 /// </summary>
-internal sealed class DeveloperKnobs : IDisposable
+internal sealed class DeveloperKnobs : IFrameHook, IDisposable
 {
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly Action<Failed> _onFailed;
@@ -102,15 +103,18 @@ internal sealed class DeveloperKnobs : IDisposable
 
     public bool StopRequested => _eventAt is { } at && _clock.Elapsed.TotalSeconds - at >= _stopDelay;
 
-    /// <summary>Starts watching for the stop event on the bus of the game host made since.</summary>
-    public void Listen()
+    /// <summary>The stop-on knob as a frame hook: the run ends once the stop has come.</summary>
+    public bool AfterFrame() => StopRequested;
+
+    /// <summary>Starts watching for the stop event on <paramref name="bus"/>.</summary>
+    public void Listen(MessageBus bus)
     {
         if (_stopOn == null || _bus != null)
         {
             return;
         }
 
-        _bus = MessageBusStatic.Bus;
+        _bus = bus;
         _bus.Bind(_onFailed);
         _bus.Bind(_onCompleted);
     }
