@@ -5,11 +5,12 @@
 set -uo pipefail
 cd "$(dirname "$0")/.."
 work=$(mktemp -d /tmp/matchpile-aot.XXXXXX)
-trap 'rm -rf "$work"' EXIT
 . .ci/lib.sh
+XVFB_PID=""
+trap '[ -n "$XVFB_PID" ] && kill "$XVFB_PID" 2>/dev/null; rm -rf "$work"' EXIT
 
 # The native link needs clang and zlib's headers.
-need_packages aot clang zlib1g-dev xvfb xauth || exit 1
+need_packages aot clang zlib1g-dev xvfb || exit 1
 
 out="$work/publish"
 # Every warning spelled out (none folded into one line an assembly), so any at all shows.
@@ -22,10 +23,13 @@ fi
 if grep -qiE "warning" "$work/publish.log"; then
   echo "aot: the publish gave warnings:"; grep -iE "warning" "$work/publish.log" | sort -u | head -20; exit 1
 fi
+need_program aot "$out/matchpile" || exit 1
 echo "aot: published without warnings: $(du -h "$out/matchpile" | cut -f1) program"
 
+# The run ends once level 1 is completed (30 s at most).
 data="$work/data"
-MATCHPILE_NO_ANALYTICS=1 timeout 120 xvfb-run -a -s "-screen 0 1280x1024x24" "$out/matchpile" --data-dir "$data" \
+start_xvfb "$work" || exit 1
+MATCHPILE_NO_ANALYTICS=1 MATCHPILE_STOP_ON=Completed timeout 120 "$out/matchpile" --data-dir "$data" \
   --reset-progress --level 1 --autoplay --mute --quit-after 30 >"$work/run.log" 2>&1
 rc=$?
 [ $rc -eq 0 ] || { echo "aot: the native program exited with $rc"; tail -5 "$work/run.log"; exit 1; }

@@ -9,11 +9,12 @@ work=$(mktemp -d /tmp/matchpile-clicks.XXXXXX)
 . "$(dirname "$0")/lib.sh"
 
 need_packages clicks xvfb xdotool || exit 1
+need_program clicks "$game" || exit 1
 
 # One X server for all the runs.
 pid=""
 trap '[ -n "$pid" ] && kill $pid 2>/dev/null; kill $XVFB_PID 2>/dev/null; wait $XVFB_PID 2>/dev/null; rm -rf "$work"' EXIT
-start_xvfb "$work"
+start_xvfb "$work" || exit 1
 
 # The start button's centre in the 540x960 window (game pixels from the top left).
 bx=270
@@ -28,16 +29,12 @@ for i in $(seq "$runs"); do
   pid=$!
   wid=$(game_window "$log")
   if [ -n "$wid" ]; then
-    xdotool mousemove --window "$wid" "$bx" "$by"
-    sleep 0.3
+    xdotool mousemove --sync --window "$wid" "$bx" "$by"
     xdotool mousedown 1 mouseup 1
     sent=$((sent + 1))
   fi
   hit=0
-  for _ in $(seq 30); do
-    if grep -q 'Start clicked' "$log" 2>/dev/null; then hit=1; break; fi
-    sleep 0.1
-  done
+  wait_for 3 "'Start clicked' in the log of start $i" log_says 'Start clicked' "$log" && hit=1
   registered=$((registered + hit))
   echo "start $i: click sent, start $([ $hit -eq 1 ] && echo registered || echo NOT registered)"
   kill "$pid" 2>/dev/null

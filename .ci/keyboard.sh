@@ -8,10 +8,11 @@ work=$(mktemp -d /tmp/matchpile-keys.XXXXXX)
 . "$(dirname "$0")/lib.sh"
 
 need_packages keyboard xvfb xdotool || exit 1
+need_program keyboard "$game" || exit 1
 
 game_pid=""
 trap '[ -n "$game_pid" ] && kill $game_pid 2>/dev/null; kill $XVFB_PID 2>/dev/null; wait $XVFB_PID 2>/dev/null; rm -rf "$work"' EXIT
-start_xvfb "$work"
+start_xvfb "$work" || exit 1
 
 state="$work/state"
 log="$state/matchpile/matchpile.log"
@@ -19,30 +20,27 @@ data="$work/data"
 XDG_STATE_HOME="$state" MATCHPILE_NO_ANALYTICS=1 "$game" --data-dir "$data" --reset-progress --mute \
   --window 540x960 --quit-after 120 >"$work/out.txt" 2>&1 &
 game_pid=$!
-wid=$(game_window "$log")
-if [ -z "$wid" ]; then
-  echo "keyboard: no game window"
-  exit 1
-fi
+wid=$(game_window "$log") || { echo "keyboard: no game window"; exit 1; }
 xdotool windowfocus --sync "$wid" 2>/dev/null || true
 
-# Each press is a press and a release sent together; the game must keep it.
+# Each press is a press and a release sent together; the game must keep it. The presses come at a
+# player's pace, one every 0.7 s, until the log says the pile is cleared.
 presses=0
 won=0
 for _ in $(seq 40); do
   xdotool key --clearmodifiers Return
   presses=$((presses + 1))
-  sleep 0.7
-  if grep -q 'ALL BALLS DESTROYED' "$log" 2>/dev/null; then won=1; break; fi
+  if wait_for 0.7 "" log_says 'ALL BALLS DESTROYED' "$log"; then won=1; break; fi
 done
 started=$(grep -c 'Start clicked' "$log" 2>/dev/null)
 
-# The reward is stored as the win is told; give it a moment, then quit as a player does: Esc held.
-sleep 1.5
+# The reward is stored as the win is told: wait for it in the store, then quit as a player does,
+# with Esc held until the game has gone.
+level_stored() { [ "$(stored CurrentLevel < <("$game" --data-dir "$data" save show 2>&1))" -ge 1 ]; }
+[ $won -eq 1 ] && wait_for 10 "the win in the store" level_stored
 xdotool keydown Escape
-sleep 1
+wait_for 10 "the game to quit on a held Esc" gone "$game_pid"
 xdotool keyup Escape
-for _ in $(seq 30); do kill -0 "$game_pid" 2>/dev/null || break; sleep 0.1; done
 kill "$game_pid" 2>/dev/null
 wait "$game_pid" 2>/dev/null
 game_pid=""

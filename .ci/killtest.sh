@@ -16,10 +16,11 @@ work=$(mktemp -d /tmp/matchpile-kill.XXXXXX)
 . "$(dirname "$0")/lib.sh"
 
 need_packages killtest xvfb python3 || exit 1
+need_program killtest "$game" || exit 1
 
 # One X server for all the runs.
 trap 'kill $XVFB_PID 2>/dev/null; wait $XVFB_PID 2>/dev/null; rm -rf "$work"' EXIT
-start_xvfb "$work"
+start_xvfb "$work" || exit 1
 
 python3 - "$game" "$kills" "$work" <<'PY'
 import json, os, random, re, shutil, signal, sqlite3, subprocess, sys, tempfile, threading, time

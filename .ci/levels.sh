@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# The level checker from the Release build on every core, 30 runs a level: it fails on a refused
+# The level checker from the Release build on every core, 30 runs a level (each lost run played again
+# with one booster, for the table's column): it fails on a refused
 # level or a broken ramp, and the table in docs/levels.md must be the one it writes now.
 # `.ci/levels.sh --write` puts the fresh table into docs/levels.md instead of comparing.
 set -uo pipefail
@@ -11,7 +12,7 @@ trap 'rm -rf "$out"' EXIT
 
 dotnet build src/MatchPile.Desktop -c Release -nologo -v quiet -o "$out/bin" >/dev/null || { echo "levels: Release build failed"; exit 1; }
 start=$(date +%s)
-MATCHPILE_NO_ANALYTICS=1 timeout 900 "$out/bin/matchpile" check-levels --markdown >"$out/table.md" 2>"$out/err.txt"
+MATCHPILE_NO_ANALYTICS=1 timeout 900 "$out/bin/matchpile" check-levels --markdown --boosters 1 >"$out/table.md" 2>"$out/err.txt"
 rc=$?
 echo "levels: checker took $(( $(date +%s) - start )) s on $(nproc) cores, exit $rc"
 cat "$out/err.txt"

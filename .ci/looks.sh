@@ -5,6 +5,9 @@
 set -uo pipefail
 game=${1:?usage: looks.sh GAME}
 out=$(mktemp -d /tmp/matchpile-looks.XXXXXX)
-trap 'rm -rf "$out"' EXIT
-MATCHPILE_NO_ANALYTICS=1 XDG_STATE_HOME="$out/state" timeout 240 \
-  xvfb-run -a -s "-screen 0 1280x1024x24" "$game" check-looks
+. "$(dirname "$0")/lib.sh"
+XVFB_PID=""
+trap '[ -n "$XVFB_PID" ] && kill "$XVFB_PID" 2>/dev/null; rm -rf "$out"' EXIT
+need_program looks "$game" || exit 1
+start_xvfb "$out" || exit 1
+MATCHPILE_NO_ANALYTICS=1 XDG_STATE_HOME="$out/state" timeout 240 "$game" check-looks

@@ -5,13 +5,16 @@
 set -uo pipefail
 game=${1:?usage: replay.sh GAME}
 work=$(mktemp -d /tmp/matchpile-replay.XXXXXX)
-trap 'rm -rf "$work"' EXIT
 . "$(dirname "$0")/lib.sh"
+XVFB_PID=""
+trap '[ -n "$XVFB_PID" ] && kill "$XVFB_PID" 2>/dev/null; rm -rf "$work"' EXIT
 
-need_packages replay xvfb xauth python3 || exit 1
+need_packages replay xvfb python3 || exit 1
+need_program replay "$game" || exit 1
+start_xvfb "$work" || exit 1
 
 rec="$work/run.replay"
-MATCHPILE_NO_ANALYTICS=1 timeout 120 xvfb-run -a -s "-screen 0 1280x1024x24" "$game" --data-dir "$work/data" \
+MATCHPILE_NO_ANALYTICS=1 timeout 120 "$game" --data-dir "$work/data" \
   --reset-progress --autoplay --mute --quit-after 30 --record "$rec" >"$work/run.log" 2>&1
 rc=$?
 [ $rc -eq 0 ] || { echo "replay: the recorded run exited with $rc"; tail -5 "$work/run.log"; exit 1; }

@@ -25,10 +25,11 @@ public static class CheckLevelsCommand
         var asLevel = new Option<int>("--as-level") { Description = "With --file: play it as level N of the game, seeded as the game seeds level N", HelpName = "N", DefaultValueFactory = _ => 1 }.Within(1, MaxAsLevel);
         var jobs = new Option<int>("--jobs") { Description = "Worker processes; one per core by default. The table is the same for any number", HelpName = "N", DefaultValueFactory = _ => Environment.ProcessorCount }.Workers();
         var markdown = new Option<bool>("--markdown") { Description = "Print the table as Markdown (for docs/levels.md) instead of the text table and the JSON line" };
+        var boosters = new Option<int>("--boosters") { Description = "Play every lost run again with up to N boosters a level; the table gains a column of wins with them", HelpName = "N", DefaultValueFactory = _ => 0 };
         var worker = new Option<bool>("--worker") { Description = "Run jobs read from standard input (what the parallel checker starts)", Hidden = true };
         var command = new Command("check-levels", "Play the levels headless with the bot and report wins, taps, fill and problems")
         {
-            level, runs, seed, dir, file, asLevel, jobs, markdown, worker,
+            level, runs, seed, dir, file, asLevel, jobs, markdown, boosters, worker,
         };
         command.SetAction(r =>
         {
@@ -45,6 +46,13 @@ public static class CheckLevelsCommand
             if (workers < 1)
             {
                 error.WriteLine("check-levels: --jobs takes a number from 1");
+                return DesktopCli.UsageExitCode;
+            }
+
+            var boosterCount = r.GetValue(boosters);
+            if (boosterCount < 0)
+            {
+                error.WriteLine("check-levels: --boosters takes a number from 0");
                 return DesktopCli.UsageExitCode;
             }
 
@@ -91,7 +99,7 @@ public static class CheckLevelsCommand
             List<LevelReport> reports;
             try
             {
-                reports = Check(set, levelArgs, workers, runCount, only, r.GetValue(seed));
+                reports = Check(set, levelArgs, workers, runCount, only, r.GetValue(seed), boosterCount);
             }
             catch (InvalidOperationException e)
             {
@@ -128,12 +136,12 @@ public static class CheckLevelsCommand
     }
 
     /// <summary>Checks the set on <paramref name="workers"/> processes (here, when one), each started on <paramref name="levelArgs"/>.</summary>
-    public static List<LevelReport> Check(LevelSet set, IReadOnlyList<string> levelArgs, int workers, int runs, int? only = null, int firstSeed = 1)
+    public static List<LevelReport> Check(LevelSet set, IReadOnlyList<string> levelArgs, int workers, int runs, int? only = null, int firstSeed = 1, int boosters = 0)
     {
         ArgumentNullException.ThrowIfNull(set);
         var usable = set.All.Where(static e => e.Result.IsUsable).Select(static e => e.Result.Level!).ToList();
         var pool = new CheckWorkers(workers, levelArgs, i => (usable[i].Balls?.Count ?? 0) + (usable[i].Tubes?.Sum(static t => t.Balls?.Count ?? 0) ?? 0));
-        return LevelChecker.Check(set, runs, only, firstSeed, runner: workers == 1 ? null : pool.Run);
+        return LevelChecker.Check(set, runs, only, firstSeed, runner: workers == 1 ? null : pool.Run, boosters: boosters);
     }
 
     /// <summary>The levels to check: a folder's, one file (played at <paramref name="asLevel"/>: the first levels are that file over again), or the shipped ones.</summary>

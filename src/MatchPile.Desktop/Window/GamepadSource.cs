@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace MatchPile.Desktop.Window;
 
 /// <summary>
-/// The first gamepad that is plugged in, as game keys: A, B and Start, the D-pad, and the left stick
+/// The first gamepad that is plugged in, as game keys: A, B, X, Y, the right shoulder and Start, the D-pad, and the left stick
 /// as one direction press a push. A gamepad that goes away lets go of everything it held.
 /// </summary>
 internal sealed class GamepadSource
@@ -21,6 +21,9 @@ internal sealed class GamepadSource
         (GamepadButton.LeftFaceDown, Key.GamepadDown),
         (GamepadButton.LeftFaceLeft, Key.GamepadLeft),
         (GamepadButton.LeftFaceRight, Key.GamepadRight),
+        (GamepadButton.RightFaceLeft, Key.GamepadX),
+        (GamepadButton.RightFaceUp, Key.GamepadY),
+        (GamepadButton.RightTrigger1, Key.GamepadRightShoulder),
     ];
 
     private readonly Dictionary<Key, PressLatch> _buttons = [];

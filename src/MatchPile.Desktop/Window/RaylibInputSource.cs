@@ -27,6 +27,12 @@ internal sealed class RaylibInputSource : IInputSource
         (KeyboardKey.Tab, Key.Tab),
         (KeyboardKey.LeftShift, Key.LeftShift),
         (KeyboardKey.RightShift, Key.RightShift),
+        (KeyboardKey.One, Key.Digit1),
+        (KeyboardKey.Kp1, Key.Digit1),
+        (KeyboardKey.Two, Key.Digit2),
+        (KeyboardKey.Kp2, Key.Digit2),
+        (KeyboardKey.Three, Key.Digit3),
+        (KeyboardKey.Kp3, Key.Digit3),
     ];
 
     private readonly TouchTracker _touches = new();

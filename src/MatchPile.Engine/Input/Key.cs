@@ -29,4 +29,18 @@ public enum Key
     GamepadDown,
     GamepadLeft,
     GamepadRight,
+
+    /// <summary>The digit keys of the top row (and the keypad's).</summary>
+    Digit1,
+    Digit2,
+    Digit3,
+
+    /// <summary>The gamepad's west face button.</summary>
+    GamepadX,
+
+    /// <summary>The gamepad's north face button.</summary>
+    GamepadY,
+
+    /// <summary>The gamepad's right shoulder button.</summary>
+    GamepadRightShoulder,
 }

@@ -3,6 +3,7 @@ using GameEvents;
 using MatchPile.Engine.Loop;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Services;
+using MatchPile.Game.Boosters;
 using MatchPile.Game.Core;
 
 namespace MatchPile.Game.Analytics;
@@ -22,6 +23,10 @@ public sealed class AnalyticsManager : Component
 
     /// <summary>"REVIVE:" and the one-based level number in at least four digits.</summary>
     public static string ReviveEventName(int level) => "REVIVE:" + (level + 1).ToString("0000", CultureInfo.InvariantCulture);
+
+    /// <summary>A booster's event: its name in capitals, ":" and the one-based level number in at least four digits ("UNDO:0042").</summary>
+    public static string BoosterEventName(BoosterKind kind, int level) =>
+        BoosterRules.Of(kind).Name.ToUpperInvariant() + ":" + (level + 1).ToString("0000", CultureInfo.InvariantCulture);
 
     /// <summary>"level" and the one-based level number, no leading zeros.</summary>
     public static string ItemId(int level) => "level" + (level + 1).ToString(CultureInfo.InvariantCulture);
@@ -43,6 +48,7 @@ public sealed class AnalyticsManager : Component
         bus.Bind<Failed>(OnFailed);
         bus.Bind<Restart>(OnRestart);
         bus.Bind<Revive>(OnRevive);
+        bus.Bind<BoosterUsed>(OnBoosterUsed);
         SceneObject.DontDestroyOnLoad(SceneObject);
     }
 
@@ -54,6 +60,7 @@ public sealed class AnalyticsManager : Component
         bus.UnBind<Failed>(OnFailed);
         bus.UnBind<Restart>(OnRestart);
         bus.UnBind<Revive>(OnRevive);
+        bus.UnBind<BoosterUsed>(OnBoosterUsed);
     }
 
     private void OnStart(GameEvents.Start e) => Service.GameStarted(LevelName(e.Level));
@@ -77,5 +84,19 @@ public sealed class AnalyticsManager : Component
         Service.CustomEvent(name);
         Service.CurrencyTaken(Currency, ReviveCoins, "Revive", ItemId(e.Level));
         Log.Info("Analytics: Revive " + name);
+    }
+
+    private void OnBoosterUsed(BoosterUsed e)
+    {
+        if (e.Booster < 0 || e.Booster >= BoosterRules.All.Count)
+        {
+            return;
+        }
+
+        var kind = (BoosterKind)e.Booster;
+        var name = BoosterEventName(kind, e.Level);
+        Service.CustomEvent(name);
+        Service.CurrencyTaken(Currency, e.Price, BoosterRules.Of(kind).Name, ItemId(e.Level));
+        Log.Info("Analytics: Booster " + name);
     }
 }

@@ -13,5 +13,6 @@ public enum BotAction
     PressRestart,
     PressSettings,
     PressResume,
+    PressBooster,
     Noise,
 }

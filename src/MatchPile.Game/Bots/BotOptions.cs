@@ -12,6 +12,13 @@ public sealed class BotOptions
     public bool UseRevive { get; init; } = true;
 
     /// <summary>
+    /// Boosters the bot may buy in each attempt: when its next pick would fill the dock without a
+    /// triple, it lets the flights land and, if no pick makes a triple then, buys a shuffle. 0 buys none
+    /// and plays exactly as without this setting.
+    /// </summary>
+    public int Boosters { get; init; }
+
+    /// <summary>
     /// Chance, at each decision in play, of a stray input instead of a pick: a tap on a random point
     /// (press and release in one frame), a second tap on a flying or docked ball, a visit to the pause
     /// screen with a tap while paused, a press held for a few frames, or keys (taps, bursts, a held

@@ -6,6 +6,7 @@ using MatchPile.Engine.Rendering;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Services;
 using MatchPile.Engine.UI;
+using MatchPile.Game.Boosters;
 using MatchPile.Game.Catalogue;
 using MatchPile.Game.Dock;
 using MatchPile.Game.Items;
@@ -44,6 +45,8 @@ public sealed class MatchBot
     private int _releaseIn = -1;
     private bool _tapWhilePaused;
     private int _cooldown;
+    private int _boostersLeft;
+    private bool _pressedBooster;
     private Key? _heldKey;
     private int _heldKeyFrames;
 
@@ -62,6 +65,9 @@ public sealed class MatchBot
     public int BallTaps { get; private set; }
 
     public int RevivesPressed { get; private set; }
+
+    /// <summary>Booster buttons pressed so far (see <see cref="BotOptions.Boosters"/>).</summary>
+    public int BoostersPressed { get; private set; }
 
     /// <summary>Stray inputs made so far (see <see cref="BotOptions.NoiseChance"/>).</summary>
     public int NoiseInputs { get; private set; }
@@ -108,6 +114,7 @@ public sealed class MatchBot
             // A new load of the scene: the old balls are gone.
             _ui = ui;
             _tapsOn.Clear();
+            _boostersLeft = Options.Boosters;
         }
 
         // The pause screen lies over everything else: close it first.
@@ -156,7 +163,13 @@ public sealed class MatchBot
             return Noise(ui);
         }
 
-        return TapBall() ? BotAction.TapBall : BotAction.Wait;
+        _pressedBooster = false;
+        if (TapBall())
+        {
+            return BotAction.TapBall;
+        }
+
+        return _pressedBooster ? BotAction.PressBooster : BotAction.Wait;
     }
 
     /// <summary>One stray input of the kinds a restless player makes.</summary>
@@ -348,6 +361,25 @@ public sealed class MatchBot
         if (chosen == null)
         {
             return false;
+        }
+
+        // With a booster to spend, a pick that would fill the dock without a triple waits for the
+        // flights to land (one may make a triple), then buys a shuffle instead.
+        if (_boostersLeft > 0 && dock.FreeSlotCount <= 1 && _inDock.GetValueOrDefault(chosen.Value) % 3 != 2)
+        {
+            if (dock.AnyInFlight)
+            {
+                return false;
+            }
+
+            var shuffle = _ui == null ? null : UIHandler.FindObject(_ui.BoosterBar, BoosterRules.Of(BoosterKind.Shuffle).Name + "Button");
+            if (Shown(shuffle))
+            {
+                _boostersLeft--;
+                BoostersPressed++;
+                _pressedBooster = Press(shuffle!, BotAction.PressBooster) == BotAction.PressBooster;
+                return false;
+            }
         }
 
         var candidates = 0;

@@ -24,6 +24,9 @@ public sealed class GameManager : Component, IUpdate
     private bool _escapeDown;
     private float _escapeHeld;
 
+    /// <summary>How far a held back key has gone toward quitting, 0 to 1; 0 when it is not held.</summary>
+    public float QuitProgress => _escapeDown ? Math.Clamp(_escapeHeld / QuitHoldSeconds, 0f, 1f) : 0f;
+
     /// <summary>Clock reading (seconds) taken on the component's first frame.</summary>
     public uint LevelStartTime { get; private set; }
 

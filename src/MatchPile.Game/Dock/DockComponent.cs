@@ -47,10 +47,41 @@ public sealed class DockComponent : Component
     private bool _ordering;
     private bool _warnedNoLevelData;
 
+    // Where each item in the dock was picked, and the arrivals in order, for the undo.
+    private readonly Dictionary<ItemComponent, PickOrigin> _origins = [];
+    private readonly List<ItemComponent> _landed = [];
+
     /// <summary>The slots in play, in order (read only, for the screens, bots and checks).</summary>
     public IReadOnlyList<SlotState> AvailableSlots => _availableSlots;
 
     public IReadOnlyList<SlotState> AllSlotStates => _allSlotStates;
+
+    /// <summary>The most items the dock has held at once after an arrival in this level.</summary>
+    public int MostHeld { get; private set; }
+
+    /// <summary>Slots in play that hold no item, reserved ones not counted.</summary>
+    public int FreeSlotCount => _availableSlots.Count(IsFree);
+
+    /// <summary>Whether an item is on its way into the dock.</summary>
+    public bool AnyInFlight => _availableSlots.Any(static s => !IsFree(s) && !s.Item!.InDock);
+
+    /// <summary>
+    /// The item an undo would send back: the one that landed last, while it still waits in the dock
+    /// (not once a triple took it) and nothing is in flight or being re-laid; null otherwise.
+    /// </summary>
+    public ItemComponent? UndoTarget
+    {
+        get
+        {
+            if (_landed.Count == 0 || _ordering || AnyInFlight)
+            {
+                return null;
+            }
+
+            var last = _landed[^1];
+            return IsSettled(last) && _origins.ContainsKey(last) ? last : null;
+        }
+    }
 
     /// <summary>Starts the insertion routine for <paramref name="item"/> on the dock.</summary>
     public void AddItemToSlot(ItemComponent item) => StartCoroutine(AddItemToSlotCO(item));
@@ -88,6 +119,7 @@ public sealed class DockComponent : Component
         var target = _availableSlots[placement.Target];
         target.Item = item;
         var tr = item.Transform;
+        _origins[item] = new PickOrigin(tr.Parent, tr.Position, tr.Rotation, tr.LocalScale);
         tr.SetParent(target.Slot, true);
         item.Pick();
         item.MovingToDock = true;
@@ -215,6 +247,40 @@ public sealed class DockComponent : Component
         }
 
         MessageBusStatic.Bus.Send(new Revive(Progression.Load().CurrentLevel));
+    }
+
+    /// <summary>
+    /// Sends <see cref="UndoTarget"/> back to the pile where it was picked, as it was then (place,
+    /// turn, size, free to fall), with the pile's covers as they are now; the dock closes up.
+    /// False when there is nothing to undo.
+    /// </summary>
+    public bool Undo()
+    {
+        var item = UndoTarget;
+        if (item == null)
+        {
+            return false;
+        }
+
+        var origin = _origins[item];
+        _origins.Remove(item);
+        _landed.RemoveAt(_landed.Count - 1);
+        foreach (var s in _availableSlots)
+        {
+            if (s.Item == item)
+            {
+                s.Item = null;
+            }
+        }
+
+        var tr = item.Transform;
+        tr.SetParent(origin.Parent.IsAlive() ? origin.Parent : null, true);
+        tr.Position = origin.Position;
+        tr.Rotation = origin.Rotation;
+        tr.LocalScale = origin.Scale;
+        item.ReturnToPile();
+        OrderDockSlots();
+        return true;
     }
 
     /// <summary>Waits until the flight reaches its end point, then bumps the slot.</summary>
@@ -367,7 +433,11 @@ public sealed class DockComponent : Component
 
         item.MovingToDock = false;
         item.InDock = true;
-        if (CheckIfSameTypes())
+        _landed.Add(item);
+        var matched = CheckIfSameTypes();
+        var settled = _availableSlots.Count(s => IsSettled(s.Item));
+        MostHeld = Math.Max(MostHeld, settled);
+        if (matched)
         {
             return;
         }
@@ -377,6 +447,8 @@ public sealed class DockComponent : Component
             MessageBusStatic.Bus.Send(new Failed(Progression.Load().CurrentLevel));
         }
     }
+
+    private readonly record struct PickOrigin(Transform? Parent, Vector3 Position, Quaternion Rotation, Vector3 Scale);
 
     /// <summary>One slot: the item that holds it (none when free), its transform, and whether it is the extra slot.</summary>
     public sealed class SlotState

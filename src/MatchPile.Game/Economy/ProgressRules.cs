@@ -43,4 +43,13 @@ public static class ProgressRules
         progression.Coins = Progression.Plus(old, CompletionReward);
         return new CoinChange(old, progression.Coins);
     }
+
+    /// <summary>A bought booster: its price comes off the balance, which never goes below 0.</summary>
+    public static CoinChange PayBooster(Progression progression, int price)
+    {
+        ArgumentNullException.ThrowIfNull(progression);
+        var old = progression.Coins;
+        progression.Coins = Progression.Plus(old, -price);
+        return new CoinChange(old, progression.Coins);
+    }
 }

@@ -147,6 +147,60 @@ public sealed class ItemComponent : Component, IUpdate
         EnableDisablePicking(false, true);
     }
 
+    /// <summary>
+    /// The undo's way back: the dock has put the item where it was picked; it joins the pile again,
+    /// free to fall, and tests its cover from the next frame as any ball of the pile does.
+    /// </summary>
+    public void ReturnToPile()
+    {
+        Picked = false;
+        MovingToDock = false;
+        InDock = false;
+        Pickable = false;
+        CharaAnim?.SetBool("GoToDock", false);
+        if (RB != null)
+        {
+            RB.IsKinematic = false;
+            RB.Velocity = Vector2.Zero;
+            RB.AngularVelocity = 0f;
+        }
+
+        var collider = GetComponentInChildren<Collider2D>(true);
+        if (collider != null)
+        {
+            collider.Enabled = true;
+        }
+
+        var entry = Entry();
+        if (entry != null && ModelMesh != null)
+        {
+            ModelMesh.SharedMaterial = entry.ItemMaterial;
+        }
+    }
+
+    /// <summary>The shuffle's new type for a ball of the pile: its look follows, a question mark stays one.</summary>
+    public void Retype(ItemTypesEnum type)
+    {
+        if (type == ItemType)
+        {
+            return;
+        }
+
+        ItemType = type;
+        if (Hidden)
+        {
+            return;
+        }
+
+        var entry = Entry();
+        if (entry != null && ModelMesh != null)
+        {
+            ModelMesh.SharedMaterial = Pickable ? entry.ItemPickableMaterial : entry.ItemMaterial;
+        }
+
+        QuickScale();
+    }
+
     /// <summary>The wobble of a tapped item that cannot be picked; no second one while it runs.</summary>
     public void QuickScale()
     {

@@ -10,13 +10,17 @@ namespace MatchPile.Game.PlayerInput;
 /// <summary>
 /// An on-screen hand that follows the pointer and shows a pressed finger while the screen is
 /// touched. It only mirrors the pointer; picking never reads it. It sits on an object other than the
-/// hand's own, since a switched-off object runs nothing.
+/// hand's own, since a switched-off object runs nothing. A mouse has its own pointer, so the hand
+/// shows for touches only, unless <see cref="ShowForMouse"/> asks for it (for recording videos).
 /// </summary>
 public sealed class UAHandler : Component, IUpdate
 {
     public Image? MouseCursorHandImage;
     public Animator? FingerAnim;
     public bool ShowCursorOnlyWhenPressing;
+
+    /// <summary>Shows the hand for mouse presses too, not only for touches.</summary>
+    public bool ShowForMouse;
 
     protected override void Start()
     {
@@ -68,9 +72,10 @@ public sealed class UAHandler : Component, IUpdate
         FingerAnim?.SetBool("Down", down);
     }
 
-    private static bool PrimaryWentDown() =>
-        (Input.TouchCount > 0 && Input.Touches[0].Phase == TouchPhase.Began) || Input.PrimaryPressed;
+    private bool PrimaryWentDown() =>
+        (Input.TouchCount > 0 && Input.Touches[0].Phase == TouchPhase.Began) || (ShowForMouse && Input.PrimaryPressed);
 
+    // Any release hides the hand, whatever showed it.
     private static bool PrimaryWentUp() =>
         (Input.TouchCount > 0 && Input.Touches[0].Phase is TouchPhase.Ended or TouchPhase.Canceled) || Input.PrimaryReleased;
 

@@ -93,8 +93,15 @@ public enum LevelEnd
     Failed,
 }
 
+/// <summary>One booster bought in a run: its name, the level (from 1) and the frame it was used in.</summary>
+public readonly record struct ReplayBooster(string Booster, int Level, long Frame);
+
 /// <summary>The end of a recording: what the run gave, and a check over everything before it.</summary>
-public sealed record ReplayEnd(long Frames, IReadOnlyList<ReplayLevel> Levels, ulong Hash);
+public sealed record ReplayEnd(long Frames, IReadOnlyList<ReplayLevel> Levels, ulong Hash)
+{
+    /// <summary>The boosters bought, in order; a run without any writes none.</summary>
+    public IReadOnlyList<ReplayBooster> Boosters { get; init; } = [];
+}
 
 /// <summary>A whole recording, read back.</summary>
 public sealed record Replay(ReplayHeader Header, IReadOnlyList<ReplayFrame> Frames, ReplayEnd End);

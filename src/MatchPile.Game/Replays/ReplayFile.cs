@@ -124,7 +124,7 @@ public static class ReplayFile
         }
 
         /// <summary>Writes the end line; the file is then complete.</summary>
-        public void WriteEnd(IReadOnlyList<ReplayLevel> levels, ulong hash)
+        public void WriteEnd(IReadOnlyList<ReplayLevel> levels, ulong hash, IReadOnlyList<ReplayBooster>? boosters = null)
         {
             ArgumentNullException.ThrowIfNull(levels);
             var check = Convert.ToHexStringLower(_check.GetHashAndReset());
@@ -142,6 +142,23 @@ public static class ReplayFile
             }
 
             j.WriteEndArray();
+
+            // Left out when none was bought, so a run without boosters writes what it always wrote.
+            if (boosters is { Count: > 0 })
+            {
+                j.WriteStartArray("boosters");
+                foreach (var b in boosters)
+                {
+                    j.WriteStartObject();
+                    j.WriteString("booster", b.Booster);
+                    j.WriteNumber("level", b.Level);
+                    j.WriteNumber("frame", b.Frame);
+                    j.WriteEndObject();
+                }
+
+                j.WriteEndArray();
+            }
+
             j.WriteString("hash", hash.ToString("x16", CultureInfo.InvariantCulture));
             j.WriteString("check", check);
             j.WriteEndObject();
@@ -381,10 +398,22 @@ public static class ReplayFile
             levels.Add(new ReplayLevel(l.GetProperty("level").GetInt32(), Enum.Parse<LevelEnd>(l.GetProperty("outcome").GetString()!), l.GetProperty("frame").GetInt64()));
         }
 
+        var boosters = new List<ReplayBooster>();
+        if (end.TryGetProperty("boosters", out var bought))
+        {
+            foreach (var b in bought.EnumerateArray())
+            {
+                boosters.Add(new ReplayBooster(b.GetProperty("booster").GetString()!, b.GetProperty("level").GetInt32(), b.GetProperty("frame").GetInt64()));
+            }
+        }
+
         return new ReplayEnd(
             end.GetProperty("frames").GetInt64(),
             levels,
-            ulong.Parse(end.GetProperty("hash").GetString()!, NumberStyles.HexNumber, CultureInfo.InvariantCulture));
+            ulong.Parse(end.GetProperty("hash").GetString()!, NumberStyles.HexNumber, CultureInfo.InvariantCulture))
+        {
+            Boosters = boosters,
+        };
     }
 
     private static bool Flag(JsonElement root, string name) => root.TryGetProperty(name, out var v) && v.GetBoolean();

@@ -21,6 +21,7 @@ public sealed class ReplaySession : IFrameRecorder, IInputSource
 {
     private readonly Replay _replay;
     private readonly List<ReplayLevel> _levels = [];
+    private readonly List<ReplayBooster> _boosters = [];
     private DockComponent? _dock;
     private int _next;
 
@@ -56,6 +57,7 @@ public sealed class ReplaySession : IFrameRecorder, IInputSource
         var bus = Host.Game().Bus;
         bus.Bind<Completed>(e => _levels.Add(new ReplayLevel(e.Level + 1, LevelEnd.Completed, Host.Time.FrameCount)));
         bus.Bind<Failed>(e => _levels.Add(new ReplayLevel(e.Level + 1, LevelEnd.Failed, Host.Time.FrameCount)));
+        bus.Bind<BoosterUsed>(e => _boosters.Add(ReplayBoosters.Of(e, Host.Time.FrameCount)));
         GameScenes.Register(Host.Scenes);
         Host.Scenes.LoadSceneNow(GameScenes.Startup);
     }
@@ -72,6 +74,9 @@ public sealed class ReplaySession : IFrameRecorder, IInputSource
 
     /// <summary>The attempts that ended in the replay, in order.</summary>
     public IReadOnlyList<ReplayLevel> Levels => _levels;
+
+    /// <summary>The boosters bought in the replay, in order.</summary>
+    public IReadOnlyList<ReplayBooster> Boosters => _boosters;
 
     /// <summary>The run's hash after the last frame played.</summary>
     public ulong Hash { get; private set; }
@@ -104,6 +109,14 @@ public sealed class ReplaySession : IFrameRecorder, IInputSource
                 {
                     differs = Math.Min(i < _levels.Count ? _levels[i].Frame : long.MaxValue, i < end.Levels.Count ? end.Levels[i].Frame : long.MaxValue);
                     break;
+                }
+            }
+
+            for (var i = 0; differs == null && i < Math.Max(_boosters.Count, end.Boosters.Count); i++)
+            {
+                if (i >= _boosters.Count || i >= end.Boosters.Count || _boosters[i] != end.Boosters[i])
+                {
+                    differs = Math.Min(i < _boosters.Count ? _boosters[i].Frame : long.MaxValue, i < end.Boosters.Count ? end.Boosters[i].Frame : long.MaxValue);
                 }
             }
 

@@ -22,6 +22,7 @@ public sealed class RunRecorder : IFrameRecorder, IDisposable
     private readonly ReplayFile.Writer _writer;
     private readonly MessageBus _bus;
     private readonly List<ReplayLevel> _levels = [];
+    private readonly List<ReplayBooster> _boosters = [];
     private readonly ReplayFrame _frame = new();
     private bool _inputSeen;
     private ulong _hash;
@@ -39,6 +40,7 @@ public sealed class RunRecorder : IFrameRecorder, IDisposable
         _bus = host.Game().Bus;
         _bus.Bind<Completed>(OnCompleted);
         _bus.Bind<Failed>(OnFailed);
+        _bus.Bind<BoosterUsed>(OnBoosterUsed);
         _hash = RunHash.Of(host, ref _dock);
         host.Recorder = this;
     }
@@ -51,6 +53,9 @@ public sealed class RunRecorder : IFrameRecorder, IDisposable
 
     /// <summary>The attempts that ended so far, in order.</summary>
     public IReadOnlyList<ReplayLevel> Levels => _levels;
+
+    /// <summary>The boosters bought so far, in order.</summary>
+    public IReadOnlyList<ReplayBooster> Boosters => _boosters;
 
     /// <summary>The run's hash after the last frame written.</summary>
     public ulong Hash => _hash;
@@ -116,7 +121,7 @@ public sealed class RunRecorder : IFrameRecorder, IDisposable
 
         _finished = true;
         Unbind();
-        _writer.WriteEnd(_levels, _hash);
+        _writer.WriteEnd(_levels, _hash, _boosters);
         _writer.Dispose();
     }
 
@@ -140,9 +145,12 @@ public sealed class RunRecorder : IFrameRecorder, IDisposable
 
         _bus.UnBind<Completed>(OnCompleted);
         _bus.UnBind<Failed>(OnFailed);
+        _bus.UnBind<BoosterUsed>(OnBoosterUsed);
     }
 
     private void OnCompleted(Completed e) => _levels.Add(new ReplayLevel(e.Level + 1, LevelEnd.Completed, _host.Time.FrameCount));
 
     private void OnFailed(Failed e) => _levels.Add(new ReplayLevel(e.Level + 1, LevelEnd.Failed, _host.Time.FrameCount));
+
+    private void OnBoosterUsed(BoosterUsed e) => _boosters.Add(ReplayBoosters.Of(e, _host.Time.FrameCount));
 }

@@ -6,6 +6,7 @@ namespace SaveData;
 [JsonSourceGenerationOptions(GenerationMode = JsonSourceGenerationMode.Default)]
 [JsonSerializable(typeof(Progression))]
 [JsonSerializable(typeof(GeneralSettings))]
+[JsonSerializable(typeof(Stars))]
 [JsonSerializable(typeof(PlayerSettings))]
 [JsonSerializable(typeof(WindowPlacement))]
 internal sealed partial class SaveDataJsonContext : JsonSerializerContext

@@ -2,6 +2,7 @@ using System.Numerics;
 using MatchPile.Engine.Rendering;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.UI;
+using MatchPile.Game.Boosters;
 using MatchPile.Game.PlayerInput;
 using MatchPile.Game.Saves;
 using MatchPile.Game.Scenes;
@@ -32,6 +33,7 @@ public static class ScreensContent
     public const string ProgressName = "Progress";
     public const string LevelIntroName = "LevelIntro";
     public const string CoinFlightsName = "CoinFlights";
+    public const string BoosterBarName = "BoosterBar";
 
     /// <summary>Height of the HUD's top strip, which the completion's shade leaves clear.</summary>
     public const float HudStrip = 128f;
@@ -66,6 +68,7 @@ public static class ScreensContent
         BuildSettings(ui, safe.Transform);
         BuildLevelIntro(ui, safe.Transform);
         BuildCoinFlights(ui, safe.Transform);
+        BuildQuitHold(safe.Transform);
         SaveNotice.Build(safe.Transform);
         BuildCursor(canvasObj.Transform);
         return ui;
@@ -105,10 +108,42 @@ public static class ScreensContent
         PauseBars(settings.Transform);
 
         var hard = Element("HardLevelBanner", hud.Transform);
-        Place(hard, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(260f, 54f), new Vector2(0f, -112f));
-        Fill(hard, Coral, 27f, raycast: false);
-        Centered(Text("Label", hard.Transform, "Hard level!", 32f, Ink));
+        Place(hard, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(150f, 34f), new Vector2(0f, -104f));
+        Fill(hard, Coral, 17f, raycast: false);
+        Centered(Text("Label", hard.Transform, "Hard level", 22f, Ink));
         ui.HardLevelBanner = hard;
+        BuildBoosters(ui, hud.Transform);
+    }
+
+    /// <summary>The booster buttons under the dock, each with its price, and the line that says why a press was refused.</summary>
+    private static void BuildBoosters(UIHandler ui, Transform hud)
+    {
+        var bar = Element(BoosterBarName, hud);
+        Place(bar, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(504f, 40f), new Vector2(0f, 4f));
+        var count = BoosterRules.All.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var info = BoosterRules.All[i];
+            var button = ButtonObject(info.Name + "Button", bar.Transform, Blue, 19f);
+            Place(button, new Vector2((i + 0.5f) / count, 0.5f), new Vector2((i + 0.5f) / count, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(162f, 38f), Vector2.Zero);
+            var key = Text("Key", button.Transform, info.KeyName, 18f, Muted, TextAlign.Left);
+            Place(key.SceneObject, Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(10f, 0f));
+            var name = Text("Label", button.Transform, info.Name, 20f, Ink, TextAlign.Left);
+            Place(name.SceneObject, Vector2.Zero, Vector2.One, new Vector2(0f, 0.5f), new Vector2(-84f, 0f), new Vector2(28f, 0f));
+            var coin = Element("CoinIcon", button.Transform);
+            Place(coin, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(16f, 16f), new Vector2(-44f, 0f));
+            Fill(coin, Gold, 8f, raycast: false).Shape = MeshShape.Disc;
+            var price = Text("Price", button.Transform, info.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), 20f, Gold, TextAlign.Left);
+            Place(price.SceneObject, new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(36f, 0f), new Vector2(-4f, 0f));
+            var kind = info.Kind;
+            button.GetComponent<Button>()!.Clicked += () => ui.OnBoosterClicked(kind);
+        }
+
+        var message = Text("BoosterMessage", hud, string.Empty, 24f, Gold);
+        Place(message.SceneObject, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(460f, 32f), new Vector2(0f, 130f));
+        ui.BoosterBar = bar;
+        ui.BoosterMessage = message;
+        bar.AddComponent<BoosterKeys>().Screens = ui;
     }
 
     /// <summary>A slim bar under the level label that fills as balls are cleared, and the count of balls left.</summary>
@@ -138,6 +173,11 @@ public static class ScreensContent
         Line(panel, "Title", "MatchPile", 64f, Gold, 118f);
         Line(panel, "Hint", "Click a free ball to send it to the dock.", 21f, Muted, 40f);
         Line(panel, "Hint2", "Three of a kind clear away.", 21f, Muted, 10f);
+        var badge = Element("HardBadge", panel.Transform);
+        Place(badge, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(170f, 38f), new Vector2(0f, 0f));
+        Fill(badge, Coral, 19f, raycast: false);
+        Centered(Text("Label", badge.Transform, "Hard level", 24f, Ink));
+        ui.StartHardBadge = badge;
         var start = BigButton(StartButtonName, panel.Transform, "Play", Green, -108f);
         start.GetComponent<Button>()!.Clicked += ui.OnStartClicked;
 
@@ -225,10 +265,21 @@ public static class ScreensContent
         ui.CompleteBanner = banner;
         ui.CompleteBannerTxt = bannerTxt;
 
-        var panel = Panel("CompletePanel", screen.Transform, new Vector2(420f, 300f), new Vector2(0f, -40f));
-        Line(panel, "Reward", "+10 coins", 48f, Gold, 70f);
-        Line(panel, "Hint", "Well played!", 26f, Muted, 14f);
-        var next = BigButton(ContinueButtonName, panel.Transform, "Continue", Green, -88f);
+        var panel = Panel("CompletePanel", screen.Transform, new Vector2(420f, 360f), new Vector2(0f, -40f));
+        for (var i = 0; i < 3; i++)
+        {
+            var star = Element("Star" + i, panel.Transform);
+            Place(star, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(i == 1 ? 64f : 52f, i == 1 ? 64f : 52f), new Vector2((i - 1) * 70f, i == 1 ? 128f : 120f));
+            var image = Fill(star, PanelEdge, 0f, raycast: false);
+            image.Look = GameLooks.Star;
+            ui.StarImages.Add(image);
+        }
+
+        Line(panel, "Reward", "+10 coins", 48f, Gold, 58f);
+        var rule = Text("StarRule", panel.Transform, Journey.StarRule.Text, 17f, Muted);
+        Place(rule.SceneObject, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-32f, 46f), new Vector2(0f, 2f));
+        ui.StarRuleTxt = rule;
+        var next = BigButton(ContinueButtonName, panel.Transform, "Continue", Green, -114f);
         next.GetComponent<Button>()!.Clicked += ui.OnContinueClicked;
         ui.CompletePanel = panel;
 
@@ -248,6 +299,24 @@ public static class ScreensContent
         look.Screens = ui;
         look.Text = label;
         look.Backing = backing;
+    }
+
+    /// <summary>The pill that fills while the back key is held toward quitting.</summary>
+    private static void BuildQuitHold(Transform safe)
+    {
+        var root = Element("QuitHold", safe);
+        Stretch(root);
+        var pill = Element("Pill", root.Transform);
+        Place(pill, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(280f, 50f), new Vector2(0f, -112f));
+        Fill(pill, PanelColor.WithAlpha(0.95f), 25f, raycast: false);
+        var bar = Element("Bar", pill.Transform);
+        Place(bar, Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero);
+        Fill(bar, Coral, 25f, raycast: false);
+        Centered(Text("Label", pill.Transform, "Hold Esc to quit", 26f, Ink));
+        var look = root.AddComponent<QuitHoldLook>();
+        look.Pill = pill;
+        look.Fill = bar.GetComponent<RectTransform>();
+        pill.SetActive(false);
     }
 
     /// <summary>The layer of flying coins, over every screen; it knows the counter and the completion's reward line.</summary>

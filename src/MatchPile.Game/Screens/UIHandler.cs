@@ -8,11 +8,14 @@ using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Services;
 using MatchPile.Engine.Tweening;
 using MatchPile.Engine.UI;
+using MatchPile.Game.Boosters;
 using MatchPile.Game.Core;
 using MatchPile.Game.Dock;
 using MatchPile.Game.Economy;
 using MatchPile.Game.Feedback;
 using MatchPile.Game.Items;
+using MatchPile.Game.Journey;
+using MatchPile.Game.Levels;
 using SaveData;
 
 namespace MatchPile.Game.Screens;
@@ -63,6 +66,29 @@ public sealed class UIHandler : Component, IUpdate
     public Label? CompleteBannerTxt;
     public float LevelFailScreenDelay = 0.2f;
 
+    /// <summary>The row of booster buttons under the dock; optional.</summary>
+    public SceneObject? BoosterBar;
+
+    /// <summary>Says why a booster press was refused; optional.</summary>
+    public Label? BoosterMessage;
+
+    /// <summary>How long a refusal's words stay up, in seconds of game time.</summary>
+    public float BoosterMessageTime = 1.6f;
+
+    /// <summary>The three stars of the completion panel, first to third; optional.</summary>
+    public List<Image> StarImages = [];
+
+    /// <summary>Colours of a star won and of one missed.</summary>
+    public Color StarOn = Color.FromHex(0xFFC94A);
+
+    public Color StarOff = Color.FromHex(0x39466E);
+
+    /// <summary>The start card's mark of a hard level; optional, hidden on other levels.</summary>
+    public SceneObject? StartHardBadge;
+
+    /// <summary>The completion panel's line with the stars' rule; optional.</summary>
+    public Label? StarRuleTxt;
+
     /// <summary>The settings screen's title: "Paused" in play, "Settings" before; optional.</summary>
     public Label? SettingsTitle;
 
@@ -81,12 +107,64 @@ public sealed class UIHandler : Component, IUpdate
 
     private bool _continueUsed;
     private bool _started;
+    private int _boostersUsed;
+    private int _messageShownAt = -1;
     private bool _hadFocus = true;
     private bool _shownFullScreen;
     private bool _reducedMotion;
 
     /// <summary>A revive was bought in this load of the scene.</summary>
     public bool ContinueUsed => _continueUsed;
+
+    /// <summary>The stars of the win in this load of the scene; 0 before it.</summary>
+    public int LastStars { get; private set; }
+
+    /// <summary>Whether the level of this load is a hard one (every fifth looping level), as the scene's loader counts its levels.</summary>
+    public bool IsHardLevel
+    {
+        get
+        {
+            var loader = SceneObject.FindObjectOfType<LevelLoader>();
+            return loader != null && LevelSequence.IsHard(Progression.Load().CurrentLevel, loader.FirstLevels.Count, loader.LoopingLevels.Count);
+        }
+    }
+
+    /// <summary>Boosters bought in this load of the scene.</summary>
+    public int BoostersUsed => _boostersUsed;
+
+    /// <summary>Whether a booster can be bought now: the level is under way and not paused.</summary>
+    public bool BoostersOpen => InPlay && !SettingsOpen;
+
+    /// <summary>
+    /// A booster button: refused with its reason when the level is not in play, the limit is
+    /// reached, the coins are short or it has nothing to do; otherwise it is paid for, does its
+    /// work and is reported. True when it was used.
+    /// </summary>
+    public bool OnBoosterClicked(BoosterKind kind)
+    {
+        if (!BoostersOpen)
+        {
+            return false;
+        }
+
+        var progression = Progression.Load();
+        var refusal = BoosterRules.Refusal(kind, progression.Coins, _boostersUsed, BoosterPlay.HasWork(kind));
+        if (refusal is { } why)
+        {
+            ShowBoosterMessage(BoosterRules.Message(kind, why));
+            return false;
+        }
+
+        var price = BoosterRules.Price(kind);
+        var paid = ProgressRules.PayBooster(progression, price);
+        SetCoins(paid.New, paid.Old);
+        Progression.Save(progression);
+        _boostersUsed++;
+        BoosterPlay.Apply(kind, ((progression.CurrentLevel + 1) * 7919) + _boostersUsed);
+        HideBoosterMessage();
+        MessageBusStatic.Bus.Send(new BoosterUsed(progression.CurrentLevel, (int)kind, price));
+        return true;
+    }
 
     /// <summary>The visit of <paramref name="parent"/> and all its descendants (switched-off ones too) in hierarchy order; the first named <paramref name="name"/>.</summary>
     public static SceneObject? FindObject(SceneObject? parent, string name)
@@ -185,6 +263,40 @@ public sealed class UIHandler : Component, IUpdate
     }
 
     public void OnFastForwardClicked() => Show(CompletePanel);
+
+    private void ShowBoosterMessage(string text)
+    {
+        if (BoosterMessage == null)
+        {
+            return;
+        }
+
+        BoosterMessage.Text = text;
+        BoosterMessage.SceneObject.SetActive(true);
+        var shown = ++_messageShownAt;
+        Tweens.DelayedCall(BoosterMessageTime, () =>
+        {
+            if (shown == _messageShownAt)
+            {
+                HideBoosterMessage();
+            }
+        }).SetLink(BoosterMessage.SceneObject);
+    }
+
+    private void ShowStars(int count)
+    {
+        for (var i = 0; i < StarImages.Count; i++)
+        {
+            StarImages[i].Color = i < count ? StarOn : StarOff;
+        }
+
+        if (StarRuleTxt != null)
+        {
+            StarRuleTxt.Text = StarRule.Text;
+        }
+    }
+
+    private void HideBoosterMessage() => BoosterMessage?.SceneObject.SetActive(false);
 
     public void OpenCompletePanel() => Show(CompletePanel);
 
@@ -397,9 +509,11 @@ public sealed class UIHandler : Component, IUpdate
         Hide(CompletePanel);
         Hide(SettingsScreen);
         Hide(HardLevelBanner);
+        Hide(StartHardBadge);
         Hide(ReviveButton);
         Hide(ReviveLockedButton);
         Hide(RestartButton);
+        HideBoosterMessage();
         if (CoinsTxt != null)
         {
             CoinsTxt.Text = Progression.Load().Coins.ToString(CultureInfo.InvariantCulture);
@@ -410,6 +524,12 @@ public sealed class UIHandler : Component, IUpdate
     {
         LevelTxt.Text = "Level " + (Progression.Load().CurrentLevel + 1).ToString(CultureInfo.InvariantCulture);
         ShiftTopPanel();
+        if (IsHardLevel)
+        {
+            Show(HardLevelBanner);
+            Show(StartHardBadge);
+        }
+
         var bus = MessageBusStatic.Bus;
         bus.Bind<Start>(OnStart);
         bus.Bind<Failed>(OnFailure);
@@ -557,6 +677,15 @@ public sealed class UIHandler : Component, IUpdate
             CompleteBannerTxt.Text = "Level " + ((long)progression.CurrentLevel + 1).ToString(CultureInfo.InvariantCulture) + " complete!";
         }
 
+        var dock = SceneObject.FindObjectOfType<DockComponent>();
+        LastStars = StarRule.Stars(_continueUsed, _boostersUsed, dock?.MostHeld ?? 0);
+        var stars = Stars.Load();
+        if (stars.Keep(progression.CurrentLevel, LastStars))
+        {
+            Stars.Save(stars);
+        }
+
+        ShowStars(LastStars);
         var reward = ProgressRules.Complete(progression);
         if (Flights.IsAlive() && Flights.CanCountReward)
         {

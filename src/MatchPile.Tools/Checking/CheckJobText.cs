@@ -11,20 +11,24 @@ namespace MatchPile.Tools.Checking;
 /// </summary>
 public static class CheckJobText
 {
-    public static string Write(CheckJob job) => string.Create(CultureInfo.InvariantCulture, $"{job.PlayIndex} {job.Seed} {job.MaxSeconds:R}");
+    public static string Write(CheckJob job) => job.Boosters == 0
+        ? string.Create(CultureInfo.InvariantCulture, $"{job.PlayIndex} {job.Seed} {job.MaxSeconds:R}")
+        : string.Create(CultureInfo.InvariantCulture, $"{job.PlayIndex} {job.Seed} {job.MaxSeconds:R} {job.Boosters}");
 
     public static CheckJob? ReadJob(string? line)
     {
         var parts = line?.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        if (parts is not { Length: 3 } ||
+        var boosters = 0;
+        if (parts is not { Length: 3 or 4 } ||
             !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var index) ||
             !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed) ||
-            !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds))
+            !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) ||
+            (parts.Length == 4 && (!int.TryParse(parts[3], NumberStyles.Integer, CultureInfo.InvariantCulture, out boosters) || boosters < 0)))
         {
             return null;
         }
 
-        return new CheckJob(index, seed, seconds);
+        return new CheckJob(index, seed, seconds, boosters);
     }
 
     public static string Write(CheckJobResult result)

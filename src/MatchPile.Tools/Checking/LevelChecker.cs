@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using MatchPile.Engine.Services;
+using MatchPile.Game.Journey;
 using MatchPile.Game.Levels;
 using MatchPile.Game.Levels.Files;
 using MatchPile.Game.Scenes;
@@ -25,7 +26,13 @@ public static class LevelChecker
     /// run here, one after another. Each job starts the game afresh, so the reports do not depend
     /// on which worker ran which job.
     /// </summary>
-    public static List<LevelReport> Check(LevelSet set, int runs, int? onlyLevel = null, int firstSeed = 1, float maxSeconds = 300f, Func<IReadOnlyList<CheckJob>, IReadOnlyList<CheckJobResult>>? runner = null)
+    /// <remarks>
+    /// With <paramref name="boosters"/> above 0, every run the bot lost is played again with the same
+    /// seed and up to that many boosters; <see cref="LevelReport.BoosterWins"/> counts the runs won
+    /// either way, as a player who loses tries again with help. Only the lost runs are played twice,
+    /// which keeps the cost of the column to a share of the plain runs.
+    /// </remarks>
+    public static List<LevelReport> Check(LevelSet set, int runs, int? onlyLevel = null, int firstSeed = 1, float maxSeconds = 300f, Func<IReadOnlyList<CheckJob>, IReadOnlyList<CheckJobResult>>? runner = null, int boosters = 0)
     {
         ArgumentNullException.ThrowIfNull(set);
         var levels = new List<(LevelEntry Entry, int Number, int PlayIndex)>();
@@ -51,11 +58,20 @@ public static class LevelChecker
             }
         }
 
-        var results = runner == null ? jobs.Select(j => RunJob(set, j)).ToList() : runner(jobs);
-        if (results.Count != jobs.Count)
+        var results = RunAll(set, jobs, runner);
+        var again = new List<CheckJob>();
+        if (boosters > 0)
         {
-            throw new InvalidOperationException($"the runner gave {results.Count} results for {jobs.Count} jobs");
+            for (var i = 0; i < jobs.Count; i++)
+            {
+                if (!jobs[i].IsSettle && !results[i].Run.Won)
+                {
+                    again.Add(jobs[i] with { Boosters = boosters });
+                }
+            }
         }
+
+        var boosted = again.Count == 0 ? [] : RunAll(set, again, runner);
 
         var reports = new List<LevelReport>();
         var next = 0;
@@ -70,10 +86,28 @@ public static class LevelChecker
             var settle = results[next];
             var played = results.Skip(next + 1).Take(runs).ToList();
             next += runs + 1;
-            reports.Add(Report(entry, levelNumber, settle, played));
+            var report = Report(entry, levelNumber, settle, played);
+            if (boosters > 0)
+            {
+                var wonAgain = again.Select((job, k) => (job, k)).Count(p => p.job.PlayIndex == index && boosted[p.k].Run.Won);
+                report = report with { BoosterWins = report.Wins + wonAgain, Boosters = boosters };
+            }
+
+            reports.Add(report);
         }
 
         return reports;
+    }
+
+    private static IReadOnlyList<CheckJobResult> RunAll(LevelSet set, List<CheckJob> jobs, Func<IReadOnlyList<CheckJob>, IReadOnlyList<CheckJobResult>>? runner)
+    {
+        var results = runner == null ? jobs.Select(j => RunJob(set, j)).ToList() : runner(jobs);
+        if (results.Count != jobs.Count)
+        {
+            throw new InvalidOperationException($"the runner gave {results.Count} results for {jobs.Count} jobs");
+        }
+
+        return results;
     }
 
     /// <summary>Runs one job in this process.</summary>
@@ -85,7 +119,7 @@ public static class LevelChecker
         }
 
         var log = new MemoryLogSink();
-        var run = LevelPlaythrough.Play(set, job.PlayIndex, job.Seed, job.MaxSeconds, log);
+        var run = LevelPlaythrough.Play(set, job.PlayIndex, job.Seed, job.MaxSeconds, log, job.Boosters);
         var error = log.Messages(LogLevel.Error).FirstOrDefault(static m => !m.StartsWith(LevelLibrary.SkippedPrefix, StringComparison.Ordinal) && !m.StartsWith(LevelLibrary.IndexErrorPrefix, StringComparison.Ordinal));
         return CheckJobResult.FromRun(run, error);
     }
@@ -115,8 +149,10 @@ public static class LevelChecker
     /// Where the shipped levels break the ramp, as the checker measures it with <see cref="RampRuns"/>
     /// runs a level: the first ten won at least 27 times, the other first levels at least 21, none of
     /// them more than 9 below the one before, the last first level at least 90 balls; every looping
-    /// level 90 to 200 balls filling two thirds of the container and won 9 to 27 times; no ball
-    /// under 40 px across. Empty when the reports hold other run counts.
+    /// level 90 to 200 balls filling two thirds of the container and won 9 to 27 times, a hard one
+    /// (every fifth) <see cref="HardWins"/> times and, where boosters were measured, at least
+    /// <see cref="HardBoosterFactor"/> times as often with them; no ball under 40 px across. Empty
+    /// when the reports hold other run counts.
     /// </summary>
     public static List<string> RampProblems(IReadOnlyList<LevelReport> reports, int firstCount)
     {
@@ -128,6 +164,7 @@ public static class LevelChecker
         }
 
         void Bad(LevelReport r, string why) => problems.Add(string.Create(CultureInfo.InvariantCulture, $"level {r.Level} ({r.File}): {why}"));
+        var loopingCount = reports.Max(static r => r.Level) - firstCount;
         LevelReport? before = null;
         foreach (var r in reports)
         {
@@ -150,6 +187,20 @@ public static class LevelChecker
                     Bad(r, r.Balls + " balls, the last first level has at least 90");
                 }
             }
+            else if (LevelSequence.IsHard(r.Level - 1, firstCount, loopingCount))
+            {
+                if (r.Wins < HardWins.Min || r.Wins > HardWins.Max)
+                {
+                    Bad(r, wins + string.Create(CultureInfo.InvariantCulture, $", a hard level needs {HardWins.Min} to {HardWins.Max}"));
+                }
+
+                if (r.BoosterWins is { } helped && helped < HardBoosterFactor * r.Wins)
+                {
+                    Bad(r, string.Create(CultureInfo.InvariantCulture, $"{helped}/{r.Runs} wins with {r.Boosters} booster(s), a hard level needs at least {HardBoosterFactor} times its {r.Wins}"));
+                }
+
+                LoopingShape(r, Bad);
+            }
             else
             {
                 if (r.Wins is < 9 or > 27)
@@ -157,15 +208,7 @@ public static class LevelChecker
                     Bad(r, wins + ", a looping level needs 9 to 27");
                 }
 
-                if (r.Balls is < 90 or > 200)
-                {
-                    Bad(r, r.Balls + " balls, a looping level has 90 to 200");
-                }
-
-                if (r.Fill < 2.0 / 3.0)
-                {
-                    Bad(r, string.Create(CultureInfo.InvariantCulture, $"fill {r.Fill:0.00}, a looping level fills at least two thirds of the container"));
-                }
+                LoopingShape(r, Bad);
             }
 
             if (r.MinBallPixels < 40)
@@ -177,6 +220,25 @@ public static class LevelChecker
         }
 
         return problems;
+    }
+
+    /// <summary>The band of wins, of <see cref="RampRuns"/>, that a hard level lands in without boosters.</summary>
+    public static readonly (int Min, int Max) HardWins = (6, 15);
+
+    /// <summary>With one booster a hard level is won at least this many times as often.</summary>
+    public const int HardBoosterFactor = 2;
+
+    private static void LoopingShape(LevelReport r, Action<LevelReport, string> bad)
+    {
+        if (r.Balls is < 90 or > 200)
+        {
+            bad(r, r.Balls + " balls, a looping level has 90 to 200");
+        }
+
+        if (r.Fill < 2.0 / 3.0)
+        {
+            bad(r, string.Create(CultureInfo.InvariantCulture, $"fill {r.Fill:0.00}, a looping level fills at least two thirds of the container"));
+        }
     }
 
     /// <summary>The mechanics a level uses, short names joined by '+'.</summary>
@@ -213,10 +275,13 @@ public static class LevelChecker
     {
         ArgumentNullException.ThrowIfNull(reports);
         var sb = new StringBuilder();
-        sb.AppendLine(CultureInfo.InvariantCulture, $"{"level",5} {"file",-13} {"balls",5} {"types",5} {"mechanics",-40} {"fill",5} {"px",4} {"wins",7} {"taps",6} {"secs",6}  problem");
+        var boosted = BoosterColumn(reports);
+        var head = boosted == null ? string.Empty : string.Create(CultureInfo.InvariantCulture, $" {"+" + boosted + " bst",7}");
+        sb.AppendLine(CultureInfo.InvariantCulture, $"{"level",5} {"file",-13} {"balls",5} {"types",5} {"mechanics",-40} {"fill",5} {"px",4} {"wins",7}{head} {"taps",6} {"secs",6}  problem");
         foreach (var r in reports)
         {
-            sb.AppendLine(CultureInfo.InvariantCulture, $"{r.Level,5} {r.File,-13} {r.Balls,5} {r.Types,5} {r.Mechanics,-40} {r.Fill,5:0.00} {r.MinBallPixels,4} {r.Wins + "/" + r.Runs,7} {r.MeanTaps,6:0.0} {r.MeanSeconds,6:0.0}  {r.Problem ?? "-"}");
+            var cell = boosted == null ? string.Empty : string.Create(CultureInfo.InvariantCulture, $" {r.BoosterWins + "/" + r.Runs,7}");
+            sb.AppendLine(CultureInfo.InvariantCulture, $"{r.Level,5} {r.File,-13} {r.Balls,5} {r.Types,5} {r.Mechanics,-40} {r.Fill,5:0.00} {r.MinBallPixels,4} {r.Wins + "/" + r.Runs,7}{cell} {r.MeanTaps,6:0.0} {r.MeanSeconds,6:0.0}  {r.Problem ?? "-"}");
         }
 
         return sb.ToString();
@@ -227,11 +292,14 @@ public static class LevelChecker
     {
         ArgumentNullException.ThrowIfNull(reports);
         var sb = new StringBuilder();
-        sb.AppendLine("| level | file | balls | types | mechanics | fill | min px | bot wins | mean taps | mean s | problem |");
-        sb.AppendLine("|---:|---|---:|---:|---|---:|---:|---:|---:|---:|---|");
+        var boosted = BoosterColumn(reports);
+        var head = boosted == null ? string.Empty : " with " + boosted + (boosted == 1 ? " booster |" : " boosters |");
+        sb.AppendLine("| level | file | balls | types | mechanics | fill | min px | bot wins |" + head + " mean taps | mean s | problem |");
+        sb.AppendLine("|---:|---|---:|---:|---|---:|---:|---:|" + (boosted == null ? string.Empty : "---:|") + "---:|---:|---|");
         foreach (var r in reports)
         {
-            sb.AppendLine(CultureInfo.InvariantCulture, $"| {r.Level} | {r.File} | {r.Balls} | {r.Types} | {r.Mechanics} | {r.Fill:0.00} | {r.MinBallPixels} | {r.Wins}/{r.Runs} | {r.MeanTaps:0.0} | {r.MeanSeconds:0.0} | {(r.Problem ?? "-").Replace("|", "\\|", StringComparison.Ordinal)} |");
+            var cell = boosted == null ? string.Empty : string.Create(CultureInfo.InvariantCulture, $" {r.BoosterWins}/{r.Runs} |");
+            sb.AppendLine(CultureInfo.InvariantCulture, $"| {r.Level} | {r.File} | {r.Balls} | {r.Types} | {r.Mechanics} | {r.Fill:0.00} | {r.MinBallPixels} | {r.Wins}/{r.Runs} |{cell} {r.MeanTaps:0.0} | {r.MeanSeconds:0.0} | {(r.Problem ?? "-").Replace("|", "\\|", StringComparison.Ordinal)} |");
         }
 
         return sb.ToString();
@@ -257,6 +325,12 @@ public static class LevelChecker
                 json.WriteNumber("minBallPixels", r.MinBallPixels);
                 json.WriteNumber("runs", r.Runs);
                 json.WriteNumber("wins", r.Wins);
+                if (r.BoosterWins is { } helped)
+                {
+                    json.WriteNumber("boosters", r.Boosters);
+                    json.WriteNumber("boosterWins", helped);
+                }
+
                 json.WriteNumber("meanTaps", Math.Round(r.MeanTaps, 2));
                 json.WriteNumber("meanSeconds", Math.Round(r.MeanSeconds, 2));
                 if (r.Problem == null)
@@ -276,6 +350,10 @@ public static class LevelChecker
 
         return Encoding.UTF8.GetString(stream.ToArray());
     }
+
+    // The boosters of the column, when the reports measured them.
+    private static int? BoosterColumn(IReadOnlyList<LevelReport> reports) =>
+        reports.Where(static r => r.BoosterWins != null).Select(static r => (int?)r.Boosters).FirstOrDefault();
 
     private static LevelReport Report(LevelEntry entry, int number, CheckJobResult settle, List<CheckJobResult> results)
     {

@@ -5,6 +5,7 @@ using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Services;
 using MatchPile.Engine.Storage;
 using MatchPile.Engine.Tweening;
+using MatchPile.Game.Boosters;
 using MatchPile.Game.Bots;
 using MatchPile.Game.Catalogue;
 using MatchPile.Game.Core;
@@ -29,9 +30,9 @@ public static class LevelPlaythrough
     /// <summary>
     /// Plays the level at <paramref name="playIndex"/> of the play order of <paramref name="set"/>
     /// in the whole game (screens, dock, controls), with the game's bot seeded by
-    /// <paramref name="botSeed"/> and no revive. The level loader seeds the level as the game does.
+    /// <paramref name="botSeed"/>, no revive, and up to <paramref name="boosters"/> boosters (with the coins for them). The level loader seeds the level as the game does.
     /// </summary>
-    public static LevelRun Play(LevelSet set, int playIndex, int botSeed, float maxSeconds = 300f, ILogSink? log = null)
+    public static LevelRun Play(LevelSet set, int playIndex, int botSeed, float maxSeconds = 300f, ILogSink? log = null, int boosters = 0)
     {
         ArgumentNullException.ThrowIfNull(set);
 
@@ -40,8 +41,8 @@ public static class LevelPlaythrough
         {
             Levels = ReferenceEquals(set, LevelLibrary.Set) ? null : set,
             StartLevel = playIndex,
-            StartCoins = 0,
-            Bot = new BotOptions { Seed = botSeed, UseRevive = false },
+            StartCoins = boosters * BoosterRules.All.Max(static b => b.Price),
+            Bot = new BotOptions { Seed = botSeed, UseRevive = false, Boosters = boosters },
             MaxSecondsPerLevel = maxSeconds,
             LogSinks = log == null ? null : [log],
         });

@@ -17,4 +17,10 @@ public sealed record LevelReport(
     double MeanSeconds,
     string? Problem,
     double Fill = 0,
-    int MinBallPixels = 0);
+    int MinBallPixels = 0)
+{
+    /// <summary>Wins when every lost run is played again with up to <see cref="Boosters"/> boosters; null when not measured.</summary>
+    public int? BoosterWins { get; init; }
+
+    public int Boosters { get; init; }
+}

@@ -15,7 +15,7 @@ namespace MatchPile.Engine.Tests.Storage;
 internal sealed class ReadOnlyFolder : IDisposable
 {
     private static readonly string Ledger = Path.Combine(Path.GetTempPath(), "matchpile-tests-read-only");
-    private static readonly Lazy<int> Swept = new(SweepLeftovers);
+    private static readonly Lazy<int> Swept = new(() => SweepLeftovers(Ledger));
 
     private readonly string _path;
     private readonly UnixFileMode _mode;
@@ -23,12 +23,14 @@ internal sealed class ReadOnlyFolder : IDisposable
     private FileStream? _held;
     private bool _immutable;
 
-    public ReadOnlyFolder(string path)
+    /// <summary>Makes the folder unwritable, written down in <paramref name="ledger"/> (the well-known one unless a test of the sweep gives its own).</summary>
+    public ReadOnlyFolder(string path, string? ledger = null)
     {
         _ = Swept.Value;
         _path = path;
         _mode = File.GetUnixFileMode(path);
-        _entry = Path.Combine(Ledger, Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(ledger ?? Ledger);
+        _entry = Path.Combine(ledger ?? Ledger, Guid.NewGuid().ToString("N"));
         _held = new FileStream(_entry, FileMode.CreateNew, FileAccess.ReadWrite, FileShare.None);
         using (var w = new StreamWriter(_held, leaveOpen: true))
         {
@@ -71,11 +73,11 @@ internal sealed class ReadOnlyFolder : IDisposable
     }
 
     /// <summary>Clears what dead runs left unwritable and removes it (a test's own folder, nothing else); the count of entries cleared.</summary>
-    internal static int SweepLeftovers()
+    internal static int SweepLeftovers(string ledger)
     {
-        Directory.CreateDirectory(Ledger);
+        Directory.CreateDirectory(ledger);
         var swept = 0;
-        foreach (var entry in Directory.EnumerateFiles(Ledger))
+        foreach (var entry in Directory.EnumerateFiles(ledger))
         {
             FileStream taken;
             try

@@ -7,22 +7,27 @@ public sealed class ReadOnlyFolderTests : IDisposable
     private readonly TempFolder _left = new();
     private readonly TempFolder _inUse = new();
 
+    // A ledger of the test's own: other test runs on the machine sweep the well-known one.
+    private readonly TempFolder _ledger = new();
+
     public void Dispose()
     {
         _left.Dispose();
         _inUse.Dispose();
+        _ledger.Dispose();
     }
 
     [Fact]
     public void The_sweep_removes_what_a_killed_run_left_and_keeps_what_a_live_one_holds()
     {
         File.WriteAllText(Path.Combine(_left.Path, "inside"), "x");
-        new ReadOnlyFolder(_left.Path).Abandon();
+        new ReadOnlyFolder(_left.Path, _ledger.Path).Abandon();
         Assert.False(CanChange(Path.Combine(_left.Path, "inside")));
 
-        using (var live = new ReadOnlyFolder(_inUse.Path))
+        using (var live = new ReadOnlyFolder(_inUse.Path, _ledger.Path))
         {
-            Assert.True(ReadOnlyFolder.SweepLeftovers() >= 1);
+            Assert.Equal(1, ReadOnlyFolder.SweepLeftovers(_ledger.Path));
+            Assert.Single(Directory.EnumerateFiles(_ledger.Path));
 
             Assert.False(Directory.Exists(_left.Path));
             Assert.True(Directory.Exists(_inUse.Path));

@@ -33,6 +33,20 @@ public sealed class ProgressRulesTests
     }
 
     [Theory]
+    [InlineData(30, 30, 0)]
+    [InlineData(100, 50, 50)]
+    [InlineData(20, 40, 0)]
+    public void A_booster_takes_its_price_off_the_balance_and_leaves_the_level_alone(int coins, int price, int left)
+    {
+        var progression = new Progression { CurrentLevel = 7, FailureCount = 1, Coins = coins };
+
+        var paid = ProgressRules.PayBooster(progression, price);
+
+        Assert.Equal(new CoinChange(coins, left), paid);
+        Assert.Equal((7, 1, left), (progression.CurrentLevel, progression.FailureCount, progression.Coins));
+    }
+
+    [Theory]
     [InlineData(0, 0, 0, 1, 10)]
     [InlineData(5, 3, 95, 6, 105)]
     [InlineData(int.MaxValue, 2, int.MaxValue - 5, int.MaxValue, int.MaxValue)] // both sums saturate

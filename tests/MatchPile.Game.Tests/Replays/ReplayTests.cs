@@ -1,6 +1,12 @@
 using System.Text;
+using MatchPile.Engine.Input;
+using MatchPile.Engine.Loop;
+using MatchPile.Engine.Scenes;
+using MatchPile.Engine.Storage;
 using MatchPile.Game.Bots;
+using MatchPile.Game.Core;
 using MatchPile.Game.Replays;
+using MatchPile.Game.Screens;
 
 namespace MatchPile.Game.Tests.Replays;
 
@@ -17,6 +23,55 @@ public class ReplayTests
         Assert.Equal(levels, outcome.Levels);
         Assert.Equal(2, outcome.Levels.Count);
         Assert.Equal(hash, outcome.Hash);
+    }
+
+    [Fact]
+    public void Boosters_bought_by_key_are_recorded_and_bought_again_by_the_replay()
+    {
+        using var file = new MemoryStream();
+        var input = new ScriptedInput();
+        using var host = new GameHost(GameServices.Options(new HostOptions { Store = new InMemoryKeyValueStore(), Input = input }));
+        RunRecorder? recorder = null;
+        using (var runner = new BotRunner(host, input, new BotRunnerOptions { StartLevel = 20, StartCoins = 500, Bot = new BotOptions { Seed = 3 } }))
+        {
+            runner.BeforeFirstScene = () => recorder = new RunRecorder(host, new KeepOpen(file));
+
+            // Hint, shuffle and undo, a second apart, once the level is in play.
+            var keys = new Queue<Key>([Key.Digit3, Key.Digit2, Key.Digit1]);
+            var wait = 0;
+            runner.AfterFrame = () =>
+            {
+                var ui = SceneObject.FindObjectOfType<UIHandler>();
+                if (keys.Count > 0 && ui is { BoostersOpen: true } && ++wait % 60 == 0)
+                {
+                    input.TapKey(keys.Dequeue());
+                }
+            };
+            runner.Play(1);
+            recorder!.Finish();
+        }
+
+        Assert.NotEmpty(recorder.Boosters);
+        Assert.Equal("Hint", recorder.Boosters[0].Booster);
+        Assert.All(recorder.Boosters, b => Assert.Equal(21, b.Level));
+        var replay = ReplayFile.Parse(file.ToArray());
+        Assert.Equal(recorder.Boosters, replay.End.Boosters);
+
+        var session = new ReplaySession(replay);
+        var outcome = session.PlayAll();
+
+        Assert.True(outcome.Matches, $"diverged at frame {outcome.FirstDifferentFrame}");
+        Assert.Equal(recorder.Boosters, session.Boosters);
+        Assert.Equal(recorder.Hash, outcome.Hash);
+    }
+
+    [Fact]
+    public void A_run_without_boosters_writes_no_booster_list()
+    {
+        var text = Encoding.UTF8.GetString(Record(attempts: 1).Bytes);
+
+        Assert.DoesNotContain("\"boosters\"", text, StringComparison.Ordinal);
+        Assert.Empty(ReplayFile.Parse(Encoding.UTF8.GetBytes(text)).End.Boosters);
     }
 
     [Fact]

@@ -133,6 +133,44 @@ public class GameScenesTests
     }
 
     [Fact]
+    public void Holding_Esc_fills_a_quit_pill_over_the_half_second_and_a_tap_shows_none()
+    {
+        var t = Boot();
+        var ui = SceneObject.FindObjectOfType<UIHandler>()!;
+        Click(t, UIHandler.FindObject(ui.StartScreen, ScreensContent.StartButtonName)!);
+        var look = SceneObject.FindObjectOfType<QuitHoldLook>()!;
+
+        // A tap pauses and never shows the pill.
+        t.Input.KeysHeld.Add(MatchPile.Engine.Input.Key.Escape);
+        t.Step();
+        Assert.False(look.Pill!.ActiveSelf);
+        t.Input.KeysHeld.Clear();
+        t.Step();
+        Assert.True(ui.SettingsOpen);
+        TapEscape(t);
+        Assert.False(ui.SettingsOpen);
+
+        // Held, the pill shows and its bar grows with the hold, and the game quits at its end.
+        t.Input.KeysHeld.Add(MatchPile.Engine.Input.Key.Escape);
+        var fills = new List<float>();
+        t.RunUntil(() =>
+        {
+            if (look.Pill.ActiveSelf)
+            {
+                fills.Add(look.Fill!.AnchorMax.X);
+            }
+
+            return t.Host.QuitRequested;
+        }, 1f);
+
+        Assert.True(t.Host.QuitRequested);
+        Assert.True(fills.Count >= 5, $"the pill showed on {fills.Count} frames");
+        Assert.Equal(fills.Order(), fills);
+        Assert.InRange(fills[0], QuitHoldLook.ShowFrom, 0.5f);
+        Assert.InRange(fills[^1], 0.85f, 1f);
+    }
+
+    [Fact]
     public void A_tap_on_the_completion_screen_skips_to_the_panel()
     {
         var t = Boot();

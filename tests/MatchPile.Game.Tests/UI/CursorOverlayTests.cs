@@ -94,6 +94,29 @@ public class CursorOverlayTests
     }
 
     [Fact]
+    public void A_mouse_has_its_own_pointer_so_the_hand_shows_for_touches_only()
+    {
+        var (t, hand, anim) = Overlay(onlyWhenPressing: true, withAnimator: true, forMouse: false);
+        t.Step();
+
+        // Held, and pressed and let go within one frame: the hand stays away from the ball's face.
+        t.Input.Press(new Vector2(100, 200));
+        t.Step();
+        Assert.False(hand.SceneObject.ActiveSelf);
+        t.Input.Release();
+        t.Step();
+        t.Input.Tap(new Vector2(60, 70));
+        t.Step();
+        Assert.False(hand.SceneObject.ActiveSelf);
+        Assert.False(anim!.GetBool("Down"));
+
+        t.Input.Touches.Add(new TouchPoint(0, new Vector2(80, 90), TouchPhase.Began));
+        t.Step();
+        Assert.True(hand.SceneObject.ActiveSelf);
+        Assert.True(anim.GetBool("Down"));
+    }
+
+    [Fact]
     public void A_touch_drives_the_hand_like_the_mouse()
     {
         var (t, hand, anim) = Overlay(onlyWhenPressing: true, withAnimator: true);
@@ -119,6 +142,7 @@ public class CursorOverlayTests
             var overlay = new SceneObject("CursorOverlay").AddComponent<UAHandler>();
             overlay.FingerAnim = anim;
             overlay.ShowCursorOnlyWhenPressing = true;
+            overlay.ShowForMouse = true;
         }
 
         t.Input.Press(new Vector2(10, 10));
@@ -132,7 +156,7 @@ public class CursorOverlayTests
         Assert.Single(t.LogSink.Entries, e => e.Level == MatchPile.Engine.Services.LogLevel.Warning);
     }
 
-    private static (TestHost Host, Image Hand, Animator? Anim) Overlay(bool onlyWhenPressing, bool withAnimator)
+    private static (TestHost Host, Image Hand, Animator? Anim) Overlay(bool onlyWhenPressing, bool withAnimator, bool forMouse = true)
     {
         var t = UiFixture.Host();
         UiFixture.Camera();
@@ -147,6 +171,7 @@ public class CursorOverlayTests
             overlay.MouseCursorHandImage = hand;
             overlay.FingerAnim = anim;
             overlay.ShowCursorOnlyWhenPressing = onlyWhenPressing;
+            overlay.ShowForMouse = forMouse;
         }
 
         return (t, hand, anim);

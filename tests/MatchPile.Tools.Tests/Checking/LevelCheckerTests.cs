@@ -132,7 +132,10 @@ public class LevelCheckerTests
         var result = new CheckJobResult(new LevelRun(true, false, 42, 1 / 3.0, 1), "error: \"quoted\"\nline", 0.6666, "overfull: balls[3]", "balls[0]");
 
         Assert.Equal(job, CheckJobText.ReadJob(CheckJobText.Write(job)));
+        Assert.Equal(job with { Boosters = 2 }, CheckJobText.ReadJob(CheckJobText.Write(job with { Boosters = 2 })));
+        Assert.Equal("7 12 300", CheckJobText.Write(job));
         Assert.Null(CheckJobText.ReadJob("7 x 300"));
+        Assert.Null(CheckJobText.ReadJob("7 12 300 -1"));
         Assert.Equal(result, CheckJobText.ReadResult(CheckJobText.Write(result)));
         Assert.DoesNotContain('\n', CheckJobText.Write(result));
     }
@@ -158,5 +161,62 @@ public class LevelCheckerTests
 
         Assert.Equal(problems.Split(';', StringSplitOptions.RemoveEmptyEntries), found);
         Assert.Empty(LevelChecker.RampProblems(reports.Select(r => r with { Runs = 10, Wins = 0 }).ToList(), firstCount: 11));
+    }
+
+    // One first level, then ten looping ones: levels 6 and 11 are the fifth and tenth looping levels, the hard ones.
+    [Theory]
+    [InlineData(12, null, 20, "")]
+    [InlineData(16, null, 20, "level 6 (l6.json): 16/30 wins, a hard level needs 6 to 15")]
+    [InlineData(5, null, 20, "level 6 (l6.json): 5/30 wins, a hard level needs 6 to 15")]
+    [InlineData(12, 24, 20, "")]
+    [InlineData(12, 23, 20, "level 6 (l6.json): 23/30 wins with 1 booster(s), a hard level needs at least 2 times its 12")]
+    [InlineData(12, null, 8, "level 5 (l5.json): 8/30 wins, a looping level needs 9 to 27")]
+    public void A_hard_level_lands_in_its_own_band_and_a_booster_at_least_doubles_its_wins(int hardWins, int? boosterWins, int wins5, string problems)
+    {
+        var reports = new List<LevelReport> { Rated(1, 30) };
+        for (var level = 2; level <= 11; level++)
+        {
+            var wins = level switch { 6 => hardWins, 11 => 10, 5 => wins5, _ => 20 };
+            reports.Add(Rated(level, wins) with { BoosterWins = level == 6 ? boosterWins : null, Boosters = 1 });
+        }
+
+        var found = LevelChecker.RampProblems(reports, firstCount: 1);
+
+        Assert.Equal(problems.Split(';', StringSplitOptions.RemoveEmptyEntries), found);
+    }
+
+    [Fact]
+    public void The_table_gains_the_booster_column_only_when_boosters_were_measured()
+    {
+        var plain = new[] { Rated(1, 12) };
+        var boosted = new[] { Rated(1, 12) with { BoosterWins = 25, Boosters = 1 } };
+
+        Assert.DoesNotContain("booster", LevelChecker.FormatMarkdown(plain), StringComparison.Ordinal);
+        Assert.DoesNotContain("boosterWins", LevelChecker.ToJson(plain), StringComparison.Ordinal);
+        var lines = LevelChecker.FormatMarkdown(boosted).Split('\n');
+        Assert.Contains("| bot wins | with 1 booster |", lines[0], StringComparison.Ordinal);
+        Assert.Contains("| 12/30 | 25/30 |", lines[2], StringComparison.Ordinal);
+        Assert.Equal(lines[0].Count(static c => c == '|'), lines[2].Count(static c => c == '|'));
+        Assert.Contains("\"boosters\":1,\"boosterWins\":25", LevelChecker.ToJson(boosted), StringComparison.Ordinal);
+        Assert.Contains("25/30", LevelChecker.FormatTable(boosted), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void With_boosters_only_the_lost_runs_are_played_again_and_the_column_counts_both()
+    {
+        const string level = """{ "balls": [ { "position": [-1, 0.5] }, { "position": [0, 0.5] }, { "position": [1, 0.5] } ], "items": [ { "type": "Color1_Pink" } ] }""";
+        var jobs = new List<CheckJob>();
+        IReadOnlyList<CheckJobResult> Runner(IReadOnlyList<CheckJob> batch)
+        {
+            jobs.AddRange(batch);
+
+            // Seeds 1 and 2 lose without help; with it, seed 2 wins.
+            return batch.Select(static j => new CheckJobResult(new LevelRun(j.Seed is 0 or >= 3 || (j.Seed == 2 && j.Boosters > 0), false, 3, 1, 0), null, 0.5, null, null)).ToList();
+        }
+
+        var report = Assert.Single(LevelChecker.Check(Set(("one.json", level)), runs: 4, runner: Runner, boosters: 1));
+
+        Assert.Equal((2, 3), (report.Wins, report.BoosterWins));
+        Assert.Equal([(1, 1), (2, 1)], jobs.Where(static j => j.Boosters > 0).Select(static j => (j.Seed, j.Boosters)));
     }
 }
