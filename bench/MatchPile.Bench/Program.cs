@@ -18,10 +18,12 @@ public static class Program
                 return ReloadBench.Run(args[1..]);
             case "window":
                 return WindowBench.Run(args[1..]);
+            case "idle":
+                return IdleBench.Run(args[1..]);
             case "draw":
                 return DrawListBenchmark.Run();
             default:
-                Console.WriteLine("usage: MatchPile.Bench <engine|pile|startup|window|reload|draw|dock>");
+                Console.WriteLine("usage: MatchPile.Bench <engine|pile|startup|window|idle|reload|draw|dock>");
                 return args.Length == 0 ? 2 : 0;
         }
     }

@@ -18,6 +18,28 @@ public static class Repo
         return null;
     }
 
+    /// <summary>The whole number after <paramref name="name"/> in <paramref name="args"/>, if any.</summary>
+    public static int? IntOption(string[] args, string name)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : null;
+    }
+
+    /// <summary>The first whole number of <paramref name="args"/> that is no option's value; 0 when none.</summary>
+    public static int FirstNumber(string[] args)
+    {
+        for (var i = 0; i < args.Length; i++)
+        {
+            if ((i == 0 || !args[i - 1].StartsWith("--", StringComparison.Ordinal)) &&
+                int.TryParse(args[i], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && n > 0)
+            {
+                return n;
+            }
+        }
+
+        return 0;
+    }
+
     public static bool HasDisplay(string bench)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&

@@ -17,7 +17,7 @@ public static class StartupBench
 
     public static int Run(string[] args)
     {
-        var runs = 9;
+        var runs = 15;
         foreach (var a in args)
         {
             if (int.TryParse(a, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0)

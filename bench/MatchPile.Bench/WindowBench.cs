@@ -7,20 +7,25 @@ namespace MatchPile.Bench;
 
 /// <summary>
 /// Frames in a real window against the draw floor. The game (the README's publish build) plays the
-/// shipped level with the most balls under the bot; once its supersampling is settled it measures
-/// N frames (the process's CPU time a frame, all threads, and the textured quads drawn), then
-/// restarts the level a few times and times every frame around the reloads. The floor program then
-/// opens the same window and draws the same number of textured quads covering the same pixels
-/// through a render texture of the same size, N frames. Prints both and the ratio, ending with one
-/// JSON line. Needs a display (run it under xvfb-run).
+/// shipped level with the most balls under the bot, its picture pinned (quality 1 drawn at 1x,
+/// straight to the window, no frame-rate watch: what runs is what is measured); it measures N
+/// frames that drew (the process's CPU time a frame, all threads, and the textured quads drawn),
+/// then restarts the level a few times and times every frame around the reloads. The floor program
+/// then opens the same window and draws, straight to it, the same number of textured quads from one
+/// texture covering the same pixels, N frames. Game and floor take turns, at least nine rounds;
+/// prints every round, the median ratio with its lowest and highest, ending with one JSON line.
+/// Needs a display (run it under xvfb-run).
 /// </summary>
 public static partial class WindowBench
 {
+    /// <summary>The game's picture in every round: the full quality level, drawn at 1x.</summary>
+    private const int PinnedQuality = 1;
+
     public static int Run(string[] args)
     {
-        var frames = args.Select(a => int.TryParse(a, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 0).FirstOrDefault(n => n > 0);
+        var frames = Repo.FirstNumber(args);
         frames = frames > 0 ? frames : 600;
-        var runs = 3;
+        var runs = Math.Max(9, Repo.IntOption(args, "--rounds") ?? 9);
         if (!Repo.HasDisplay("window"))
         {
             return 2;
@@ -36,7 +41,7 @@ public static partial class WindowBench
         var (level, file, balls) = Heaviest(root);
         Console.WriteLine($"game:  {game}");
         Console.WriteLine($"floor: {floor}");
-        Console.WriteLine($"level {level} ({file}, {balls} balls), {frames} frames after {90} of warm-up, {runs} runs of each, in turn");
+        Console.WriteLine($"level {level} ({file}, {balls} balls), {frames} drawn frames after {90} of warm-up, {runs} rounds of game then floor, in turn; the game's quality pinned at {PinnedQuality} at 1x");
         var gameRuns = new List<GameFigures>();
         var floorRuns = new List<double>();
         for (var r = 0; r < runs; r++)
@@ -54,28 +59,31 @@ public static partial class WindowBench
             }
 
             Console.WriteLine(FormattableString.Invariant(
-                $"  run {r + 1}: game {g.Value.CpuMs:F2} CPU ms a frame ({g.Value.Quads:F0} quads, target {g.Value.Target}, median frame {g.Value.MedianMs:F1} ms, worst {g.Value.WorstMs:F1} ms, worst reload frame {g.Value.WorstReloadMs:F1} ms); floor {f:F2} CPU ms a frame"));
+                $"  round {r + 1}: game {g.Value.CpuMs:F2} CPU ms a frame ({g.Value.Quads:F0} quads, {g.Value.Target}, quality {g.Value.Quality} at {g.Value.Supersample}x, median frame {g.Value.MedianMs:F1} ms, worst {g.Value.WorstMs:F1} ms, worst reload frame {g.Value.WorstReloadMs:F1} ms); floor {f:F2} CPU ms a frame; ratio {g.Value.CpuMs / f:F3}"));
             gameRuns.Add(g.Value);
             floorRuns.Add(f);
         }
 
-        // The bot gets further into the level in some runs than in others, so the ratio is taken run
-        // by run (the floor draws what the game drew in that run) and the run with the median ratio is quoted.
-        var order = Enumerable.Range(0, runs).OrderBy(i => gameRuns[i].CpuMs / floorRuns[i]).ToArray();
-        var mid = order[runs / 2];
-        var quoted = gameRuns[mid];
-        var floorMs = floorRuns[mid];
-        var worstReload = Stats.Median(gameRuns.Select(x => x.WorstReloadMs).ToArray());
-        Console.WriteLine(FormattableString.Invariant($"median run: game {quoted.CpuMs:F2} CPU ms a frame, floor {floorMs:F2}, ratio {quoted.CpuMs / floorMs:F2}; worst frame of a reload {worstReload:F1} ms (median of the runs; highest {gameRuns.Max(x => x.WorstReloadMs):F1} ms)"));
+        // The bot gets further into the level in some rounds than in others, so the ratio is taken
+        // round by round (the floor draws what the game drew in that round).
+        var ratios = Enumerable.Range(0, runs).Select(i => gameRuns[i].CpuMs / floorRuns[i]).ToArray();
+        var ratio = Stats.Median(ratios);
+        var gameMs = Stats.Median(gameRuns.Select(x => x.CpuMs).ToArray());
+        var floorMs = Stats.Median(floorRuns);
+        var worstReload = gameRuns.Max(x => x.WorstReloadMs);
+        var quality = gameRuns[0].Quality;
+        var supersample = gameRuns[0].Supersample;
+        var quads = Stats.Median(gameRuns.Select(x => x.Quads).ToArray());
+        Console.WriteLine(FormattableString.Invariant($"median: game {gameMs:F2} CPU ms a frame, floor {floorMs:F2}; ratio median {ratio:F3} (lowest {ratios.Min():F3}, highest {ratios.Max():F3}); worst frame of a reload {worstReload:F1} ms over all rounds (median of the rounds' worst {Stats.Median(gameRuns.Select(x => x.WorstReloadMs).ToArray()):F1})"));
         Console.WriteLine(FormattableString.Invariant(
-            $"{{\"gameCpuMs\":{quoted.CpuMs:F2},\"floorCpuMs\":{floorMs:F2},\"ratio\":{quoted.CpuMs / floorMs:F3},\"worstReloadMs\":{worstReload:F1},\"quadsPerFrame\":{quoted.Quads:F0},\"level\":{level},\"frames\":{frames}}}"));
+            $"{{\"gameCpuMs\":{gameMs:F2},\"floorCpuMs\":{floorMs:F2},\"ratio\":{ratio:F3},\"ratioMin\":{ratios.Min():F3},\"ratioMax\":{ratios.Max():F3},\"worstReloadMs\":{worstReload:F1},\"quadsPerFrame\":{quads:F0},\"quality\":{quality},\"supersample\":{supersample},\"floorDraws\":\"one texture straight to the window\",\"level\":{level},\"frames\":{frames},\"rounds\":{runs}}}"));
         return 0;
     }
 
     /// <summary>The play-order number of the shipped level with the most balls.</summary>
-    private static (int Level, string File, int Balls) Heaviest(string root)
+    internal static (int Level, string File, int Balls) Heaviest(string root)
     {
-        var folder = Path.Combine(root, "src", "MatchPile.Game", "Content", "Levels");
+        var folder = Path.Combine(root, "src", "MatchPile.Game", "Levels", "Data");
         var set = LevelSet.Read("index.json", f => File.Exists(Path.Combine(folder, f)) ? File.ReadAllText(Path.Combine(folder, f)) : null);
         var best = (Level: 1, File: "?", Balls: -1);
         var number = 0;
@@ -89,6 +97,11 @@ public static partial class WindowBench
             }
         }
 
+        if (best.Balls < 0)
+        {
+            throw new InvalidOperationException($"no level files found in {folder}");
+        }
+
         return best;
     }
 
@@ -97,7 +110,7 @@ public static partial class WindowBench
         var temp = Directory.CreateTempSubdirectory("matchpile-window-");
         try
         {
-            var output = Start(program, ["--data-dir", Path.Combine(temp.FullName, "data"), "--reset-progress", "--level", level.ToString(CultureInfo.InvariantCulture), "--autoplay", "--mute", "--no-analytics", "--quit-after", "600"], temp, new() { ["MATCHPILE_WINDOW_PROBE"] = frames.ToString(CultureInfo.InvariantCulture) });
+            var output = Start(program, ["--data-dir", Path.Combine(temp.FullName, "data"), "--reset-progress", "--level", level.ToString(CultureInfo.InvariantCulture), "--autoplay", "--mute", "--no-analytics", "--quit-after", "600"], temp, new() { ["MATCHPILE_WINDOW_PROBE"] = frames.ToString(CultureInfo.InvariantCulture), ["MATCHPILE_PIN_QUALITY"] = PinnedQuality.ToString(CultureInfo.InvariantCulture) });
             var m = ProbeLine().Match(output);
             if (!m.Success)
             {
@@ -106,7 +119,7 @@ public static partial class WindowBench
             }
 
             double D(string name) => double.Parse(m.Groups[name].Value, CultureInfo.InvariantCulture);
-            return new GameFigures(D("cpu"), D("quads"), D("area"), m.Groups["target"].Value, D("median"), D("worst"), D("reload"));
+            return new GameFigures(D("cpu"), D("quads"), D("area"), m.Groups["target"].Value, (int)D("quality"), (int)D("supersample"), D("median"), D("worst"), D("reload"));
         }
         finally
         {
@@ -162,11 +175,11 @@ public static partial class WindowBench
         return output;
     }
 
-    [GeneratedRegex(@"window probe: frames \d+, cpu ms a frame (?<cpu>[\d.]+), quads a frame (?<quads>[\d.]+), quad area a frame (?<area>[\d.]+), target (?<target>\d+x\d+), median frame ms (?<median>[\d.]+), worst frame ms (?<worst>[\d.]+), worst reload frame ms (?<reload>[\d.]+)")]
+    [GeneratedRegex(@"window probe: frames \d+, cpu ms a frame (?<cpu>[\d.]+), quads a frame (?<quads>[\d.]+), quad area a frame (?<area>[\d.]+), target (?<target>\d+x\d+), quality (?<quality>\d+), supersample (?<supersample>\d+), median frame ms (?<median>[\d.]+), worst frame ms (?<worst>[\d.]+), worst reload frame ms (?<reload>[\d.]+)")]
     private static partial Regex ProbeLine();
 
     [GeneratedRegex(@"floor frames: \d+, quads a frame: \d+, cpu ms a frame: (?<cpu>[\d.]+)")]
     private static partial Regex FloorLine();
 
-    private readonly record struct GameFigures(double CpuMs, double Quads, double Area, string Target, double MedianMs, double WorstMs, double WorstReloadMs);
+    private readonly record struct GameFigures(double CpuMs, double Quads, double Area, string Target, int Quality, int Supersample, double MedianMs, double WorstMs, double WorstReloadMs);
 }

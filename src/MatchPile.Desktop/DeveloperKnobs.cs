@@ -18,7 +18,10 @@ namespace MatchPile.Desktop;
 /// 1), MATCHPILE_FRAMES_COUNT of them (default 40). MATCHPILE_SOUND_BURST=N plays every clip on
 /// every voice at once, once a second for N seconds, to measure the loudest mix at the output;
 /// MATCHPILE_SOUND_MUTE_AFTER=S then switches each burst's effects volume off S seconds after it
-/// starts, to hear that the switch reaches clips already playing.
+/// starts, to hear that the switch reaches clips already playing. For benchmarks:
+/// MATCHPILE_PIN_QUALITY (0 or 1) fixes the quality level and draws at 1x, with no watch of the
+/// frame rate; MATCHPILE_BOT_SECONDS=S lets the bot play S seconds and then leaves the game alone;
+/// MATCHPILE_HIDE_WINDOW=1 hides the window once it is open.
 /// </summary>
 internal sealed class DeveloperKnobs : IFrameHook, IDisposable
 {
@@ -44,6 +47,9 @@ internal sealed class DeveloperKnobs : IFrameHook, IDisposable
         FramesEvery = int.TryParse(env("MATCHPILE_FRAMES_EVERY"), out var fe) && fe > 0 ? fe : 1;
         FramesCount = int.TryParse(env("MATCHPILE_FRAMES_COUNT"), out var fc) && fc > 0 ? fc : 40;
         SoundBursts = int.TryParse(env("MATCHPILE_SOUND_BURST"), out var sb) ? sb : 0;
+        PinnedQuality = int.TryParse(env("MATCHPILE_PIN_QUALITY"), out var pq) && pq is 0 or 1 ? pq : null;
+        BotSeconds = double.TryParse(env("MATCHPILE_BOT_SECONDS"), System.Globalization.CultureInfo.InvariantCulture, out var bs) && bs >= 0 ? bs : null;
+        HideWindow = env("MATCHPILE_HIDE_WINDOW")?.Trim() == "1";
         SoundMuteAfter = double.TryParse(env("MATCHPILE_SOUND_MUTE_AFTER"), System.Globalization.CultureInfo.InvariantCulture, out var ma) ? ma : null;
         _onFailed = _ => Mark(nameof(Failed));
         _onCompleted = _ => Mark(nameof(Completed));
@@ -68,6 +74,18 @@ internal sealed class DeveloperKnobs : IFrameHook, IDisposable
     public int FramesCount { get; }
 
     public int SoundBursts { get; }
+
+    /// <summary>The quality level fixed for the run, drawn at 1x; none lets the game choose.</summary>
+    public int? PinnedQuality { get; }
+
+    /// <summary>Real seconds the bot plays before it leaves the game alone; none: it plays on.</summary>
+    public double? BotSeconds { get; }
+
+    /// <summary>Whether the window is hidden once open.</summary>
+    public bool HideWindow { get; }
+
+    /// <summary>Whether the bot still plays, <see cref="BotSeconds"/> after the knobs were made.</summary>
+    public bool BotPlays => !EventSeen && (BotSeconds is not { } s || _clock.Elapsed.TotalSeconds < s);
 
     public double? SoundMuteAfter { get; }
 

@@ -77,7 +77,7 @@ public static class GameLauncher
         using var renderer = ahead.Renderer(host.Log.Warning);
         var window = backends.Window;
         var hooks = Hooks(host, backends, knobs, renderer, bot, error);
-        window.FixedStep = knobs.FixedStep;
+        ApplyWindowKnobs(host, window, knobs);
         window.Run(host, new WindowRun
         {
             DrawGame = () => renderer.Draw(host, window.DrawScale, window.TargetWidth, window.TargetHeight),
@@ -119,6 +119,23 @@ public static class GameLauncher
         var firstScene = RegisterScenes(host.Scenes);
         host.Scenes.LoadSceneNow(firstScene);
         StartupTrace.Step("scene loaded");
+    }
+
+    // A fixed step for sequences of pictures; a pinned picture and a hidden window for the benchmarks.
+    private static void ApplyWindowKnobs(GameHost host, GameWindow window, DeveloperKnobs knobs)
+    {
+        window.FixedStep = knobs.FixedStep;
+        if (knobs.PinnedQuality is { } pinned)
+        {
+            host.Render.SetQualityLevel(pinned);
+            host.Render.QualityPinned = true;
+            window.DrawAtOneX();
+        }
+
+        if (knobs.HideWindow)
+        {
+            window.Hide();
+        }
     }
 
     private static void SaveScreenshot(LaunchOptions options, GameHost host, GameWindow window, TextWriter error)

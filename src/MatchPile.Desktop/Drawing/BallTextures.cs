@@ -13,8 +13,33 @@ internal sealed class BallTextures : IDisposable
     private readonly Dictionary<(uint Rgb, bool Flat), Texture2D> _cache = [];
     private readonly Dictionary<(uint Rgb, bool Flat), byte[]> _baked;
 
+    private readonly DrawingAtlas? _atlas;
+
     /// <param name="baked">Pixels baked beforehand by <see cref="Bake"/>, taken as textures on first use.</param>
-    public BallTextures(Dictionary<(uint Rgb, bool Flat), byte[]>? baked = null) => _baked = baked ?? [];
+    /// <param name="atlas">The atlas holding the baked balls' cells, if any: they are drawn from it.</param>
+    public BallTextures(Dictionary<(uint Rgb, bool Flat), byte[]>? baked = null, DrawingAtlas? atlas = null)
+    {
+        _atlas = atlas;
+        _baked = atlas == null ? baked ?? [] : [];
+        if (atlas == null || baked == null)
+        {
+            return;
+        }
+
+        foreach (var key in baked.Keys)
+        {
+            if (atlas.TryGet(CellName(key), out var cell))
+            {
+                _inAtlas[key] = cell;
+            }
+        }
+    }
+
+    private readonly Dictionary<(uint Rgb, bool Flat), Sprite> _inAtlas = [];
+
+    /// <summary>The atlas name of a baked ball.</summary>
+    public static string CellName((uint Rgb, bool Flat) key) =>
+        "ball " + key.Rgb.ToString("x6", System.Globalization.CultureInfo.InvariantCulture) + (key.Flat ? " flat" : " lit");
 
     /// <summary>The pixels of the given colours' balls, lit and flat: plain CPU work for any thread.</summary>
     public static Dictionary<(uint Rgb, bool Flat), byte[]> Bake(IEnumerable<Vector3> colors)
@@ -31,9 +56,14 @@ internal sealed class BallTextures : IDisposable
         return baked;
     }
 
-    public Texture2D Get(Vector3 color, bool flat)
+    public Sprite Get(Vector3 color, bool flat)
     {
         var key = (Pack(color), flat);
+        if (_inAtlas.TryGetValue(key, out var cell))
+        {
+            return cell;
+        }
+
         if (_cache.TryGetValue(key, out var tex))
         {
             return tex;

@@ -13,12 +13,30 @@ public sealed class DrawingPixels
 
     public required Dictionary<(uint Rgb, bool Flat), byte[]> Balls { get; init; }
 
+    /// <summary>The shapes, the balls and a white cell in one atlas, or none.</summary>
+    public AtlasPixels? Atlas { get; init; }
+
     public static Task<DrawingPixels> StartBaking() => Task.Run(() =>
     {
         var shapes = Task.Run(ShapeTextures.Bake);
         var balls = BallTextures.Bake(CatalogueColors());
-        return new DrawingPixels { Shapes = shapes.Result, Balls = balls };
+        var s = shapes.Result;
+        return new DrawingPixels { Shapes = s, Balls = balls, Atlas = AtlasOf(s, balls) };
     });
+
+    /// <summary>Every shape and ball in one atlas, with the white cell that plain shapes draw from.</summary>
+    public static AtlasPixels AtlasOf(ShapePixels shapes, Dictionary<(uint Rgb, bool Flat), byte[]> balls)
+    {
+        ArgumentNullException.ThrowIfNull(balls);
+        var cells = new List<(string Name, byte[] Rgba)> { (DrawingAtlas.WhiteCell, AtlasPixels.White(BallTextures.Size)) };
+        cells.AddRange(ShapeTextures.Cells(shapes));
+        foreach (var (key, px) in balls.OrderBy(static b => b.Key))
+        {
+            cells.Add((BallTextures.CellName(key), px));
+        }
+
+        return AtlasPixels.Build(cells, BallTextures.Size);
+    }
 
     /// <summary>The colours the catalogue gives its balls, as the drawing asks for them.</summary>
     public static IEnumerable<Vector3> CatalogueColors()

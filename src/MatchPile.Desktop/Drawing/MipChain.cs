@@ -70,4 +70,77 @@ public static class MipChain
 
         return data;
     }
+
+    /// <summary>Levels of a <paramref name="width"/> by <paramref name="height"/> picture down to 1 by 1, each side halved (rounded down, at least 1).</summary>
+    public static int Levels(int width, int height) => Levels(Math.Max(width, height));
+
+    /// <summary>
+    /// Level 0 of a <paramref name="width"/> by <paramref name="height"/> picture and each smaller
+    /// level, back to back, as the GPU expects them: a level's side is half the last one's, rounded
+    /// down, at least 1; a pixel averages the two by two pixels under it (those inside the picture).
+    /// </summary>
+    public static byte[] Build(byte[] level0, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(level0);
+        var levels = Levels(width, height);
+        var total = 0L;
+        for (int k = 0, w = width, h = height; k < levels; k++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            total += (long)w * h * 4;
+        }
+
+        var data = new byte[total];
+        Array.Copy(level0, data, width * height * 4);
+        var src = 0;
+        var dst = width * height * 4;
+        var sw = width;
+        var sh = height;
+        for (var k = 1; k < levels; k++)
+        {
+            var dw = Math.Max(1, sw / 2);
+            var dh = Math.Max(1, sh / 2);
+            for (var y = 0; y < dh; y++)
+            {
+                for (var x = 0; x < dw; x++)
+                {
+                    float r = 0, g = 0, b = 0, a = 0;
+                    var n = 0;
+                    for (var k2 = 0; k2 < 4; k2++)
+                    {
+                        var sx = (x * 2) + (k2 & 1);
+                        var sy = (y * 2) + (k2 >> 1);
+                        if (sx >= sw || sy >= sh)
+                        {
+                            continue;
+                        }
+
+                        n++;
+                        var i = src + (((sy * sw) + sx) * 4);
+                        var wgt = data[i + 3];
+                        r += data[i] * wgt;
+                        g += data[i + 1] * wgt;
+                        b += data[i + 2] * wgt;
+                        a += wgt;
+                    }
+
+                    var o = dst + (((y * dw) + x) * 4);
+                    if (a > 0)
+                    {
+                        data[o] = (byte)MathF.Round(r / a);
+                        data[o + 1] = (byte)MathF.Round(g / a);
+                        data[o + 2] = (byte)MathF.Round(b / a);
+                    }
+
+                    data[o + 3] = (byte)MathF.Round(a / n);
+                }
+            }
+
+            src = dst;
+            dst += dw * dh * 4;
+            sw = dw;
+            sh = dh;
+        }
+
+        return data;
+    }
 }

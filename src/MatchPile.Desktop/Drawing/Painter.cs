@@ -46,13 +46,13 @@ internal sealed class Painter
     }
 
     /// <summary>Draws <paramref name="tex"/> centred on <paramref name="centre"/>, <paramref name="size"/> texture pixels across.</summary>
-    public static void Sprite(Texture2D tex, Vector2 centre, Vector2 size, float rotationDegrees, RColor tint)
+    public static void Sprite(Sprite tex, Vector2 centre, Vector2 size, float rotationDegrees, RColor tint)
     {
-        var src = new Rectangle(0, 0, tex.Width, tex.Height);
+        var src = tex.Source;
         var dst = new Rectangle(centre.X, centre.Y, size.X, size.Y);
         Shapes.QuadsDrawn++;
         Shapes.QuadArea += size.X * size.Y;
-        Raylib.DrawTexturePro(tex, src, dst, size / 2f, rotationDegrees, tint);
+        Raylib.DrawTexturePro(tex.Texture, src, dst, size / 2f, rotationDegrees, tint);
     }
 
     public static RColor ToRaylib(Engine.Rendering.Color c, float alpha = 1f) =>

@@ -18,6 +18,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TextRenderer _text;
     private readonly WorldRenderer _world;
     private readonly UiRenderer _ui;
+    private readonly BackdropBaker _backdrop = new();
+    private readonly DrawingAtlas? _atlas;
 
     /// <param name="baked">Texture pixels baked ahead on another thread, if any.</param>
     public SceneRenderer(string? fontPath, Action<string> warn, DrawingPixels? baked = null)
@@ -28,8 +30,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <param name="font">The font rasterised ahead on another thread, if found.</param>
     internal SceneRenderer(FontBake? font, string? fontPath, Action<string> warn, DrawingPixels? baked)
     {
-        _balls = new BallTextures(baked?.Balls);
-        _shapes = new ShapeTextures(baked?.Shapes);
+        _atlas = baked?.Atlas is { } atlas ? DrawingAtlas.Upload(atlas) : null;
+        _balls = new BallTextures(baked?.Balls, _atlas);
+        _shapes = new ShapeTextures(baked?.Shapes, _atlas);
         StartupTrace.Step("textures made");
         _text = new TextRenderer(font, fontPath, warn);
 
@@ -55,6 +58,7 @@ internal sealed class SceneRenderer : IDisposable
         // translucent glass and shades are drawn over it.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        _atlas?.ServeShapes();
         DrawBackdrop(cam, width, height, host.Render.QualityLevel);
         _world.Draw(host, _painter);
         _ui.Draw(host, _painter);
@@ -64,6 +68,8 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _backdrop.Dispose();
+        _atlas?.Dispose();
         _text.Dispose();
         _shapes.Dispose();
         _balls.Dispose();
@@ -72,17 +78,6 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawBackdrop(Camera? cam, int width, int height, int quality)
     {
         var bg = cam?.BackgroundColor ?? new Engine.Rendering.Color(0.11f, 0.13f, 0.2f);
-        var top = Painter.ToRaylib(bg.Scaled(1.55f));
-        var bottom = Painter.ToRaylib(bg.Scaled(0.6f));
-        Raylib.DrawRectangleGradientV(0, 0, width, height, top, bottom);
-        if (quality <= 0)
-        {
-            return;
-        }
-
-        // Two large soft lights give the backdrop some depth.
-        var w = (float)width;
-        Shapes.Quad(_shapes.SoftDisc, new System.Numerics.Vector2(w * 0.15f, height * 0.18f), new System.Numerics.Vector2(w * 1.3f), 0, new RColor(120, 150, 255, 28));
-        Shapes.Quad(_shapes.SoftDisc, new System.Numerics.Vector2(w * 0.9f, height * 0.62f), new System.Numerics.Vector2(w * 1.1f), 0, new RColor(150, 110, 255, 20));
+        _backdrop.Draw(width, height, bg, quality);
     }
 }

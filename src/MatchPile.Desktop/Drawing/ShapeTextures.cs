@@ -8,49 +8,73 @@ internal sealed class ShapeTextures : IDisposable
 {
     private const int Size = 128;
     private readonly List<Texture2D> _all = [];
+    private readonly DrawingAtlas? _atlas;
 
-    /// <param name="pixels">Pixels baked beforehand (on another thread); baked here when none are given.</param>
-    public ShapeTextures(ShapePixels? pixels = null)
+    /// <summary>The atlas names of the shapes, as <see cref="AtlasPixels"/> cells.</summary>
+    public static IEnumerable<(string Name, byte[] Rgba)> Cells(ShapePixels pixels)
     {
-        pixels ??= Bake();
-        Disc = Add(pixels.Disc);
-        SoftDisc = Add(pixels.SoftDisc);
-        Ring = Add(pixels.Ring);
-        Rim = Add(pixels.Rim);
-        Star = Add(pixels.Star);
-        EyeClosed = Add(pixels.EyeClosed);
-        Mouth = Add(pixels.Mouth);
-        Hand = Add(pixels.Hand);
-        Bubble = Add(pixels.Bubble);
-        Marks = new Texture2D[FaceMarks.Count + 1];
+        ArgumentNullException.ThrowIfNull(pixels);
+        yield return (nameof(Disc), pixels.Disc);
+        yield return (nameof(SoftDisc), pixels.SoftDisc);
+        yield return (nameof(Ring), pixels.Ring);
+        yield return (nameof(Rim), pixels.Rim);
+        yield return (nameof(Star), pixels.Star);
+        yield return (nameof(EyeClosed), pixels.EyeClosed);
+        yield return (nameof(Mouth), pixels.Mouth);
+        yield return (nameof(Hand), pixels.Hand);
+        yield return (nameof(Bubble), pixels.Bubble);
         for (var m = 1; m <= FaceMarks.Count; m++)
         {
-            Marks[m] = Add(pixels.Marks[m]);
+            yield return (MarkName(m), pixels.Marks[m]);
         }
     }
 
-    public Texture2D Disc { get; }
+    private static string MarkName(int m) => "Mark" + m.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <param name="pixels">Pixels baked beforehand (on another thread); baked here when none are given.</param>
+    /// <param name="atlas">The atlas holding the shapes' cells, if any: they are drawn from it.</param>
+    public ShapeTextures(ShapePixels? pixels = null, DrawingAtlas? atlas = null)
+    {
+        _atlas = atlas;
+        pixels ??= Bake();
+        Disc = Add(nameof(Disc), pixels.Disc);
+        SoftDisc = Add(nameof(SoftDisc), pixels.SoftDisc);
+        Ring = Add(nameof(Ring), pixels.Ring);
+        Rim = Add(nameof(Rim), pixels.Rim);
+        Star = Add(nameof(Star), pixels.Star);
+        EyeClosed = Add(nameof(EyeClosed), pixels.EyeClosed);
+        Mouth = Add(nameof(Mouth), pixels.Mouth);
+        Hand = Add(nameof(Hand), pixels.Hand);
+        Bubble = Add(nameof(Bubble), pixels.Bubble);
+        Marks = new Sprite[FaceMarks.Count + 1];
+        for (var m = 1; m <= FaceMarks.Count; m++)
+        {
+            Marks[m] = Add(MarkName(m), pixels.Marks[m]);
+        }
+    }
+
+    public Sprite Disc { get; }
 
     /// <summary>A disc that fades out to its edge: glows and soft particles.</summary>
-    public Texture2D SoftDisc { get; }
+    public Sprite SoftDisc { get; }
 
-    public Texture2D Ring { get; }
+    public Sprite Ring { get; }
 
     /// <summary>A thin light band just inside a ball's edge, softening inward.</summary>
-    public Texture2D Rim { get; }
+    public Sprite Rim { get; }
 
-    public Texture2D Star { get; }
+    public Sprite Star { get; }
 
-    public Texture2D EyeClosed { get; }
+    public Sprite EyeClosed { get; }
 
-    public Texture2D Mouth { get; }
+    public Sprite Mouth { get; }
 
-    public Texture2D Hand { get; }
+    public Sprite Hand { get; }
 
-    public Texture2D Bubble { get; }
+    public Sprite Bubble { get; }
 
     /// <summary>Index 1 to 11; index 0 is unused.</summary>
-    public Texture2D[] Marks { get; }
+    public Sprite[] Marks { get; }
 
     public void Dispose()
     {
@@ -171,8 +195,13 @@ internal sealed class ShapeTextures : IDisposable
         };
     }
 
-    private Texture2D Add(byte[] pixels)
+    private Sprite Add(string name, byte[] pixels)
     {
+        if (_atlas != null && _atlas.TryGet(name, out var cell))
+        {
+            return cell;
+        }
+
         var tex = BallTextures.Make(pixels, Size);
         _all.Add(tex);
         return tex;

@@ -12,18 +12,17 @@ internal static class Shapes
     public static double QuadArea;
 
     /// <summary>A texture stretched over a box of <paramref name="size"/> texture pixels centred on <paramref name="centre"/>.</summary>
-    public static void Quad(Texture2D tex, Vector2 centre, Vector2 size, float angle, Raylib_cs.Color tint)
+    public static void Quad(Sprite tex, Vector2 centre, Vector2 size, float angle, Raylib_cs.Color tint)
     {
         if (tint.A == 0 || size.X <= 0.1f || size.Y <= 0.1f)
         {
             return;
         }
 
-        var src = new Rectangle(0, 0, tex.Width, tex.Height);
         var dst = new Rectangle(centre.X, centre.Y, size.X, size.Y);
         QuadsDrawn++;
         QuadArea += size.X * size.Y;
-        Raylib.DrawTexturePro(tex, src, dst, size / 2f, -angle, tint);
+        Raylib.DrawTexturePro(tex.Texture, tex.Source, dst, size / 2f, -angle, tint);
     }
 
     /// <summary>A filled box with an optional outline; rounded when it stands upright.</summary>
@@ -73,7 +72,7 @@ internal static class Shapes
 
     /// <summary>The four corners of a turned box in texture pixels (y down), going round.</summary>
     /// <summary>A capsule along the longer side of <paramref name="size"/>: a box between two discs.</summary>
-    public static void Capsule(Texture2D disc, Vector2 centre, Vector2 size, float angle, Raylib_cs.Color c)
+    public static void Capsule(Sprite disc, Vector2 centre, Vector2 size, float angle, Raylib_cs.Color c)
     {
         var vertical = size.Y >= size.X;
         var r = (vertical ? size.X : size.Y) / 2f;

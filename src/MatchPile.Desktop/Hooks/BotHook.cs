@@ -2,13 +2,12 @@ using MatchPile.Game.Bots;
 
 namespace MatchPile.Desktop.Hooks;
 
-/// <summary>--autoplay: the bot decides each frame's input before the frame, until the stop-on event has come.</summary>
+/// <summary>--autoplay: the bot decides each frame's input before the frame, while the knobs let it play.</summary>
 internal sealed class BotHook(MatchBot bot, DeveloperKnobs knobs) : IFrameHook
 {
     public void BeforeStep()
     {
-        // Once the event has come the screen it brings must stay as it is.
-        if (!knobs.EventSeen)
+        if (knobs.BotPlays)
         {
             bot.Update();
         }

@@ -11,5 +11,5 @@ internal sealed class WindowProbeHook(WindowProbe probe, GameHost host, SceneRen
     public static WindowProbeHook? For(GameHost host, SceneRenderer renderer, GameWindow window) =>
         WindowProbe.FromEnvironment() is { } probe ? new WindowProbeHook(probe, host, renderer, window) : null;
 
-    public bool AfterFrame() => probe.AfterFrame(LevelView.Drawn(host, renderer), window);
+    public bool AfterFrame() => probe.AfterFrame(LevelView.Drawn(host, renderer), window, host.Render.QualityLevel);
 }

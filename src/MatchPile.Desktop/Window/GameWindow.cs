@@ -334,6 +334,16 @@ internal sealed class GameWindow : IDisposable
         host.Draw = null;
     }
 
+    /// <summary>Draws at 1x from now on, with no trial of supersampling (a benchmark's fixed picture).</summary>
+    public void DrawAtOneX()
+    {
+        _supersampleTooSlow = true;
+        _supersampleJudged = true;
+    }
+
+    /// <summary>Hides the window; the game goes on, drawing nothing.</summary>
+    public void Hide() => Raylib.SetWindowState(ConfigFlags.HiddenWindow);
+
     /// <summary>Frames that put a new picture on the window.</summary>
     public long DrawnFrames { get; private set; }
 

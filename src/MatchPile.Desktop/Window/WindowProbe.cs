@@ -38,6 +38,7 @@ internal sealed class WindowProbe
     private int _reloadsDone;
     private int _sinceReload;
     private double _worstReload;
+    private int _quality;
 
     private WindowProbe(int frames) => _frames = frames;
 
@@ -46,13 +47,14 @@ internal sealed class WindowProbe
             ? new WindowProbe(n)
             : null;
 
-    /// <summary>After each frame is shown; true when the measurement is over.</summary>
-    public bool AfterFrame(bool levelDrawn, GameWindow window)
+    /// <summary>After each frame; true when the measurement is over. Only frames that drew a picture count.</summary>
+    public bool AfterFrame(bool levelDrawn, GameWindow window, int quality)
     {
+        _quality = quality;
         var now = _clock.Elapsed;
         var frameMs = (now - _lastFrame).TotalMilliseconds;
         _lastFrame = now;
-        if (_seen == 0 && !levelDrawn)
+        if ((_seen == 0 && !levelDrawn) || (_seen < WarmFrames + _frames && !window.LastFrameDrew))
         {
             return false;
         }
@@ -103,7 +105,7 @@ internal sealed class WindowProbe
         _frameMs.Sort();
         var median = _frameMs[_frameMs.Count / 2];
         Console.Out.WriteLine(FormattableString.Invariant(
-            $"{Mark} frames {_frames}, cpu ms a frame {_cpuMs:F2}, quads a frame {_quads:F1}, quad area a frame {_area:F0}, target {window.TargetWidth}x{window.TargetHeight}, median frame ms {median:F2}, worst frame ms {_frameMs[^1]:F2}, worst reload frame ms {_worstReload:F2}, reloads {_reloadsDone}"));
+            $"{Mark} frames {_frames}, cpu ms a frame {_cpuMs:F2}, quads a frame {_quads:F1}, quad area a frame {_area:F0}, target {window.TargetWidth}x{window.TargetHeight}, quality {_quality}, supersample {window.Supersample}, median frame ms {median:F2}, worst frame ms {_frameMs[^1]:F2}, worst reload frame ms {_worstReload:F2}, reloads {_reloadsDone}"));
         Console.Out.Flush();
         return true;
     }

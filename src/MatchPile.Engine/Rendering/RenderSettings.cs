@@ -29,6 +29,9 @@ public sealed class RenderSettings
     /// <summary>The player asked for less motion: whatever only decorates (the backdrop's drift) holds still.</summary>
     public bool ReducedMotion { get; set; }
 
+    /// <summary>The quality level is fixed for the run (a benchmark's): no watch of the frame rate changes it.</summary>
+    public bool QualityPinned { get; set; }
+
     public void SetQualityLevel(int level)
     {
         QualityLevel = level;

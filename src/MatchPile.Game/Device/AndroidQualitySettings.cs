@@ -36,7 +36,7 @@ public sealed class AndroidQualitySettings : Component, IUpdate
 
     public void ActivateCheck()
     {
-        if (_lowQualityActivated)
+        if (_lowQualityActivated || Host.Render.QualityPinned)
         {
             return;
         }
@@ -54,7 +54,8 @@ public sealed class AndroidQualitySettings : Component, IUpdate
     protected override void Start()
     {
         _fr = SceneObject.FindObjectOfType<FrameRateHandler>();
-        var level = Prefs.GetInt(QualityKey, 1);
+        // A pinned level (a benchmark's) stands as it was set, whatever is stored.
+        var level = Host.Render.QualityPinned ? Host.Render.QualityLevel : Prefs.GetInt(QualityKey, 1);
         Host.Render.SetQualityLevel(level);
         if (level == 0)
         {

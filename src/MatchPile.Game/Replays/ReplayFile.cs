@@ -1,7 +1,6 @@
 using System.Buffers;
 using System.Globalization;
 using System.Numerics;
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using MatchPile.Engine.Input;
@@ -23,7 +22,7 @@ public static class ReplayFile
     public sealed class Writer : IDisposable
     {
         private readonly Stream _stream;
-        private readonly IncrementalHash _check = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        private readonly Sha256 _check = new();
         private readonly ArrayBufferWriter<byte> _line = new();
         private readonly Utf8JsonWriter _json;
         private Vector2 _pointer;
@@ -171,7 +170,6 @@ public static class ReplayFile
         public void Dispose()
         {
             _json.Dispose();
-            _check.Dispose();
             _stream.Dispose();
         }
 
@@ -216,8 +214,8 @@ public static class ReplayFile
             _bytes += _line.WrittenCount + 1;
             if (checkIt)
             {
-                _check.AppendData(_line.WrittenSpan);
-                _check.AppendData("\n"u8);
+                _check.Append(_line.WrittenSpan);
+                _check.Append("\n"u8);
             }
         }
     }
@@ -240,7 +238,7 @@ public static class ReplayFile
 
     public static Replay Parse(ReadOnlySpan<byte> bytes)
     {
-        using var check = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        var check = new Sha256();
         ReplayHeader? header = null;
         var frames = new List<ReplayFrame>();
         var pointer = Vector2.Zero;
@@ -308,8 +306,8 @@ public static class ReplayFile
                 }
             }
 
-            check.AppendData(line);
-            check.AppendData("\n"u8);
+            check.Append(line);
+            check.Append("\n"u8);
             bytes = rest;
         }
 

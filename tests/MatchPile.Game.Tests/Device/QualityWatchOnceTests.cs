@@ -78,4 +78,30 @@ public sealed class QualityWatchOnceTests
         Assert.Equal(switched, q.IsLowQualityActivated);
         Assert.Equal(switched, t.Store.HasKey(AndroidQualitySettings.QualityKey));
     }
+
+    [Theory]
+    [InlineData(1, null)]
+    [InlineData(0, null)]
+    [InlineData(1, 0)] // a stored switch to low does not move a pinned level either
+    public void A_pinned_quality_level_is_never_watched_nor_changed(int pinned, int? stored)
+    {
+        var t = new TestHost();
+        if (stored is { } s)
+        {
+            t.Store.SetInt(AndroidQualitySettings.QualityKey, s);
+        }
+
+        t.Host.Render.SetQualityLevel(pinned);
+        t.Host.Render.QualityPinned = true;
+        var device = new SceneObject("Device");
+        device.AddComponent<FrameRateHandler>();
+        var q = device.AddComponent<AndroidQualitySettings>();
+
+        t.Run(12f, 1f / 10f);
+
+        Assert.False(q.IsChecking);
+        Assert.False(t.LogSink.Contains(Check));
+        Assert.Equal(pinned, t.Host.Render.QualityLevel);
+        Assert.Equal(stored, t.Store.HasKey(AndroidQualitySettings.QualityKey) ? t.Store.GetInt(AndroidQualitySettings.QualityKey, -1) : null);
+    }
 }
