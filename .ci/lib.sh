@@ -59,13 +59,14 @@ log_says() {
   grep -q -- "$1" "$2" 2>/dev/null
 }
 
-# start_xvfb WORK: one X server on a display number it picks itself; sets DISPLAY and XVFB_PID.
-# Fails by name when there is no Xvfb or it gives no display.
+# start_xvfb WORK [SCREEN]: one X server on a display number it picks itself, its screen
+# SCREEN (default 1280x1024x24); sets DISPLAY and XVFB_PID. Fails by name when there is no Xvfb
+# or it gives no display.
 start_xvfb() {
-  local work=$1
+  local work=$1 screen=${2:-1280x1024x24}
   need_program xvfb Xvfb || return 1
   exec 3> >(cat >"$work/display")
-  Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+  Xvfb -displayfd 3 -screen 0 "$screen" -nolisten tcp >/dev/null 2>&1 &
   XVFB_PID=$!
   exec 3>&-
   wait_for 10 "Xvfb to tell its display" test -s "$work/display" || return 1

@@ -114,7 +114,7 @@ public static class GameLauncher
 
         knobs.Listen(host.Game().Bus);
         ApplyProgressOptions(options);
-        backends.Window.Place(WindowPlacement.Load(), options.Fullscreen);
+        backends.Window.Place(WindowPlacement.Load(host), options.Fullscreen);
         backends.Recording.Start(host);
         var firstScene = RegisterScenes(host.Scenes);
         host.Scenes.LoadSceneNow(firstScene);
@@ -155,7 +155,7 @@ public static class GameLauncher
         // A --window run is a one-off: the place the player left the window at stays remembered.
         if (!options.WindowGiven)
         {
-            WindowPlacement.Save(window.Placement());
+            WindowPlacement.Save(host, window.Placement());
         }
 
         store.Save();

@@ -184,6 +184,12 @@ internal sealed class GameWindow : IDisposable
         if (screen.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
         {
             Raylib.ToggleBorderlessWindowed();
+
+            // Kept at once, as every other setting is: a run that ends badly still remembers it.
+            if (_placeLater)
+            {
+                WindowPlacement.Save(host, Placement());
+            }
         }
 
         screen.HasFocus = Raylib.IsWindowFocused();

@@ -1,3 +1,4 @@
+using System.Collections;
 using MatchPile.Engine.Audio;
 using MatchPile.Engine.Loop;
 using MatchPile.Engine.Scenes;
@@ -42,6 +43,7 @@ public sealed partial class MusicManager : Component, IUpdate
     private bool _enabled = true;
     private float _duckFor;
     private float _duck = 1f;
+    private Routine? _awake;
 
     /// <summary>The mixer the music plays through; "MusicVolume" carries the whole level.</summary>
     public AudioMixer Mixer { get; } = CreateMixer();
@@ -116,7 +118,32 @@ public sealed partial class MusicManager : Component, IUpdate
         var duckTarget = _duckFor > 0f ? DuckedLevel : 1f;
         var rate = duckTarget < _duck ? DuckAttackSeconds : DuckReleaseSeconds;
         _duck += (duckTarget - _duck) * Math.Clamp(dt / rate, 0f, 1f);
+        if (MathF.Abs(duckTarget - _duck) < 0.001f)
+        {
+            _duck = duckTarget;
+        }
+
         Write();
+
+        // A window that rests between still frames would step the fade in jumps: while the level
+        // moves, a routine waiting frame by frame keeps the frames coming.
+        if (Moving && (_awake == null || _awake.IsDone))
+        {
+            _awake = StartCoroutine(StayAwake());
+        }
+    }
+
+    /// <summary>The level is still on its way somewhere: a fade or a dip is under way.</summary>
+    public bool Moving => MathF.Abs(TargetMood() - State.Level) > 0.0001f || _duckFor > 0f || _duck < 1f;
+
+    private IEnumerator StayAwake()
+    {
+        while (Moving)
+        {
+            yield return null;
+        }
+
+        _awake = null;
     }
 
     protected override void Awake()

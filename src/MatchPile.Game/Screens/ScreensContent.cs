@@ -379,7 +379,7 @@ public static class ScreensContent
 
         // The control is a band as tall as the row, easy to hit; the track drawn inside it is slim.
         var control = Element(name, row.Transform);
-        Place(control, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(196f, 60f), new Vector2(130f, 0f));
+        Place(control, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(190f, 60f), new Vector2(130f, 0f));
         Fill(control, Color.Clear, 12f);
 
         // Inset by the knob's half width, so the knob stays inside the control at both ends.
@@ -399,7 +399,7 @@ public static class ScreensContent
         slider.Value = 1f;
         slider.Changed += onChange;
 
-        var value = Text("Value", row.Transform, "100%", 26f, Muted, TextAlign.Right);
+        var value = Text("Value", row.Transform, "100%", 24f, Muted, TextAlign.Right);
         Place(value.SceneObject, new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(58f, 0f), new Vector2(-14f, 0f));
         return (slider, value);
     }

@@ -102,6 +102,32 @@ public sealed class MusicManagerTests
         Assert.True(Music.Gain is > 0f and < 0.05f);
     }
 
+    [Fact]
+    public void While_the_level_moves_the_host_has_work_for_every_frame_and_once_settled_none()
+    {
+        // The music alone in a scene, so nothing else keeps the frames coming; the time stands still.
+        _t.Host.Scenes.Register("Music", _ => new SceneObject("Music").AddComponent<MusicManager>());
+        _t.Host.Scenes.LoadSceneNow("Music");
+        _t.Host.Time.TimeScale = 0f;
+        _t.Step();
+        Assert.True(Music.Moving);
+        Assert.True(_t.Host.HasRunningWork);
+
+        _t.Run(1.5f);
+        Assert.Equal(MusicManager.InPlay, Music.Mood);
+        Assert.False(Music.Moving);
+        _t.Step();
+        Assert.False(_t.Host.HasRunningWork);
+
+        MusicManager.Duck(0.3f);
+        _t.Step();
+        Assert.True(_t.Host.HasRunningWork);
+        _t.Run(3f);
+        Assert.False(Music.Moving);
+        _t.Step();
+        Assert.False(_t.Host.HasRunningWork);
+    }
+
     [Theory]
     [InlineData("match", SoundManager.MatchDuckSeconds)]
     [InlineData("victory", SoundManager.EndDuckSeconds)]
