@@ -78,6 +78,7 @@ public static class GameLauncher
         var window = backends.Window;
         var hooks = Hooks(host, backends, knobs, renderer, bot, error);
         ApplyWindowKnobs(host, window, knobs);
+        using var signals = CloseSignals.Register(window.RequestClose);
         window.Run(host, new WindowRun
         {
             DrawGame = () => renderer.Draw(host, window.DrawScale, window.TargetWidth, window.TargetHeight),
@@ -146,11 +147,15 @@ public static class GameLauncher
         }
     }
 
-    // Remembers the window's place, saves the store, and logs the run's figures and how it closed.
+    // Says why the run closed, remembers the window's place, saves the store, and logs the run's figures.
     private static void FinishGame(GameHost host, DesktopBackends backends, LaunchOptions options)
     {
         var window = backends.Window;
         var store = backends.Store;
+        if (window.CloseRequest is { } signal)
+        {
+            host.Log.Info($"MatchPile was asked to close ({signal}).");
+        }
 
         // A --window run is a one-off: the place the player left the window at stays remembered.
         if (!options.WindowGiven)
