@@ -1,6 +1,7 @@
 using MatchPile.Desktop.Audio;
 using MatchPile.Desktop.Commands;
 using MatchPile.Desktop.Haptics;
+using MatchPile.Desktop.Platform;
 using MatchPile.Desktop.Replays;
 using MatchPile.Desktop.Window;
 using MatchPile.Engine.Audio;
@@ -13,9 +14,10 @@ using MatchPile.Game.Core;
 namespace MatchPile.Desktop;
 
 /// <summary>
-/// The machine's side of a window run, made in one place: the log (console, file, recording), the
-/// store, the window with its input, the audio device, haptics and analytics, and the host options
-/// that hand them to the game. Disposing it closes them in the reverse order of their making.
+/// The machine's side of a window run, made in one place: the log (console, file, recording,
+/// crash report), the store, the window with its input, the audio device, haptics and analytics,
+/// and the host options that hand them to the game. Disposing it closes them in the reverse order
+/// of their making.
 /// </summary>
 internal sealed class DesktopBackends : IDisposable
 {
@@ -31,6 +33,9 @@ internal sealed class DesktopBackends : IDisposable
         Log.Sinks.Add(_file);
         Recording = new RunRecording(options.Record, logDir);
         Log.Sinks.Add(Recording);
+        var crash = new CrashReport(logDir);
+        Log.Sinks.Add(crash);
+        crash.Install(Log, () => Recording.Finish(Log));
 
         // The store opens on a worker thread while the window opens; only the main thread uses it afterwards.
         var opening = Task.Run(() => new SqliteKeyValueStore(dataDir, Log));
@@ -73,6 +78,7 @@ internal sealed class DesktopBackends : IDisposable
         b.Store.WriteGuard = instance == null ? null : instance.Lost;
         if (!opened)
         {
+            StartFailure.Report(b.Window.OpenProblem ?? DisplayCheck.WindowRefusedLine, b._file);
             return b;
         }
 

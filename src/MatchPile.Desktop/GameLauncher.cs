@@ -25,6 +25,9 @@ public static class GameLauncher
 
     public const string StartupMark = "first frame with the level drawn";
 
+    /// <summary>Set to 1, the program throws once the first scene is loaded, to try the crash report.</summary>
+    public const string CrashTestVariable = "MATCHPILE_CRASH_TEST";
+
     // A recording or a screenshot must never land on the store, the lock or the logs.
     private static string? RefusedTarget(LaunchOptions options, string dataDir, string logDir)
     {
@@ -75,6 +78,7 @@ public static class GameLauncher
         using var entered = host.Enter();
         StartGame(host, backends, knobs, options);
         using var renderer = ahead.Renderer(host.Log.Warning);
+        host.Log.Info($"Text is drawn in {renderer.FontName}.");
         var window = backends.Window;
         var hooks = Hooks(host, backends, knobs, renderer, bot, error);
         ApplyWindowKnobs(host, window, knobs);
@@ -120,6 +124,10 @@ public static class GameLauncher
         var firstScene = RegisterScenes(host.Scenes);
         host.Scenes.LoadSceneNow(firstScene);
         StartupTrace.Step("scene loaded");
+        if (Environment.GetEnvironmentVariable(CrashTestVariable) == "1")
+        {
+            throw new InvalidOperationException($"a crash asked for by {CrashTestVariable}=1");
+        }
     }
 
     // A fixed step for sequences of pictures; a pinned picture and a hidden window for the benchmarks.

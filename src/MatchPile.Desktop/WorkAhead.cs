@@ -13,7 +13,7 @@ internal sealed class WorkAhead
 
     private WorkAhead()
     {
-        _fontLookup = Task.Run(FontLocator.FindSansBold);
+        _fontLookup = Task.Run(FontLocator.Find);
         _fontBake = _fontLookup.ContinueWith(t => FontBake.Load(t.Result), TaskScheduler.Default);
         _baking = DrawingPixels.StartBaking();
     }
