@@ -2,10 +2,12 @@ using System.Numerics;
 using MatchPile.Engine.Loop;
 using MatchPile.Engine.Rendering;
 using MatchPile.Engine.Scenes;
+using MatchPile.Engine.Storage;
 using MatchPile.Engine.UI;
 using MatchPile.Game.Analytics;
 using MatchPile.Game.Bots;
 using MatchPile.Game.Core;
+using MatchPile.Game.Device;
 using MatchPile.Game.Dock;
 using MatchPile.Game.Items;
 using MatchPile.Game.Scenes;
@@ -183,9 +185,27 @@ public class GameScenesTests
         Assert.True(ui.CompletePanel.ActiveSelf);
     }
 
-    private static TestHost Boot()
+    [Theory]
+    [InlineData(0, 30)]
+    [InlineData(1, 60)]
+    public void A_device_switched_to_the_low_picture_keeps_its_low_frame_rate_over_every_level_load(int stored, int rate)
     {
-        var t = new TestHost();
+        var store = new InMemoryKeyValueStore();
+        store.SetInt(AndroidQualitySettings.QualityKey, stored);
+        var t = Boot(store);
+        Assert.Equal(rate, t.Host.Render.TargetFrameRate);
+
+        for (var load = 0; load < 2; load++)
+        {
+            t.Host.Scenes.LoadScene(GameScenes.Game);
+            t.Step(3);
+            Assert.Equal(rate, t.Host.Render.TargetFrameRate);
+        }
+    }
+
+    private static TestHost Boot(InMemoryKeyValueStore? store = null)
+    {
+        var t = new TestHost(store);
         GameScenes.Register(t.Host.Scenes);
         t.Host.Scenes.LoadSceneNow(GameScenes.Startup);
         Assert.True(t.RunUntil(() => t.Host.Scenes.GetActiveScene().Name == GameScenes.Game, 1f));
