@@ -522,7 +522,7 @@ public sealed class UIHandler : Component, IUpdate
 
     protected override void Start()
     {
-        LevelTxt.Text = "Level " + (Progression.Load().CurrentLevel + 1).ToString(CultureInfo.InvariantCulture);
+        LevelTxt.Text = "Level " + ((long)Progression.Load().CurrentLevel + 1).ToString(CultureInfo.InvariantCulture);
         ShiftTopPanel();
         if (IsHardLevel)
         {

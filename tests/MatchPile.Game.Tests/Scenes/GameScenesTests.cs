@@ -62,11 +62,13 @@ public class GameScenesTests
         Assert.Same(analytics, Assert.Single(SceneObject.FindObjectsOfType<AnalyticsManager>()));
 
         // Only the run's first load waits on the title card; each reload starts its level at once, and
-        // each start is reported once.
+        // each start is reported once, the attempt given up by the restart reported finished first.
         var ui = SceneObject.FindObjectOfType<UIHandler>()!;
         Assert.True(ui.AutoStart);
         Assert.False(ui.StartScreen.ActiveSelf);
-        Assert.Equal(Enumerable.Repeat("GameStarted LEVEL_0001", 3), t.Analytics.Reports);
+        Assert.Equal(
+            ["GameStarted LEVEL_0001", "GameFinished False 0 LEVEL_0001", "GameStarted LEVEL_0001", "GameFinished False 0 LEVEL_0001", "GameStarted LEVEL_0001"],
+            t.Analytics.Reports);
     }
 
     [Fact]
@@ -125,13 +127,13 @@ public class GameScenesTests
         var fresh = SceneObject.FindObjectOfType<UIHandler>()!;
         Assert.NotSame(ui, fresh);
 
-        // A reload plays at once: no title card, and the level's start is the one report.
+        // A reload plays at once: no title card; the attempt given up is reported finished, then the new start.
         Assert.False(fresh.StartScreen.ActiveSelf);
         Assert.False(fresh.SettingsScreen!.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
         var p = Progression.Load();
         Assert.Equal((0, 40, 2), (p.CurrentLevel, p.Coins, p.FailureCount));
-        Assert.Equal(["GameStarted LEVEL_0001"], t.Analytics.Reports);
+        Assert.Equal(["GameFinished False 0 LEVEL_0001", "GameStarted LEVEL_0001"], t.Analytics.Reports);
     }
 
     [Fact]
@@ -201,6 +203,17 @@ public class GameScenesTests
             t.Step(3);
             Assert.Equal(rate, t.Host.Render.TargetFrameRate);
         }
+    }
+
+    [Fact]
+    public void The_saturated_level_is_named_by_its_number_not_an_overflow()
+    {
+        var store = new InMemoryKeyValueStore();
+        store.SetString("Progression", "{\"CurrentLevel\":2147483647,\"FailureCount\":0,\"Coins\":0}");
+        var t = Boot(store);
+
+        Assert.Equal("Level 2147483648", SceneObject.FindObjectOfType<UIHandler>()!.LevelTxt!.Text);
+        Assert.DoesNotContain(t.Analytics.Reports, r => r.Contains('-', StringComparison.Ordinal));
     }
 
     private static TestHost Boot(InMemoryKeyValueStore? store = null)
