@@ -127,6 +127,9 @@ public static class GameLauncher
             ScreenHeight = GameWindow.GameHeight,
         }));
 
+        // The daily level is made by the designer's generator and checked by the bot, away from the frames.
+        host.Game().DailyLevels = new MatchPile.Tools.Authoring.DailyLevelMaker();
+
         // The one host of the window's run: the static views read it from here on.
         using var entered = host.Enter();
         host.Log.Info($"MatchPile starting: data in {store.FilePath}, logs in {logDir}");
