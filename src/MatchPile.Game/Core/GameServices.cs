@@ -55,6 +55,9 @@ public sealed class GameServices : IGameServices
     /// </summary>
     public bool LessonsShown { get; set; } = true;
 
+    /// <summary>Makes the daily level; none (tests, replays) offers no daily level beyond one already stored.</summary>
+    public Journey.IDailyLevelSource? DailyLevels { get; set; }
+
     /// <summary>What every safe-area helper of the host shares.</summary>
     internal SafeAreaState SafeArea { get; } = new();
 
