@@ -598,7 +598,7 @@ public sealed class UIHandler : Component, IUpdate
 
     protected override void Start()
     {
-        LevelTxt.Text = PlayedLevel.Daily() != null ? "Daily level" : "Level " + (PlayedLevel.Index() + 1).ToString(CultureInfo.InvariantCulture);
+        LevelTxt.Text = PlayedLevel.Daily() != null ? "Daily level" : "Level " + ((long)PlayedLevel.Index() + 1).ToString(CultureInfo.InvariantCulture);
         ShiftTopPanel();
         if (IsHardLevel)
         {
