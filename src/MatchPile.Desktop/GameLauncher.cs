@@ -154,6 +154,7 @@ public static class GameLauncher
         var burstClock = Stopwatch.StartNew();
         var windowProbe = WindowProbe.FromEnvironment();
         window.FixedStep = knobs.FixedStep;
+        window.PrepareGame = (w, h) => renderer.Prepare(host, w, h);
         using var signals = CloseSignals.Register(window.RequestClose);
         if (knobs.PinnedQuality is { } pinned)
         {

@@ -28,6 +28,9 @@ internal sealed class GameWindow : IDisposable
     private readonly PictureFingerprint _fingerprint = new();
     private readonly FrameRest _rest = new();
     private Action _drawGame = static () => { };
+
+    /// <summary>Called with the picture's size before each drawn frame begins, outside any drawing (bakes that draw into textures).</summary>
+    public Action<int, int>? PrepareGame { get; set; }
     private ulong _shownPrint;
     private bool _redraw = true;
     private RenderTexture2D _target;
@@ -306,6 +309,11 @@ internal sealed class GameWindow : IDisposable
             {
                 var presentStart = clock.Elapsed;
                 Raylib.EndDrawing();
+                if (DrawnFrames < 3)
+                {
+                    StartupTrace.Step("swap");
+                }
+
                 PresentStats.Add((clock.Elapsed - presentStart).TotalMilliseconds);
                 DrawnFrames++;
             }
@@ -390,6 +398,7 @@ internal sealed class GameWindow : IDisposable
         {
             // At 1x the picture is drawn straight to the window: it is drawn again for the file.
             var shot = Raylib.LoadRenderTexture(Math.Max(1, _letterbox.Width), Math.Max(1, _letterbox.Height));
+            PrepareGame?.Invoke(shot.Texture.Width, shot.Texture.Height);
             Raylib.BeginTextureMode(shot);
             Raylib.ClearBackground(BarColor);
             SetPicture(shot.Texture.Width, shot.Texture.Height);
@@ -508,6 +517,7 @@ internal sealed class GameWindow : IDisposable
         var y = lb.Y - (offset.Y * s);
         if (_hasTarget)
         {
+            PrepareGame?.Invoke(_target.Texture.Width, _target.Texture.Height);
             Raylib.BeginTextureMode(_target);
             SetPicture(_target.Texture.Width, _target.Texture.Height);
             _drawGame();
@@ -519,9 +529,12 @@ internal sealed class GameWindow : IDisposable
             return;
         }
 
+        var pw = Math.Max(GameWidth / 4, lb.Width);
+        var ph = Math.Max(GameHeight / 4, lb.Height);
+        PrepareGame?.Invoke(pw, ph);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BarColor);
-        SetPicture(Math.Max(GameWidth / 4, lb.Width), Math.Max(GameHeight / 4, lb.Height));
+        SetPicture(pw, ph);
         Raylib.BeginScissorMode(lb.X, lb.Y, lb.Width, lb.Height);
         Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(x, y), Zoom = 1f });
         _drawGame();
