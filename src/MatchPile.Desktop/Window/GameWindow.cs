@@ -28,9 +28,7 @@ internal sealed class GameWindow : IDisposable
     private readonly PictureFingerprint _fingerprint = new();
     private readonly FrameRest _rest = new();
     private Action _drawGame = static () => { };
-
-    /// <summary>Called with the picture's size before each drawn frame begins, outside any drawing (bakes that draw into textures).</summary>
-    public Action<int, int>? PrepareGame { get; set; }
+    private Action<int, int>? _prepareGame;
     private ulong _shownPrint;
     private bool _redraw = true;
     private RenderTexture2D _target;
@@ -81,15 +79,20 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Why the button hook is not in place, when it is not.</summary>
     public string HookProblem { get; private set; } = "";
 
+    /// <summary>The line that said why the window did not open, when it did not.</summary>
+    public string? OpenProblem { get; private set; }
+
     /// <summary>Opens the window; false (with the reason written to <paramref name="error"/>) when there is no display.</summary>
     public bool Open(LaunchOptions options, TextWriter error)
     {
-        if (!DisplayCheck.HasDisplay())
+        if (DisplayCheck.Problem() is { } problem)
         {
-            error.WriteLine(DisplayCheck.NoDisplayLine);
+            OpenProblem = problem;
+            error.WriteLine(problem);
             return false;
         }
 
+        StartupTrace.Step("display checked");
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
 
         // Without --window the window opens hidden: Place sizes it for the screen before it is seen.
@@ -99,12 +102,14 @@ internal sealed class GameWindow : IDisposable
         Raylib.InitWindow(options.Window.Width, options.Window.Height, "MatchPile");
         if (!Raylib.IsWindowReady())
         {
-            error.WriteLine(DisplayCheck.NoDisplayLine);
+            OpenProblem = DisplayCheck.WindowRefusedLine;
+            error.WriteLine(OpenProblem);
             return false;
         }
 
         _open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Set();
         _input.Hook = MouseButtonHook.Install(out var why);
         HookProblem = why;
         Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);
@@ -205,20 +210,20 @@ internal sealed class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// Runs frames until the game quits, the window is closed or <paramref name="quitAfter"/> seconds pass.
-    /// <paramref name="drawGame"/> draws the game picture of <see cref="TargetWidth"/> by
-    /// <see cref="TargetHeight"/> pixels at <see cref="DrawScale"/> (already cleared and clipped).
-    /// <paramref name="beforeQuit"/> runs after the last frame while the picture is still there;
-    /// <paramref name="stopWhen"/>, asked after each frame is shown, ends the run when it answers true;
-    /// <paramref name="beforeStep"/> runs before each frame is stepped (a bot decides its input).
+    /// Runs frames of <paramref name="host"/> until the game quits, the window is closed, the run's
+    /// time is up or its stop answers true; <paramref name="run"/> says what happens around the frames.
     /// </summary>
-    public void Run(GameHost host, Action drawGame, Func<Vector2> viewOffset, double? quitAfter, Action? beforeQuit, Func<bool>? stopWhen = null, Action? beforeStep = null)
+    public void Run(GameHost host, WindowRun run)
     {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(run);
+        var quitAfter = run.QuitAfter;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         long frame = 0;
         var offset = Vector2.Zero;
-        _drawGame = drawGame;
+        _drawGame = run.DrawGame;
+        _prepareGame = run.PrepareGame;
         host.Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         _input.Warn = host.Log.Warning;
         host.Draw = () =>
@@ -292,9 +297,9 @@ internal sealed class GameWindow : IDisposable
             unseen = nowUnseen;
             host.Render.PictureSettled = _supersampleJudged || _drawnSupersample == 1;
             host.Render.FrameAtFullRate = !rested;
-            offset = viewOffset();
+            offset = run.ViewOffset();
             _input.ViewOffset = offset;
-            beforeStep?.Invoke();
+            run.BeforeStep?.Invoke();
             LastFrameDrew = false;
             host.Step(delta);
             var fullRate = !rested && frame > 0;
@@ -330,7 +335,7 @@ internal sealed class GameWindow : IDisposable
 
             _rest.AfterFrame(host.HasRunningWork, LastFrameDrew, InputActive(host.Input) || offset != Vector2.Zero);
             rested = false;
-            if ((quitAfter is { } limit && clock.Elapsed.TotalSeconds >= limit) || stopWhen?.Invoke() == true)
+            if ((quitAfter is { } limit && clock.Elapsed.TotalSeconds >= limit) || run.StopWhen?.Invoke() == true)
             {
                 break;
             }
@@ -345,7 +350,7 @@ internal sealed class GameWindow : IDisposable
             }
         }
 
-        beforeQuit?.Invoke();
+        run.BeforeQuit?.Invoke();
         host.Draw = null;
     }
 
@@ -398,7 +403,7 @@ internal sealed class GameWindow : IDisposable
         {
             // At 1x the picture is drawn straight to the window: it is drawn again for the file.
             var shot = Raylib.LoadRenderTexture(Math.Max(1, _letterbox.Width), Math.Max(1, _letterbox.Height));
-            PrepareGame?.Invoke(shot.Texture.Width, shot.Texture.Height);
+            _prepareGame?.Invoke(shot.Texture.Width, shot.Texture.Height);
             Raylib.BeginTextureMode(shot);
             Raylib.ClearBackground(BarColor);
             SetPicture(shot.Texture.Width, shot.Texture.Height);
@@ -517,7 +522,7 @@ internal sealed class GameWindow : IDisposable
         var y = lb.Y - (offset.Y * s);
         if (_hasTarget)
         {
-            PrepareGame?.Invoke(_target.Texture.Width, _target.Texture.Height);
+            _prepareGame?.Invoke(_target.Texture.Width, _target.Texture.Height);
             Raylib.BeginTextureMode(_target);
             SetPicture(_target.Texture.Width, _target.Texture.Height);
             _drawGame();
@@ -531,7 +536,7 @@ internal sealed class GameWindow : IDisposable
 
         var pw = Math.Max(GameWidth / 4, lb.Width);
         var ph = Math.Max(GameHeight / 4, lb.Height);
-        PrepareGame?.Invoke(pw, ph);
+        _prepareGame?.Invoke(pw, ph);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BarColor);
         SetPicture(pw, ph);
