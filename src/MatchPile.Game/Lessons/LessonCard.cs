@@ -64,6 +64,12 @@ public sealed class LessonCard : Component, IUpdate
             }
         }
 
+        // A pause (by its button or a key) puts the card away rather than sit under or over it.
+        if (Showing && Screens != null && Screens.SettingsOpen)
+        {
+            Dismiss();
+        }
+
         UpdateHand();
     }
 

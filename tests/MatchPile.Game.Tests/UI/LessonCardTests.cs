@@ -75,6 +75,20 @@ public sealed class LessonCardTests
     }
 
     [Fact]
+    public void Pausing_by_the_button_puts_the_card_away_under_the_pause_screen()
+    {
+        Boot(level: 2);
+        Start();
+        Assert.True(Card.Showing);
+
+        Ui.OnSettingsClicked();
+        _t.Step();
+
+        Assert.True(Ui.SettingsOpen);
+        Assert.False(Card.Showing);
+    }
+
+    [Fact]
     public void A_level_without_a_new_mechanic_shows_no_card_and_an_old_save_loads_unchanged()
     {
         Boot(level: 1, coins: 70);
