@@ -63,10 +63,11 @@ public static partial class ReplayFile
     /// <summary>Reads a recording line by line: the header first, then a frame a call, keeping the check as it goes.</summary>
     private sealed class FrameReader : IDisposable
     {
-        private static readonly Dictionary<string, TouchPhase> Phases = NamesOf<TouchPhase>();
-        private static readonly Dictionary<string, Key> KeyNames = NamesOf<Key>();
-        private static readonly Dictionary<string, LevelEnd> Outcomes = NamesOf<LevelEnd>();
-        private static readonly HashSet<string> BoosterNames = [.. BoosterRules.All.Select(b => b.Name)];
+        // The names a line may hold, by kind.
+        private readonly Dictionary<string, TouchPhase> _phases = NamesOf<TouchPhase>();
+        private readonly Dictionary<string, Key> _keys = NamesOf<Key>();
+        private readonly Dictionary<string, LevelEnd> _outcomes = NamesOf<LevelEnd>();
+        private readonly HashSet<string> _boosters = [.. BoosterRules.All.Select(b => b.Name)];
 
         private readonly LineReader _lines;
         private readonly Sha256 _check = new();
@@ -342,7 +343,7 @@ public static partial class ReplayFile
                         foreach (var t in m.Value.EnumerateArray())
                         {
                             Items(t, "a touch", 4);
-                            f.Touches.Add(new TouchPoint(Int(t[0], "a touch"), new Vector2(Float(t[1], "a touch"), Float(t[2], "a touch")), Name(t[3], "a touch's phase", Phases)));
+                            f.Touches.Add(new TouchPoint(Int(t[0], "a touch"), new Vector2(Float(t[1], "a touch"), Float(t[2], "a touch")), Name(t[3], "a touch's phase", _phases)));
                         }
 
                         break;
@@ -351,7 +352,7 @@ public static partial class ReplayFile
                         Items(m.Value, m.Name, -1);
                         foreach (var k in m.Value.EnumerateArray())
                         {
-                            (m.Name == "kh" ? f.KeysHeld : f.KeysPressed).Add(Name(k, "a key", KeyNames));
+                            (m.Name == "kh" ? f.KeysHeld : f.KeysPressed).Add(Name(k, "a key", _keys));
                         }
 
                         break;
@@ -371,7 +372,7 @@ public static partial class ReplayFile
             return f;
         }
 
-        private static (ReplayEnd End, string Check) ReadEnd(JsonElement root)
+        private (ReplayEnd End, string Check) ReadEnd(JsonElement root)
         {
             var line = new Members();
             foreach (var m in root.EnumerateObject())
@@ -408,7 +409,7 @@ public static partial class ReplayFile
                         foreach (var l in m.Value.EnumerateArray())
                         {
                             Event(l, "outcome", out var outcome, out var level, out var frame);
-                            levels.Add(new ReplayLevel(level, Name(outcome, "an outcome", Outcomes), frame));
+                            levels.Add(new ReplayLevel(level, Name(outcome, "an outcome", _outcomes), frame));
                         }
 
                         break;
@@ -418,7 +419,7 @@ public static partial class ReplayFile
                         {
                             Event(b, "booster", out var booster, out var level, out var frame);
                             var name = booster.ValueKind == JsonValueKind.String ? booster.GetString()! : "";
-                            if (!BoosterNames.Contains(name))
+                            if (!_boosters.Contains(name))
                             {
                                 throw new LineFault("an unknown booster");
                             }
