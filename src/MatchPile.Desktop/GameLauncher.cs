@@ -154,6 +154,7 @@ public static class GameLauncher
         var burstClock = Stopwatch.StartNew();
         var windowProbe = WindowProbe.FromEnvironment();
         window.FixedStep = knobs.FixedStep;
+        using var signals = CloseSignals.Register(window.RequestClose);
         if (knobs.PinnedQuality is { } pinned)
         {
             host.Render.SetQualityLevel(pinned);
@@ -220,6 +221,11 @@ public static class GameLauncher
                     bot.Update();
                 }
             });
+
+        if (window.CloseRequest is { } signal)
+        {
+            host.Log.Info($"MatchPile was asked to close ({signal}).");
+        }
 
         if (probe)
         {

@@ -38,6 +38,7 @@ public class StaticStateTests
     {
         ["FileKind.Prepare sets NativeLibrary.SetDllImportResolver"] = "the C library by its run-time file name, the same for every host",
         ["ContinuousSwitch.Hold sets Settings.ContinuousPhysics"] = "Aether's one switch, set under the count of worlds stepping",
+        ["CloseSignals.Register sets PosixSignalRegistration.Create"] = "the run's close request on SIGTERM, SIGINT and SIGHUP, dropped when the window closes",
         ["ScreenshotFolder.Enter sets Directory.SetCurrentDirectory"] = "once, before the window opens, so the window library's F12 pictures land beside the log",
     };
 

@@ -21,6 +21,18 @@ internal static class HelperProcess
             Thread.Sleep(Timeout.Infinite);
         }
 
+        // "append-lines FILE TAG COUNT MAXBYTES": appends COUNT numbered lines through a rotating file.
+        if (args is ["append-lines", var file, var tag, var count, var max])
+        {
+            using var rotating = new MatchPile.Engine.Services.RotatingFile(file, static _ => { }, long.Parse(max, System.Globalization.CultureInfo.InvariantCulture), keep: 1000);
+            for (var i = 0; i < int.Parse(count, System.Globalization.CultureInfo.InvariantCulture); i++)
+            {
+                rotating.Append(System.Text.Encoding.UTF8.GetBytes($"{{\"tag\":\"{tag}\",\"n\":{i},\"pad\":\"{new string('x', 40)}\"}}\n"));
+            }
+
+            return 0;
+        }
+
         return 2;
     }
 

@@ -74,6 +74,6 @@ public static partial class OutputTarget
         return string.Equals(Path.TrimEndingDirectorySeparator(Path.GetFullPath(a)), Path.TrimEndingDirectorySeparator(Path.GetFullPath(b)), comparison);
     }
 
-    [GeneratedRegex(@"^(matchpile\.(db(-wal|-shm|-journal)?|lock|log(\.\d+)?)|analytics\.jsonl(\.\d+)?|current-run\.replay|matchpile-.*\.replay)$", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
+    [GeneratedRegex(@"^(matchpile\.(db(-wal|-shm|-journal)?|lock|log(\.\d+)?)|analytics\.jsonl(\.\d+)?|current-run(-\d+)?\.replay|matchpile-.*\.replay)$", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
     private static partial Regex OwnFile();
 }

@@ -12,8 +12,11 @@ namespace MatchPile.Desktop.Replays;
 /// </summary>
 public sealed class RunRecording : ILogSink, IDisposable
 {
-    /// <summary>The file a run records to when no file was asked for; renamed when kept.</summary>
-    public const string CurrentName = "current-run.replay";
+    /// <summary>
+    /// The file a run records to when no file was asked for, one per process so that two copies
+    /// sharing a log folder never write one file; renamed when kept.
+    /// </summary>
+    public static string CurrentName => "current-run-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".replay";
 
     /// <summary>Recordings kept beside the log at most; the oldest go first.</summary>
     public const int KeptAtMost = 5;
@@ -48,6 +51,12 @@ public sealed class RunRecording : ILogSink, IDisposable
                 Directory.CreateDirectory(dir);
             }
 
+            if (_asked == null)
+            {
+                SweepStale(_logDir);
+            }
+
+            // FileShare.Read holds a shared lock on it while the run goes on; see SweepStale.
             _recorder = new RunRecorder(host, new FileStream(_path, FileMode.Create, FileAccess.Write, FileShare.Read), _asked == null ? _automaticLimit : long.MaxValue);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -89,7 +98,7 @@ public sealed class RunRecording : ILogSink, IDisposable
                 return null;
             }
 
-            var kept = Path.Combine(_logDir, "matchpile-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture) + ".replay");
+            var kept = Path.Combine(_logDir, "matchpile-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture) + "-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".replay");
             File.Move(_path, kept, overwrite: true);
             DropOldest();
             log.Info($"An error was logged in this run; its recording is kept beside the log: {kept} (matchpile replay {kept}).");
@@ -103,6 +112,39 @@ public sealed class RunRecording : ILogSink, IDisposable
     }
 
     public void Dispose() => _recorder?.Dispose();
+
+    /// <summary>
+    /// Removes the current recordings of runs that are over (a killed run leaves its own): a file
+    /// that takes an exclusive lock has no copy writing it any more.
+    /// </summary>
+    public static void SweepStale(string logDir)
+    {
+        string[] found;
+        try
+        {
+            found = Directory.GetFiles(logDir, "current-run*.replay");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+
+        foreach (var file in found)
+        {
+            try
+            {
+                using (new FileStream(file, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+                {
+                }
+
+                File.Delete(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Another copy is recording into it.
+            }
+        }
+    }
 
     // A game that logs an error on every run must not fill the disk with its recordings.
     private void DropOldest()

@@ -249,12 +249,12 @@ internal sealed class GameWindow : IDisposable
 
         var rested = false;
         var unseen = Unseen();
-        while (!Raylib.WindowShouldClose() && !host.QuitRequested)
+        while (!ShouldClose() && !host.QuitRequested)
         {
             if ((_rest.Resting || Unseen()) && StepSource == null && FixedStep == null)
             {
                 rested = RestUntilNeeded(host, clock, quitAfter);
-                if (Raylib.WindowShouldClose())
+                if (ShouldClose())
                 {
                     break;
                 }
@@ -535,6 +535,16 @@ internal sealed class GameWindow : IDisposable
         Raylib.EndScissorMode();
     }
 
+    private volatile string? _closeRequest;
+
+    /// <summary>Why the window was asked to close from outside (a signal), or null.</summary>
+    public string? CloseRequest => _closeRequest;
+
+    /// <summary>Closes the window as its close button does, within a frame or a rest's slice; safe from any thread.</summary>
+    public void RequestClose(string why) => _closeRequest ??= why;
+
+    private bool ShouldClose() => _closeRequest != null || Raylib.WindowShouldClose();
+
     // Nothing on screen: the window is minimised or hidden.
     private static bool Unseen() => Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
 
@@ -556,7 +566,7 @@ internal sealed class GameWindow : IDisposable
             var left = until - clock.Elapsed;
             Thread.Sleep(left < slice ? left : slice);
             Raylib.PollInputEvents();
-            if (Raylib.WindowShouldClose() || _input.HeardAnything() || Unseen() != unseen ||
+            if (ShouldClose() || _input.HeardAnything() || Unseen() != unseen ||
                 _letterbox.WindowWidth != Raylib.GetScreenWidth() || _letterbox.WindowHeight != Raylib.GetScreenHeight())
             {
                 _rest.Wake();

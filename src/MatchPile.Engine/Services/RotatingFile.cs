@@ -1,3 +1,5 @@
+using MatchPile.Engine.Storage;
+
 namespace MatchPile.Engine.Services;
 
 /// <summary>
@@ -19,6 +21,7 @@ public sealed class RotatingFile : IDisposable
     private readonly long _maxBytes;
     private readonly int _keep;
     private FileStream? _stream;
+    private FileStream? _lock;
     private readonly Func<long> _milliseconds;
     private bool _failed;
     private bool _warned;
@@ -53,14 +56,38 @@ public sealed class RotatingFile : IDisposable
 
         try
         {
-            _stream ??= Open();
-            if (_stream.CanSeek && _stream.Length > 0 && _stream.Length + bytes.Length > _maxBytes)
+            // Two copies of the game may share the folder: under the lock beside the file, each line
+            // goes whole to the file's end as it is now, and a rotation is made by one copy at a time.
+            var locked = LockBeside();
+            try
             {
-                Rotate();
+                _stream ??= Open();
+                if (RotatedAway())
+                {
+                    _stream.Dispose();
+                    _stream = Open();
+                }
+
+                if (_stream.CanSeek)
+                {
+                    _stream.Seek(0, SeekOrigin.End);
+                    if (_stream.Length > 0 && _stream.Length + bytes.Length > _maxBytes)
+                    {
+                        Rotate();
+                    }
+                }
+
+                _stream!.Write(bytes);
+                _stream.Flush();
+            }
+            finally
+            {
+                if (locked)
+                {
+                    Unlock(_lock!);
+                }
             }
 
-            _stream.Write(bytes);
-            _stream.Flush();
             _failed = false;
             return true;
         }
@@ -79,7 +106,12 @@ public sealed class RotatingFile : IDisposable
         }
     }
 
-    public void Dispose() => Close();
+    public void Dispose()
+    {
+        Close();
+        _lock?.Dispose();
+        _lock = null;
+    }
 
     private FileStream Open()
     {
@@ -115,6 +147,68 @@ public sealed class RotatingFile : IDisposable
         }
 
         _stream = Open();
+    }
+
+    /// <summary>How long an append waits for another copy's lock before it writes anyway.</summary>
+    public const int LockWaitMilliseconds = 200;
+
+    // The lock sits in a file of its own, name.lock, which is never renamed.
+    private bool LockBeside()
+    {
+        if (OperatingSystem.IsMacOS())
+        {
+            return false;
+        }
+
+        try
+        {
+            _lock ??= new FileStream(Path + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+
+        for (var waited = 0; ; waited++)
+        {
+            try
+            {
+                _lock.Lock(0, 1);
+                return true;
+            }
+            catch (IOException) when (waited < LockWaitMilliseconds)
+            {
+                Thread.Sleep(1);
+            }
+            catch (Exception e) when (e is IOException or PlatformNotSupportedException)
+            {
+                return false;
+            }
+        }
+    }
+
+    private static void Unlock(FileStream stream)
+    {
+        if (OperatingSystem.IsMacOS())
+        {
+            return;
+        }
+
+        try
+        {
+            stream.Unlock(0, 1);
+        }
+        catch (IOException)
+        {
+            // Closing the lock file drops the lock as well.
+        }
+    }
+
+    // Another copy rotated the file: this one's handle still names the old one, now name.1.
+    private bool RotatedAway()
+    {
+        var held = _stream == null ? null : FileKind.IdentityOf(_stream.SafeFileHandle);
+        return held != null && FileKind.IdentityOf(Path) != held;
     }
 
     private string Old(int n) => Path + "." + n.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -36,8 +36,20 @@ public sealed class RunRecorder : IFrameRecorder, IDisposable
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(limitBytes);
         _limitBytes = limitBytes;
         _writer = new ReplayFile.Writer(output);
-        _writer.WriteHeader(HeaderOf(host));
         _bus = host.Game().Bus;
+        try
+        {
+            _writer.WriteHeader(HeaderOf(host));
+        }
+        catch (IOException e)
+        {
+            WriteFailed = true;
+            _finished = true;
+            host.Log.Warning($"The recording of this run stopped at frame 0: {e.Message}. The game plays on unrecorded.");
+            Close();
+            return;
+        }
+
         _bus.Bind<Completed>(OnCompleted);
         _bus.Bind<Failed>(OnFailed);
         _bus.Bind<BoosterUsed>(OnBoosterUsed);
@@ -97,19 +109,29 @@ public sealed class RunRecorder : IFrameRecorder, IDisposable
 
         _hash = RunHash.Of(_host, ref _dock);
         _frame.Hash = (uint)_hash;
-        _writer.WriteFrame(_frame);
         _inputSeen = false;
-        if (_writer.Bytes >= _limitBytes)
+        try
         {
-            Capped = true;
-            _host.Log.Warning($"The recording of this run stopped at frame {_writer.Frames}: it passed {_limitBytes} bytes; a replay of it ends there, cut short.");
-            Dispose();
+            _writer.WriteFrame(_frame);
+            if (_writer.Bytes >= _limitBytes)
+            {
+                Capped = true;
+                _host.Log.Warning($"The recording of this run stopped at frame {_writer.Frames}: it passed {_limitBytes} bytes; a replay of it ends there, cut short.");
+                Dispose();
+            }
+            else if (_writer.Frames % FlushEvery == 0)
+            {
+                _writer.Flush();
+            }
         }
-        else if (_writer.Frames % FlushEvery == 0)
+        catch (IOException e)
         {
-            _writer.Flush();
+            Stop(e);
         }
     }
+
+    /// <summary>Whether a write failed (a full disk, a device that refuses it) and the recording stopped; the run goes on.</summary>
+    public bool WriteFailed { get; private set; }
 
     /// <summary>Writes the end line and closes the file; later frames are not recorded.</summary>
     public void Finish()
@@ -121,8 +143,17 @@ public sealed class RunRecorder : IFrameRecorder, IDisposable
 
         _finished = true;
         Unbind();
-        _writer.WriteEnd(_levels, _hash, _boosters);
-        _writer.Dispose();
+        try
+        {
+            _writer.WriteEnd(_levels, _hash, _boosters);
+            _writer.Dispose();
+        }
+        catch (IOException e)
+        {
+            WriteFailed = true;
+            _host.Log.Warning($"The recording of this run could not be ended: {e.Message}; a replay of it ends cut short.");
+            Close();
+        }
     }
 
     /// <summary>Closes the file; without <see cref="Finish"/> it stays truncated.</summary>
@@ -132,7 +163,27 @@ public sealed class RunRecorder : IFrameRecorder, IDisposable
         {
             _finished = true;
             Unbind();
+            Close();
+        }
+    }
+
+    // A recording must never stop the game: one warning, and the file is left as far as it got.
+    private void Stop(IOException e)
+    {
+        WriteFailed = true;
+        _host.Log.Warning($"The recording of this run stopped at frame {_writer.Frames}: {e.Message}. The game plays on; a replay of it ends cut short.");
+        Dispose();
+    }
+
+    private void Close()
+    {
+        try
+        {
             _writer.Dispose();
+        }
+        catch (IOException)
+        {
+            // What was buffered cannot reach the file either; the file ends where it got to.
         }
     }
 

@@ -97,7 +97,7 @@ public sealed class ReplayCommandTests : IDisposable
                     Assert.Equal(["asked.replay"], left);
                     break;
                 default:
-                    Assert.Matches("matchpile-[0-9]{8}T[0-9]{6}Z\\.replay$", file);
+                    Assert.Matches("matchpile-[0-9]{8}T[0-9]{6}Z-[0-9]+\\.replay$", file);
                     Assert.Equal([Path.GetFileName(file)!], left);
                     ReplayFile.Read(file!);
                     break;

@@ -100,10 +100,11 @@ public sealed class LogFileFailureTests : IDisposable
             }
         }
 
+        // Beside them the empty lock that copies sharing the folder take in turns.
         Assert.Equal(
-            ["matchpile.log", "matchpile.log.1", "matchpile.log.2", "matchpile.log.3"],
+            ["matchpile.log", "matchpile.log.1", "matchpile.log.2", "matchpile.log.3", "matchpile.log.lock"],
             Directory.GetFiles(_dir.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
-        Assert.All(Directory.GetFiles(_dir.Path), f => Assert.InRange(new FileInfo(f).Length, 1, 1000));
+        Assert.All(Directory.GetFiles(_dir.Path).Where(f => !f.EndsWith(".lock", StringComparison.Ordinal)), f => Assert.InRange(new FileInfo(f).Length, 1, 1000));
         Assert.EndsWith("line 0399\n", File.ReadAllText(path), StringComparison.Ordinal);
         var older = File.ReadAllLines(path + ".1");
         var newer = File.ReadAllLines(path);
@@ -120,8 +121,8 @@ public sealed class LogFileFailureTests : IDisposable
         }
 
         var files = Directory.GetFiles(_dir.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
-        Assert.Equal(["analytics.jsonl", "analytics.jsonl.1", "analytics.jsonl.2"], files);
-        foreach (var file in Directory.GetFiles(_dir.Path))
+        Assert.Equal(["analytics.jsonl", "analytics.jsonl.1", "analytics.jsonl.2", "analytics.jsonl.lock"], files);
+        foreach (var file in Directory.GetFiles(_dir.Path).Where(f => !f.EndsWith(".lock", StringComparison.Ordinal)))
         {
             Assert.InRange(new FileInfo(file).Length, 1, 2000);
             Assert.All(File.ReadAllLines(file), line => System.Text.Json.JsonDocument.Parse(line).Dispose());

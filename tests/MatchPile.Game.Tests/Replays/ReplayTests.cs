@@ -2,6 +2,7 @@ using System.Text;
 using MatchPile.Engine.Input;
 using MatchPile.Engine.Loop;
 using MatchPile.Engine.Scenes;
+using MatchPile.Engine.Services;
 using MatchPile.Engine.Storage;
 using MatchPile.Game.Bots;
 using MatchPile.Game.Core;
@@ -157,6 +158,27 @@ public class ReplayTests
         }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5_000)]
+    public void A_recording_that_cannot_be_written_stops_with_one_warning_and_the_run_plays_on(int bytesBeforeFull)
+    {
+        var log = new MemoryLogSink();
+        RunRecorder? recorder = null;
+        IReadOnlyList<LevelResult> results;
+        using (var runner = new BotRunner(new BotRunnerOptions { Bot = new BotOptions { Seed = 5 }, LogSinks = [log] }))
+        {
+            runner.BeforeFirstScene = () => recorder = new RunRecorder(runner.Host, new FullDisk(bytesBeforeFull));
+            results = runner.Play(1);
+            recorder!.Finish();
+        }
+
+        Assert.Single(results);
+        Assert.Equal(LevelOutcome.Completed, results[0].Outcome);
+        Assert.True(recorder.WriteFailed);
+        Assert.Single(log.Messages(LogLevel.Warning), m => m.StartsWith("The recording of this run stopped at frame", StringComparison.Ordinal));
+    }
+
     private static (byte[] Bytes, IReadOnlyList<ReplayLevel> Levels, ulong Hash) Record(int attempts)
     {
         using var file = new MemoryStream();
@@ -169,6 +191,42 @@ public class ReplayTests
         }
 
         return (file.ToArray(), recorder.Levels, recorder.Hash);
+    }
+
+    /// <summary>A disk that fills after so many bytes: every write past them fails as a full disk does.</summary>
+    private sealed class FullDisk(int room) : Stream
+    {
+        private long _written;
+
+        public override bool CanRead => false;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => true;
+
+        public override long Length => _written;
+
+        public override long Position { get => _written; set => throw new NotSupportedException(); }
+
+        public override void Flush()
+        {
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (_written + count > room)
+            {
+                throw new IOException("No space left on device");
+            }
+
+            _written += count;
+        }
     }
 
     /// <summary>Lets the test read the bytes after the recorder closes its stream.</summary>
