@@ -129,7 +129,7 @@ internal sealed class RaylibInputSource : IInputSource
             heard = true;
         }
 
-        if (heard || _hook?.HasEvents == true || Raylib.GetMouseDelta() != Vector2.Zero ||
+        if (heard || _hook?.HasEvents == true || Raylib.GetMouseDelta() != Vector2.Zero || Raylib.GetMouseWheelMove() != 0f ||
             Raylib.IsMouseButtonDown(MouseButton.Left) != _rawButtonDown || Raylib.GetTouchPointCount() > 0 || _gamepad.Busy())
         {
             return true;
@@ -167,6 +167,7 @@ internal sealed class RaylibInputSource : IInputSource
         var inside = Letterbox.Contains(mouse);
         state.MousePresent = inside;
         state.PointerMoved = Raylib.GetMouseDelta() != Vector2.Zero;
+        state.ScrollDelta = Raylib.GetMouseWheelMove();
 
         // A press counts for the game only when it starts inside the letterbox; its release always
         // ends it. The press is aimed where it happened, which a late frame may have moved past.

@@ -25,6 +25,9 @@ public sealed class InputState
 
     public HashSet<Key> KeysPressed { get; } = [];
 
+    /// <summary>The mouse wheel's turn in this frame, in notches; up (away from the player) is positive.</summary>
+    public float ScrollDelta { get; set; }
+
     /// <summary>The mouse moved in this frame (set by the source; a touch's moves don't count).</summary>
     public bool PointerMoved { get; set; }
 
@@ -40,6 +43,7 @@ public sealed class InputState
         PrimaryReleased = false;
         KeysPressed.Clear();
         PointerMoved = false;
+        ScrollDelta = 0f;
     }
 
     /// <summary>Called by the host right after the source is sampled.</summary>

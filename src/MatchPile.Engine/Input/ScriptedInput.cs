@@ -5,6 +5,8 @@ namespace MatchPile.Engine.Input;
 /// <summary>Input that tests and bots script: a press or release is reported once, on the next sample.</summary>
 public sealed class ScriptedInput : IInputSource
 {
+    private float _scroll;
+
     private readonly List<Key> _keyTaps = [];
     private bool _pressQueued;
     private bool _releaseQueued;
@@ -42,6 +44,9 @@ public sealed class ScriptedInput : IInputSource
         Held = false;
     }
 
+    /// <summary>A turn of the mouse wheel, seen on the next sample (up positive).</summary>
+    public void Scroll(float notches) => _scroll += notches;
+
     /// <summary>A key that goes down and up between two samples: pressed on the next one, never held.</summary>
     public void TapKey(Key key) => _keyTaps.Add(key);
 
@@ -53,6 +58,8 @@ public sealed class ScriptedInput : IInputSource
         state.PrimaryPressed = _pressQueued;
         state.PrimaryReleased = _releaseQueued;
         state.PrimaryHeld = Held;
+        state.ScrollDelta = _scroll;
+        _scroll = 0f;
         _pressQueued = false;
         _releaseQueued = false;
         // A key is pressed in the first frame it is held.

@@ -10,6 +10,7 @@ using MatchPile.Game.Catalogue;
 using MatchPile.Game.Core;
 using MatchPile.Game.Feedback;
 using MatchPile.Game.Items;
+using MatchPile.Game.Journey;
 using MatchPile.Game.Levels;
 using SaveData;
 
@@ -246,7 +247,7 @@ public sealed class DockComponent : Component
             Transform.MoveTo(Transform.Position - (Vector3.UnitX * ReviveShift), ReviveShiftTime).SetEase(Ease.OutQuad);
         }
 
-        MessageBusStatic.Bus.Send(new Revive(Progression.Load().CurrentLevel));
+        MessageBusStatic.Bus.Send(new Revive(PlayedLevel.Index()));
     }
 
     /// <summary>
@@ -444,7 +445,7 @@ public sealed class DockComponent : Component
 
         if (DockRules.IsLost(Cells()))
         {
-            MessageBusStatic.Bus.Send(new Failed(Progression.Load().CurrentLevel));
+            MessageBusStatic.Bus.Send(new Failed(PlayedLevel.Index()));
         }
     }
 

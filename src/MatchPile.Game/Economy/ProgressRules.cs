@@ -52,4 +52,13 @@ public static class ProgressRules
         progression.Coins = Progression.Plus(old, -price);
         return new CoinChange(old, progression.Coins);
     }
+
+    /// <summary>A won level won again: the reward on the balance; the current level and its failures stay.</summary>
+    public static CoinChange CompleteAgain(Progression progression)
+    {
+        ArgumentNullException.ThrowIfNull(progression);
+        var old = progression.Coins;
+        progression.Coins = Progression.Plus(old, CompletionReward);
+        return new CoinChange(old, progression.Coins);
+    }
 }

@@ -7,6 +7,7 @@ using MatchPile.Engine.Tweening;
 using MatchPile.Game.Catalogue;
 using MatchPile.Game.Core;
 using MatchPile.Game.Items;
+using MatchPile.Game.Journey;
 using SaveData;
 using ItemTypesEnum = MatchPile.Game.Catalogue.ResourceManager.ItemTypesEnum;
 
@@ -272,7 +273,7 @@ public sealed class LevelData : Component, IUpdate
     private void SendCompleted()
     {
         _completed = true;
-        MessageBusStatic.Bus.Send(new Completed(Progression.Load().CurrentLevel, 0));
+        MessageBusStatic.Bus.Send(new Completed(PlayedLevel.Index(), 0));
     }
 
     /// <summary>A type of the level and its weight in the drawn triples.</summary>

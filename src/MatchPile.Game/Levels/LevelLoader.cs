@@ -4,6 +4,7 @@ using GameEvents;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Services;
 using MatchPile.Game.Core;
+using MatchPile.Game.Journey;
 using SaveData;
 
 namespace MatchPile.Game.Levels;
@@ -26,7 +27,7 @@ public sealed class LevelLoader : Component
     {
         if (InitRandomFromLevel)
         {
-            Rng.InitState(Progression.Load().CurrentLevel + 1);
+            Rng.InitState(PlayedLevel.Index() + 1);
         }
     }
 
@@ -44,7 +45,7 @@ public sealed class LevelLoader : Component
             return;
         }
 
-        var i = Progression.Load().CurrentLevel;
+        var i = PlayedLevel.Index();
         if (i < 0)
         {
             // A damaged save must not index before the first level.

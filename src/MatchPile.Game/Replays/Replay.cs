@@ -35,6 +35,9 @@ public sealed class ReplayFrame
 
     public bool PointerMoved { get; set; }
 
+    /// <summary>The mouse wheel's turn in the frame, in notches.</summary>
+    public float Scroll { get; set; }
+
     public List<TouchPoint> Touches { get; } = [];
 
     public List<Key> KeysHeld { get; } = [];
@@ -53,6 +56,7 @@ public sealed class ReplayFrame
         Held = input.PrimaryHeld;
         MousePresent = input.MousePresent;
         PointerMoved = input.PointerMoved;
+        Scroll = input.ScrollDelta;
         Touches.Clear();
         Touches.AddRange(input.Touches);
 
@@ -75,6 +79,7 @@ public sealed class ReplayFrame
         state.PrimaryHeld = Held;
         state.MousePresent = MousePresent;
         state.PointerMoved = PointerMoved;
+        state.ScrollDelta = Scroll;
         state.Touches.Clear();
         state.Touches.AddRange(Touches);
         state.KeysHeld.Clear();

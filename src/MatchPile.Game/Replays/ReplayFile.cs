@@ -101,6 +101,10 @@ public static class ReplayFile
             Flag(j, "up", f.Released);
             Flag(j, "hd", f.Held);
             Flag(j, "mv", f.PointerMoved);
+            if (f.Scroll != 0f)
+            {
+                j.WriteNumber("sw", f.Scroll);
+            }
             if (f.Touches.Count > 0)
             {
                 j.WriteStartArray("t");
@@ -374,6 +378,7 @@ public static class ReplayFile
             Released = Flag(root, "up"),
             Held = Flag(root, "hd"),
             PointerMoved = Flag(root, "mv"),
+            Scroll = root.TryGetProperty("sw", out var sw) ? sw.GetSingle() : 0f,
         };
         if (root.TryGetProperty("t", out var touches))
         {

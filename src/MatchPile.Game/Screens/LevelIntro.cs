@@ -3,6 +3,7 @@ using System.Numerics;
 using MatchPile.Engine.Loop;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.UI;
+using MatchPile.Game.Journey;
 using SaveData;
 
 namespace MatchPile.Game.Screens;
@@ -70,7 +71,7 @@ public sealed class LevelIntro : Component, IUpdate
 
         if (Text != null)
         {
-            Text.Text = "Level " + ((long)Progression.Load().CurrentLevel + 1).ToString(CultureInfo.InvariantCulture);
+            Text.Text = "Level " + ((long)PlayedLevel.Index() + 1).ToString(CultureInfo.InvariantCulture);
         }
 
         _age = 0f;

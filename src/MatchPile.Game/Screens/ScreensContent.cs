@@ -34,6 +34,10 @@ public static class ScreensContent
     public const string LevelIntroName = "LevelIntro";
     public const string CoinFlightsName = "CoinFlights";
     public const string BoosterBarName = "BoosterBar";
+    public const string StartMapButtonName = "StartMapButton";
+    public const string PauseMapButtonName = "PauseMapButton";
+    public const string MapScreenName = "MapScreen";
+    public const string MapBackButtonName = "MapBackButton";
 
     /// <summary>Height of the HUD's top strip, which the completion's shade leaves clear.</summary>
     public const float HudStrip = 128f;
@@ -66,6 +70,7 @@ public static class ScreensContent
         BuildFailure(ui, safe.Transform);
         BuildComplete(ui, safe.Transform);
         BuildSettings(ui, safe.Transform);
+        BuildMap(ui, safe.Transform);
         BuildLevelIntro(ui, safe.Transform);
         BuildCoinFlights(ui, safe.Transform);
         BuildQuitHold(safe.Transform);
@@ -135,6 +140,7 @@ public static class ScreensContent
             Fill(coin, Gold, 8f, raycast: false).Shape = MeshShape.Disc;
             var price = Text("Price", button.Transform, info.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), 20f, Gold, TextAlign.Left);
             Place(price.SceneObject, new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(36f, 0f), new Vector2(-4f, 0f));
+            button.AddComponent<ShakeLook>();
             var kind = info.Kind;
             button.GetComponent<Button>()!.Clicked += () => ui.OnBoosterClicked(kind);
         }
@@ -186,7 +192,9 @@ public static class ScreensContent
         settings.GetComponent<Button>()!.Clicked += ui.OnSettingsClicked;
         var quit = SmallButton(StartQuitButtonName, screen.Transform, "Quit", Coral, new Vector2(106f, -176f));
         quit.GetComponent<Button>()!.Clicked += ui.OnQuitClicked;
-        Focus(screen, [start, settings, quit], [start]);
+        var map = SmallButton(StartMapButtonName, screen.Transform, "Map", Gold, new Vector2(0f, -262f));
+        map.GetComponent<Button>()!.Clicked += ui.OnMapClicked;
+        Focus(screen, [start, settings, quit, map], [start]);
     }
 
     private static void BuildFailure(UIHandler ui, Transform parent)
@@ -362,10 +370,74 @@ public static class ScreensContent
         ui.PauseRestartButton = restart;
         var quit = SmallButton(PauseQuitButtonName, panel.Transform, "Quit", Coral, new Vector2(106f, -346f));
         quit.GetComponent<Button>()!.Clicked += ui.OnQuitClicked;
+        var map = ButtonObject(PauseMapButtonName, panel.Transform, Gold, 22f);
+        Place(map, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(96f, 52f), new Vector2(160f, 366f));
+        Centered(Text("Label", map.Transform, "Map", 28f, Color.FromHex(0x3B2A00)));
+        map.GetComponent<Button>()!.Clicked += ui.OnMapClicked;
         Focus(
             screen,
-            [ui.EffectsSlider.SceneObject, ui.MusicSlider.SceneObject, ui.SoundsToggle, ui.HapticsToggle, ui.MotionToggle, ui.FullScreenToggle, resume, restart, quit],
+            [map, ui.EffectsSlider.SceneObject, ui.MusicSlider.SceneObject, ui.SoundsToggle, ui.HapticsToggle, ui.MotionToggle, ui.FullScreenToggle, resume, restart, quit],
             [resume]);
+    }
+
+    /// <summary>The map: a title, the way back, and a fixed set of rows that the map binds to the levels in view.</summary>
+    private static void BuildMap(UIHandler ui, Transform parent)
+    {
+        const int rows = 9;
+        const float rowHeight = 78f;
+        var screen = Element(MapScreenName, parent);
+        Stretch(screen);
+        Fill(screen, Shade, 0f);
+        var panel = Panel("MapPanel", screen.Transform, new Vector2(480f, 900f), Vector2.Zero);
+        Line(panel, "Title", "Map", 52f, Gold, 390f);
+        var back = ButtonObject(MapBackButtonName, panel.Transform, Blue, 22f);
+        Place(back, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(110f, 52f), new Vector2(-162f, 390f));
+        Centered(Text("Label", back.Transform, "Back", 28f, Ink));
+        var map = screen.AddComponent<MatchPile.Game.Journey.MapScreen>();
+        map.Screens = ui;
+        map.RowHeight = rowHeight;
+        back.GetComponent<Button>()!.Clicked += map.Close;
+        var members = new List<SceneObject>();
+        for (var i = 0; i < rows; i++)
+        {
+            var rowObject = ButtonObject("MapRow" + i, panel.Transform, PanelEdge, 22f);
+            Place(rowObject, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(420f, rowHeight - 10f), new Vector2(0f, 300f - (i * rowHeight)));
+            var title = Text("Title", rowObject.Transform, "Level", 30f, Ink, TextAlign.Left);
+            Place(title.SceneObject, Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(20f, 0f));
+            var hard = Element("Hard", rowObject.Transform);
+            Place(hard, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(60f, 28f), new Vector2(162f, 0f));
+            Fill(hard, Coral, 14f, raycast: false);
+            Centered(Text("Label", hard.Transform, "Hard", 18f, Ink));
+            var tag = Text("Tag", rowObject.Transform, string.Empty, 24f, Ink, TextAlign.Right);
+            Place(tag.SceneObject, new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0.5f), new Vector2(80f, 0f), new Vector2(-16f, 0f));
+            var row = new MatchPile.Game.Journey.MapRow
+            {
+                Root = rowObject,
+                Button = rowObject.GetComponent<Button>()!,
+                Fill = rowObject.GetComponent<Image>()!,
+                Title = title,
+                Tag = tag,
+                Hard = hard,
+            };
+            for (var k = 0; k < 3; k++)
+            {
+                var star = Element("Star" + k, rowObject.Transform);
+                Place(star, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(28f, 28f), new Vector2(-176f + (k * 30f), 0f));
+                var image = Fill(star, PanelEdge, 0f, raycast: false);
+                image.Look = GameLooks.Star;
+                row.Stars.Add(image);
+            }
+
+            var index = i;
+            row.Button.Clicked += () => map.OnRowClicked(index);
+            map.Rows.Add(row);
+            members.Add(rowObject);
+        }
+
+        members.Add(back);
+        Focus(screen, members.ToArray(), [back]);
+        ui.Map = map;
+        screen.SetActive(false);
     }
 
     /// <summary>A row with a name, a slider and the slider's level in per cent.</summary>

@@ -125,7 +125,7 @@ public sealed class UIHandler : Component, IUpdate
         get
         {
             var loader = SceneObject.FindObjectOfType<LevelLoader>();
-            return loader != null && LevelSequence.IsHard(Progression.Load().CurrentLevel, loader.FirstLevels.Count, loader.LoopingLevels.Count);
+            return loader != null && LevelSequence.IsHard(PlayedLevel.Index(), loader.FirstLevels.Count, loader.LoopingLevels.Count);
         }
     }
 
@@ -151,7 +151,14 @@ public sealed class UIHandler : Component, IUpdate
         var refusal = BoosterRules.Refusal(kind, progression.Coins, _boostersUsed, BoosterPlay.HasWork(kind));
         if (refusal is { } why)
         {
+            // Refused as the greyed revive is: the button shakes, and the words say why.
             ShowBoosterMessage(BoosterRules.Message(kind, why));
+            FindObject(BoosterBar, BoosterRules.Of(kind).Name + "Button")?.GetComponent<ShakeLook>()?.Shake();
+            if (SoundManager.Instance.IsAlive())
+            {
+                SoundManager.Instance.PlayBubbleHit();
+            }
+
             return false;
         }
 
@@ -186,7 +193,7 @@ public sealed class UIHandler : Component, IUpdate
 
         _started = true;
         Log.Info("Start clicked");
-        MessageBusStatic.Bus.Send(new Start(Progression.Load().CurrentLevel));
+        MessageBusStatic.Bus.Send(new Start(PlayedLevel.Index()));
     }
 
     /// <summary>
@@ -200,7 +207,7 @@ public sealed class UIHandler : Component, IUpdate
             OnSettingsClicked();
         }
 
-        MessageBusStatic.Bus.Send(new Restart(Progression.Load().CurrentLevel));
+        MessageBusStatic.Bus.Send(new Restart(PlayedLevel.Index()));
     }
 
     /// <summary>Whether the settings (pause) screen is open.</summary>
@@ -222,7 +229,40 @@ public sealed class UIHandler : Component, IUpdate
     public void OnContinueClicked()
     {
         Log.Info("Continue clicked");
+        if (PlayedLevel.IsReplay() && CompleteScreen.ActiveSelf)
+        {
+            PlayedLevel.Choose(null);
+        }
+
         MessageBusStatic.Bus.Send(new Continue());
+    }
+
+    /// <summary>The map of the levels, opened from the start card and the pause screen; optional.</summary>
+    public MapScreen? Map;
+
+    /// <summary>Opens the map over the screen that asked for it.</summary>
+    public void OnMapClicked() => Map?.Open();
+
+    /// <summary>
+    /// Plays the won level <paramref name="level"/> again from the map: the scene loads anew with
+    /// it, and the current level stays where it is.
+    /// </summary>
+    public void PlayLevelAgain(int level)
+    {
+        PlayedLevel.Choose(level);
+        Map?.Close();
+        OnRestartClicked();
+    }
+
+    /// <summary>The map's current level: back to it from a level played again, else just the map closed.</summary>
+    public void PlayCurrentLevel()
+    {
+        Map?.Close();
+        if (PlayedLevel.IsReplay())
+        {
+            PlayedLevel.Choose(null);
+            OnRestartClicked();
+        }
     }
 
     /// <summary>The greyed revive: it shakes and says why there is no revive.</summary>
@@ -508,6 +548,7 @@ public sealed class UIHandler : Component, IUpdate
         Hide(SettingsScreen);
         Hide(HardLevelBanner);
         Hide(StartHardBadge);
+        Map?.Close();
         Hide(ReviveButton);
         Hide(ReviveLockedButton);
         Hide(RestartButton);
@@ -520,7 +561,7 @@ public sealed class UIHandler : Component, IUpdate
 
     protected override void Start()
     {
-        LevelTxt.Text = "Level " + (Progression.Load().CurrentLevel + 1).ToString(CultureInfo.InvariantCulture);
+        LevelTxt.Text = "Level " + (PlayedLevel.Index() + 1).ToString(CultureInfo.InvariantCulture);
         ShiftTopPanel();
         if (IsHardLevel)
         {
@@ -670,21 +711,24 @@ public sealed class UIHandler : Component, IUpdate
     private void OnComplete(Completed e)
     {
         var progression = Progression.Load();
+        var played = PlayedLevel.Index();
+        var again = PlayedLevel.IsReplay();
         if (CompleteBannerTxt != null)
         {
-            CompleteBannerTxt.Text = "Level " + ((long)progression.CurrentLevel + 1).ToString(CultureInfo.InvariantCulture) + " complete!";
+            CompleteBannerTxt.Text = "Level " + ((long)played + 1).ToString(CultureInfo.InvariantCulture) + " complete!";
         }
 
         var dock = SceneObject.FindObjectOfType<DockComponent>();
         LastStars = StarRule.Stars(_continueUsed, _boostersUsed, dock?.MostHeld ?? 0);
         var stars = Stars.Load();
-        if (stars.Keep(progression.CurrentLevel, LastStars))
+        if (stars.Keep(played, LastStars))
         {
             Stars.Save(stars);
         }
 
         ShowStars(LastStars);
-        var reward = ProgressRules.Complete(progression);
+        // A won level played again from the map pays what a win pays and leaves the current level where it is.
+        var reward = again ? ProgressRules.CompleteAgain(progression) : ProgressRules.Complete(progression);
         if (Flights.IsAlive() && Flights.CanCountReward)
         {
             // The counter moves with the coins that carry the reward, not before them.

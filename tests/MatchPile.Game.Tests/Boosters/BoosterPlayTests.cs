@@ -100,6 +100,7 @@ public sealed class BoosterPlayTests
 
         Assert.True(Ui().BoosterMessage!.SceneObject.ActiveInHierarchy);
         Assert.Equal(price + " coins needed", Ui().BoosterMessage!.Text);
+        Assert.True(UIHandler.FindObject(Ui().BoosterBar, BoosterRules.Of(kind).Name + "Button")!.GetComponent<ShakeLook>()!.Shaking);
         Assert.Equal(price - 1, Progression.Load().Coins);
         Assert.Equal(types, Pile().Select(static i => i.ItemType).ToList());
         Assert.Single(SceneObject.FindObjectsOfType<ItemComponent>(), static i => i.Picked);

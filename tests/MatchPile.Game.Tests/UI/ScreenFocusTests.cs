@@ -84,8 +84,8 @@ public sealed class ScreenFocusTests
     }
 
     [Theory]
-    [InlineData("start", 0, "StartButton StartSettingsButton StartQuitButton")]
-    [InlineData("pause", 0, "ResumeButton PauseRestartButton PauseQuitButton EffectsSlider MusicSlider SoundsToggle HapticsToggle MotionToggle FullScreenToggle")]
+    [InlineData("start", 0, "StartButton StartSettingsButton StartQuitButton StartMapButton")]
+    [InlineData("pause", 0, "ResumeButton PauseRestartButton PauseQuitButton PauseMapButton EffectsSlider MusicSlider SoundsToggle HapticsToggle MotionToggle FullScreenToggle")]
     [InlineData("failure", 100, "ReviveButton RestartButton")]
     [InlineData("failure, no coins", 99, "RestartButton")]
     [InlineData("completion", 0, "ContinueButton")]

@@ -105,6 +105,7 @@ public sealed class SettingsScreenTests
         Send(Key.Tab);
         Send(Key.Tab);
         Send(Key.Tab);
+        Send(Key.Tab);
         Assert.Equal(ScreensContent.EffectsSliderName, Focused);
         Send(Key.Left);
         Send(Key.Left);
