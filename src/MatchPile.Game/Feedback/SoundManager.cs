@@ -41,11 +41,18 @@ public sealed partial class SoundManager : Component
     public AudioClip? VictorySound;
     public AudioClip? FailureSound;
 
+    /// <summary>The pick sound a step higher for each pick in a row that makes a triple; may be empty.</summary>
+    public AudioClip[] PickUpSteps = [];
+
+    /// <summary>The soft click of a button; may be empty.</summary>
+    public AudioClip? ButtonClick;
+
     /// <summary>Forces sound off, whatever the player's setting.</summary>
     public bool DISABLE;
 
     private readonly Dictionary<string, float> _lastPlayTime = [];
     private bool _disabled;
+    private int _combo;
 
     public bool IsDisabled => _disabled;
 
@@ -62,6 +69,30 @@ public sealed partial class SoundManager : Component
     }
 
     public void PlayItemPickUpSound() => PlayOnInstance(static m => m.ItemPickUp);
+
+    /// <summary>Picks in a row that make triples play each a step higher; a pick that makes none starts again at the bottom.</summary>
+    public int ComboStep => _combo;
+
+    /// <summary>
+    /// The pick's sound, a step higher than the last when this pick makes a triple and the one
+    /// before did too; a pick that makes no triple plays the plain pick and ends the run.
+    /// </summary>
+    public void PlayItemPickUpSound(bool makesTriple)
+    {
+        var m = Instance;
+        if (!m.IsAlive())
+        {
+            return;
+        }
+
+        var step = makesTriple ? m._combo : 0;
+        m._combo = makesTriple ? m._combo + 1 : 0;
+        var clip = m.PickUpSteps.Length > 0 ? m.PickUpSteps[Math.Min(step, m.PickUpSteps.Length - 1)] : m.ItemPickUp;
+        m.Play(clip);
+    }
+
+    /// <summary>The soft click every button makes when pressed.</summary>
+    public static void PlayClickSound() => PlayOnInstance(static m => m.ButtonClick);
 
     public void PlayItemDropSound() => PlayOnInstance(static m => m.ItemDrop);
 

@@ -107,7 +107,7 @@ public sealed class Controls : Component, IUpdate
             HapticsManager.OnItemPickUp();
             if (SoundManager.Instance.IsAlive())
             {
-                SoundManager.Instance.PlayItemPickUpSound();
+                SoundManager.Instance.PlayItemPickUpSound(_dock != null && MakesTriple(_dock, item));
             }
 
             return;
@@ -129,6 +129,21 @@ public sealed class Controls : Component, IUpdate
     public static bool TapPassesCover(ItemComponent? item) => item != null && item.Rescued && item.Pickable && !item.Picked;
 
     // The first touch beginning, or the primary button going down; aimed where it went down.
+    // The dock has just taken the item: it makes a triple when it is the third of its type there.
+    private static bool MakesTriple(DockComponent dock, ItemComponent item)
+    {
+        var same = 0;
+        foreach (var slot in dock.AllSlotStates)
+        {
+            if (slot.Item.IsAlive() && !slot.Item!.IsDestroyed && slot.Item.ItemType == item.ItemType)
+            {
+                same++;
+            }
+        }
+
+        return same > 0 && same % 3 == 0;
+    }
+
     private static bool PrimaryWentDown(out Vector2 at)
     {
         var touches = Input.Touches;

@@ -3,6 +3,7 @@ using MatchPile.Engine.Rendering;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.UI;
 using MatchPile.Game.Boosters;
+using MatchPile.Game.Feedback;
 using MatchPile.Game.PlayerInput;
 using MatchPile.Game.Saves;
 using MatchPile.Game.Scenes;
@@ -563,7 +564,7 @@ public static class ScreensContent
     {
         var obj = Element(name, parent);
         Fill(obj, color, corner);
-        obj.AddComponent<Button>();
+        obj.AddComponent<Button>().Clicked += SoundManager.PlayClickSound;
         return obj;
     }
 

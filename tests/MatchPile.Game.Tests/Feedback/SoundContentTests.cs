@@ -34,6 +34,43 @@ public sealed class SoundContentTests
     }
 
     [Fact]
+    public void Clips_are_levelled_by_their_role_with_headroom_for_the_mix()
+    {
+        var clips = SoundContent.CreateClips();
+        float Peak(string name) => clips[name].Samples.Max(MathF.Abs);
+        var click = SoundContent.CreateClickClip().Samples.Max(MathF.Abs);
+
+        // The match and the win ring above the pick and the taps; the click sits under everything.
+        foreach (var loud in new[] { SoundContent.MatchMade, SoundContent.Victory })
+        {
+            foreach (var quiet in new[] { SoundContent.ItemPickUp, SoundContent.BubbleHit, SoundContent.GlassHit, SoundContent.ItemDrop })
+            {
+                Assert.True(Peak(loud) >= 1.5f * Peak(quiet), $"{loud} ({Peak(loud):F2}) is not well above {quiet} ({Peak(quiet):F2})");
+            }
+        }
+
+        Assert.All(clips.Values, c => Assert.True(c.Samples.Max(MathF.Abs) <= 0.75f, c.Name + " leaves no headroom"));
+        Assert.All(clips.Values, c => Assert.True(click < c.Samples.Max(MathF.Abs), "the click is louder than " + c.Name));
+    }
+
+    [Fact]
+    public void The_pick_steps_start_at_the_plain_pick_and_rise_in_pitch()
+    {
+        var steps = SoundContent.CreatePickSteps();
+
+        Assert.Equal(SoundContent.PickSteps, steps.Length);
+        Assert.Equal(SoundContent.CreateClips()[SoundContent.ItemPickUp].Samples, steps[0].Samples);
+        Assert.All(steps, s => Assert.Equal(SoundContent.ItemPickUp, s.Name));
+        var crossings = steps.Select(s => Crossings(s.Samples) / s.Length).ToArray();
+        for (var i = 1; i < steps.Length; i++)
+        {
+            Assert.True(crossings[i] > crossings[i - 1] * 1.05f, $"step {i} is not higher than step {i - 1}");
+        }
+
+        static float Crossings(float[] x) => Enumerable.Range(1, x.Length - 1).Count(i => (x[i - 1] < 0f) != (x[i] < 0f));
+    }
+
+    [Fact]
     public void The_sound_manager_gets_every_clip_through_a_mixer_at_full_level()
     {
         var t = new TestHost();

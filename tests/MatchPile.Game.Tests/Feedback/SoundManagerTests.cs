@@ -46,6 +46,33 @@ public sealed class SoundManagerTests
 
     private int Plays(string clip) => _t.Audio.Played.Count(p => p.Clip == clip);
 
+    // Whether each pick makes a triple, and the step each one plays.
+    [Theory]
+    [InlineData(new[] { true, true, true }, new[] { 0, 1, 2 })]
+    [InlineData(new[] { true, true, false, true }, new[] { 0, 1, 0, 0 })]
+    [InlineData(new[] { false, true, true, true, true }, new[] { 0, 0, 1, 2, 2 })]
+    public void Picks_that_make_triples_in_a_row_rise_a_step_each_and_any_other_pick_starts_again(bool[] triples, int[] steps)
+    {
+        var m = Make();
+        m.PickUpSteps = [Clip("step0"), Clip("step1"), Clip("step2")];
+        foreach (var triple in triples)
+        {
+            m.PlayItemPickUpSound(triple);
+            _t.Step(1, SoundManager.Throttle + 0.01f);
+        }
+
+        Assert.Equal(steps.Select(i => "step" + i), _t.Audio.Played.Select(p => p.Clip));
+    }
+
+    [Fact]
+    public void Without_steps_a_pick_plays_the_plain_pick_sound()
+    {
+        var m = Make();
+        m.PlayItemPickUpSound(true);
+
+        Assert.Equal(["pickup"], _t.Audio.Played.Select(p => p.Clip));
+    }
+
     [Theory]
     [InlineData(0.05f, 2, 1, 1)]
     [InlineData(0.09f, 3, 1, 1)]

@@ -248,6 +248,17 @@ public sealed class ScreensLookTests
     }
 
     [Fact]
+    public void A_button_clicks_softly_when_pressed()
+    {
+        Boot();
+        _t.Audio.Played.Clear();
+
+        Click(UIHandler.FindObject(Ui.StartScreen, ScreensContent.StartButtonName)!);
+
+        Assert.Contains(_t.Audio.Played, p => p.Clip == MatchPile.Game.Feedback.SoundContent.ButtonClick);
+    }
+
+    [Fact]
     public void The_hud_counts_the_balls_left_and_fills_its_bar()
     {
         Boot(level: 2);
