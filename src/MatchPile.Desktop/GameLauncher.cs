@@ -3,6 +3,7 @@ using MatchPile.Desktop.Audio;
 using MatchPile.Desktop.Commands;
 using MatchPile.Desktop.Drawing;
 using MatchPile.Desktop.Haptics;
+using MatchPile.Desktop.Platform;
 using MatchPile.Desktop.Replays;
 using MatchPile.Desktop.Window;
 using MatchPile.Engine.Audio;
@@ -32,6 +33,9 @@ public static class GameLauncher
     public const string StartupProbeVariable = "MATCHPILE_STARTUP_PROBE";
 
     public const string StartupMark = "first frame with the level drawn";
+
+    /// <summary>Set to 1, the program throws once the first scene is loaded, to try the crash report.</summary>
+    public const string CrashTestVariable = "MATCHPILE_CRASH_TEST";
 
     // A recording or a screenshot must never land on the store, the lock or the logs.
     private static string? RefusedTarget(LaunchOptions options, string dataDir, string logDir)
@@ -67,7 +71,7 @@ public static class GameLauncher
 
         options = ScreenshotFolder.Enter(options, DataPaths.LogDirectory(), error);
 
-        var fontLookup = Task.Run(FontLocator.FindSansBold);
+        var fontLookup = Task.Run(FontLocator.Find);
         var fontBake = fontLookup.ContinueWith(t => FontBake.Load(t.Result), TaskScheduler.Default);
         var baking = DrawingPixels.StartBaking();
 
@@ -84,6 +88,9 @@ public static class GameLauncher
         log.Sinks.Add(file);
         using var recording = new RunRecording(options.Record, logDir);
         log.Sinks.Add(recording);
+        var crash = new CrashReport(logDir);
+        log.Sinks.Add(crash);
+        crash.Install(log, () => recording.Finish(log));
 
         // The store opens on a worker thread while the window opens; only the main thread uses it afterwards.
         var opening = Task.Run(() => new SqliteKeyValueStore(dataDir, log));
@@ -96,6 +103,7 @@ public static class GameLauncher
         store.WriteGuard = instance == null ? null : instance.Lost;
         if (!opened)
         {
+            StartFailure.Report(window.OpenProblem ?? DisplayCheck.WindowRefusedLine, file);
             return NoDisplayExitCode;
         }
 
@@ -143,12 +151,18 @@ public static class GameLauncher
         host.Scenes.LoadSceneNow(firstScene);
 
         StartupTrace.Step("scene loaded");
+        if (Environment.GetEnvironmentVariable(CrashTestVariable) == "1")
+        {
+            throw new InvalidOperationException($"a crash asked for by {CrashTestVariable}=1");
+        }
+
         var font = fontLookup.Result;
         StartupTrace.Step("font found");
         var baked = baking.Result;
         StartupTrace.Step("pixels baked");
         using var renderer = new SceneRenderer(fontBake.Result, font, host.Log.Warning, baked);
         StartupTrace.Step("renderer ready");
+        host.Log.Info($"Text is drawn in {renderer.FontName}.");
         var probe = Environment.GetEnvironmentVariable(StartupProbeVariable) == "1";
         AudioMixer? burstMixer = null;
         var burstClock = Stopwatch.StartNew();

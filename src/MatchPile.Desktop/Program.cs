@@ -1,4 +1,5 @@
 using MatchPile.Desktop.Commands;
+using MatchPile.Desktop.Platform;
 
 namespace MatchPile.Desktop;
 
@@ -6,6 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        WindowsConsole.Attach();
         StartupTrace.Step("runtime");
         return
         DesktopCli.Run(args, Console.Out, Console.Error, options => GameLauncher.Run(options, Console.Error));

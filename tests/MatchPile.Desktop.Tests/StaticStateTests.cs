@@ -25,6 +25,8 @@ public class StaticStateTests
         ["Shapes.QuadsDrawn"] = "counts of the window's drawing for its probe: the native window library has one window a process",
         ["Shapes.QuadArea"] = "as Shapes.QuadsDrawn",
         ["MouseButtonHook._current"] = "the hook in place: the windowing layer's callback is a bare function and can reach no object",
+        ["GlxProbe._xErrors"] = "errors the X server reported while the start check asks it: X's error handler is a bare function, and the check runs before the window, on the main thread",
+        ["WindowsConsole.<HasOutput>k__BackingField"] = "whether the process's console, file or pipe takes its output: a process has one",
         ["RaylibAudioDevice._limiter"] = "the mix's limiter: the audio library's mix callback is a bare function, and it opens one device a process",
         ["RaylibAudioDevice._music"] = "the piece the music stream's callback reads: a bare function on the audio library's thread, one device a process",
         ["RaylibAudioDevice._musicTarget"] = "as RaylibAudioDevice._music: the music's level that the callback eases toward",
@@ -37,6 +39,7 @@ public class StaticStateTests
     private static readonly Dictionary<string, string> AllowedSettings = new()
     {
         ["FileKind.Prepare sets NativeLibrary.SetDllImportResolver"] = "the C library by its run-time file name, the same for every host",
+        ["CrashReport.Install sets AppDomain.add_UnhandledException"] = "an exception nothing caught ends the whole process: its report is the process's, written once",
         ["ContinuousSwitch.Hold sets Settings.ContinuousPhysics"] = "Aether's one switch, set under the count of worlds stepping",
         ["CloseSignals.Register sets PosixSignalRegistration.Create"] = "the run's close request on SIGTERM, SIGINT and SIGHUP, dropped when the window closes",
         ["ScreenshotFolder.Enter sets Directory.SetCurrentDirectory"] = "once, before the window opens, so the window library's F12 pictures land beside the log",

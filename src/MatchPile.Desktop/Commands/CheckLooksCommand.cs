@@ -29,9 +29,9 @@ public static class CheckLooksCommand
         {
             var error = r.InvocationConfiguration.Error;
             var output = r.InvocationConfiguration.Output;
-            if (!DisplayCheck.HasDisplay())
+            if (DisplayCheck.Problem() is { } problem)
             {
-                error.WriteLine(DisplayCheck.NoDisplayLine);
+                error.WriteLine(problem);
                 return 1;
             }
 
@@ -44,7 +44,7 @@ public static class CheckLooksCommand
             Raylib.InitWindow(64, 64, "MatchPile looks");
             if (!Raylib.IsWindowReady())
             {
-                error.WriteLine(DisplayCheck.NoDisplayLine);
+                error.WriteLine(DisplayCheck.WindowRefusedLine);
                 return 1;
             }
 
@@ -55,7 +55,7 @@ public static class CheckLooksCommand
                 var wrong = 0;
                 var leastFree = 1f;
                 var mostHeld = 0f;
-                using (var renderer = new SceneRenderer(FontLocator.FindSansBold(), error.WriteLine))
+                using (var renderer = new SceneRenderer(FontLocator.Find(), error.WriteLine))
                 {
                     for (var i = 0; i < entries.Count; i++)
                     {

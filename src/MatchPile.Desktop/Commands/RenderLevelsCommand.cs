@@ -24,9 +24,9 @@ public static class RenderLevelsCommand
         {
             var error = r.InvocationConfiguration.Error;
             var columnCount = Math.Max(1, r.GetValue(columns));
-            if (!DisplayCheck.HasDisplay())
+            if (DisplayCheck.Problem() is { } problem)
             {
-                error.WriteLine(DisplayCheck.NoDisplayLine);
+                error.WriteLine(problem);
                 return 1;
             }
 
@@ -39,7 +39,7 @@ public static class RenderLevelsCommand
             Raylib.InitWindow(CellWidth, CellHeight, "MatchPile levels");
             if (!Raylib.IsWindowReady())
             {
-                error.WriteLine(DisplayCheck.NoDisplayLine);
+                error.WriteLine(DisplayCheck.WindowRefusedLine);
                 return 1;
             }
 
@@ -51,7 +51,7 @@ public static class RenderLevelsCommand
                     Gap + (rows * (CellHeight + LabelHeight + Gap)),
                     new Color(20, 24, 36, 255));
                 var target = Raylib.LoadRenderTexture(CellWidth, CellHeight);
-                using (var renderer = new SceneRenderer(FontLocator.FindSansBold(), error.WriteLine))
+                using (var renderer = new SceneRenderer(FontLocator.Find(), error.WriteLine))
                 {
                     var playIndex = 0;
                     for (var i = 0; i < entries.Count; i++)

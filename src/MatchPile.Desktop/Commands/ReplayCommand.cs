@@ -81,7 +81,7 @@ public static class ReplayCommand
 
     private static ReplayOutcome? PlayInWindow(ReplaySession session, TextWriter error)
     {
-        var fontBake = Task.Run(() => FontBake.Load(FontLocator.FindSansBold()));
+        var fontBake = Task.Run(() => FontBake.Load(FontLocator.Find()));
         var baking = DrawingPixels.StartBaking();
         using var window = new GameWindow(new RaylibInputSource());
         if (!window.Open(new LaunchOptions(), error))
@@ -90,7 +90,7 @@ public static class ReplayCommand
         }
 
         var host = session.Host;
-        using var renderer = new SceneRenderer(fontBake.Result, FontLocator.FindSansBold(), host.Log.Warning, baking.Result);
+        using var renderer = new SceneRenderer(fontBake.Result, FontLocator.Find(), host.Log.Warning, baking.Result);
         window.StepSource = () => session.HasNext ? session.NextDelta() : null;
         window.Run(host, () => renderer.Draw(host, window.DrawScale, window.TargetWidth, window.TargetHeight), static () => default, null, null);
         return session.Outcome();

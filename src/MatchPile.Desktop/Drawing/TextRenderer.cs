@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace MatchPile.Desktop.Drawing;
 
 /// <summary>
-/// Draws text in the system font (raylib's own font when none is found, with one warning). Each
+/// Draws text in the game's font (raylib's own font when none is found, with one warning). Each
 /// distinct string is turned into UTF-8 once and kept, so drawing a frame marshals nothing.
 /// </summary>
 internal sealed unsafe class TextRenderer : IDisposable
@@ -17,7 +17,7 @@ internal sealed unsafe class TextRenderer : IDisposable
     private readonly bool _ownFont;
     private Font _font;
 
-    /// <param name="font">The system font, rasterised beforehand; raylib's own font when none.</param>
+    /// <param name="font">The game's font, rasterised beforehand; raylib's own font when none.</param>
     /// <param name="fontPath">Where the font was looked for, for the warning when it could not be read.</param>
     public TextRenderer(FontBake? font, string? fontPath, Action<string> warn)
     {
@@ -33,7 +33,7 @@ internal sealed unsafe class TextRenderer : IDisposable
         }
 
         warn(fontPath == null
-            ? "No system font found through fontconfig (fc-match sans:bold); using raylib's built-in font."
+            ? $"The game's font ({FontLocator.ShippedFolder}/{FontLocator.ShippedName}) is missing beside the program and fontconfig found none (fc-match sans:bold); using raylib's built-in font."
             : $"Font '{fontPath}' could not be loaded; using raylib's built-in font.");
         _font = Raylib.GetFontDefault();
         FontName = "raylib default";

@@ -78,15 +78,20 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Why the button hook is not in place, when it is not.</summary>
     public string HookProblem { get; private set; } = "";
 
+    /// <summary>The line that said why the window did not open, when it did not.</summary>
+    public string? OpenProblem { get; private set; }
+
     /// <summary>Opens the window; false (with the reason written to <paramref name="error"/>) when there is no display.</summary>
     public bool Open(LaunchOptions options, TextWriter error)
     {
-        if (!DisplayCheck.HasDisplay())
+        if (DisplayCheck.Problem() is { } problem)
         {
-            error.WriteLine(DisplayCheck.NoDisplayLine);
+            OpenProblem = problem;
+            error.WriteLine(problem);
             return false;
         }
 
+        StartupTrace.Step("display checked");
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
 
         // Without --window the window opens hidden: Place sizes it for the screen before it is seen.
@@ -96,12 +101,14 @@ internal sealed class GameWindow : IDisposable
         Raylib.InitWindow(options.Window.Width, options.Window.Height, "MatchPile");
         if (!Raylib.IsWindowReady())
         {
-            error.WriteLine(DisplayCheck.NoDisplayLine);
+            OpenProblem = DisplayCheck.WindowRefusedLine;
+            error.WriteLine(OpenProblem);
             return false;
         }
 
         _open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Set();
         _input.Hook = MouseButtonHook.Install(out var why);
         HookProblem = why;
         Raylib.SetWindowMinSize(WindowSize.Minimum.Width, WindowSize.Minimum.Height);

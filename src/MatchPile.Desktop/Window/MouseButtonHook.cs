@@ -20,11 +20,12 @@ namespace MatchPile.Desktop.Window;
 /// pointer each, in GLFW's order. The table is found by its shape, the slots that raylib fills and
 /// those it leaves empty; only a table whose filled slots all point into the native library and
 /// whose empty slots are all empty is taken, and anything else leaves the hook out, so the input
-/// falls back to polling. Elsewhere the handle is the system's own window, so it is not looked into.
+/// falls back to polling. On Windows the handle is the system's own window (see the Windows part of
+/// this class); elsewhere it is not looked into.
 /// Read again when either library is updated: the order and the record's layout are GLFW's own.
 /// The hook is taken out again before its window closes, so a later window can have one too.
 /// </remarks>
-internal sealed unsafe class MouseButtonHook : IDisposable
+internal sealed unsafe partial class MouseButtonHook : IDisposable
 {
     // GLFW 3.4's _GLFWwindow.callbacks, in order: pos, size, close, refresh, focus, iconify,
     // maximize, fbsize, scale, mouseButton, cursorPos, cursorEnter, scroll, key, character,
@@ -64,7 +65,7 @@ internal sealed unsafe class MouseButtonHook : IDisposable
             return null;
         }
 
-        if (!OperatingSystem.IsLinux())
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsWindows())
         {
             reason = "on " + RuntimeInformation.OSDescription + " the window handle is the system's own window, not the windowing layer's record";
             return null;
@@ -75,6 +76,11 @@ internal sealed unsafe class MouseButtonHook : IDisposable
         {
             reason = "the window has no handle";
             return null;
+        }
+
+        if (OperatingSystem.IsWindows())
+        {
+            return InstallWindowProc(window, out reason);
         }
 
         if (!TryNativeImage(out var start, out var end))
@@ -109,7 +115,11 @@ internal sealed unsafe class MouseButtonHook : IDisposable
         }
 
         _removed = true;
-        if (*_slot == (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton)
+        if (_window != 0)
+        {
+            RemoveWindowProc();
+        }
+        else if (*_slot == (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton)
         {
             *_slot = (nint)_passOn;
         }

@@ -27,7 +27,7 @@ public sealed class OffscreenSheet : IDisposable
         Rows = rows;
         CellWidth = cellWidth;
         CellHeight = cellHeight;
-        var font = FontLocator.FindSansBold();
+        var font = FontLocator.Find();
         _renderer = new SceneRenderer(font, w => Console.Error.WriteLine("[Warning] " + w));
         _captions = new TextRenderer(FontBake.Load(font), font, _ => { });
         _sheet = Raylib.LoadRenderTexture(Width, Height);
@@ -63,9 +63,9 @@ public sealed class OffscreenSheet : IDisposable
             return null;
         }
 
-        if (!DisplayCheck.HasDisplay())
+        if (DisplayCheck.Problem() is { } problem)
         {
-            error.WriteLine(DisplayCheck.NoDisplayLine);
+            error.WriteLine(problem);
             return null;
         }
 
@@ -74,7 +74,7 @@ public sealed class OffscreenSheet : IDisposable
         Raylib.InitWindow(64, 64, "MatchPile sheet");
         if (!Raylib.IsWindowReady())
         {
-            error.WriteLine(DisplayCheck.NoDisplayLine);
+            error.WriteLine(DisplayCheck.WindowRefusedLine);
             return null;
         }
 

@@ -1,0 +1,10 @@
+namespace MatchPile.Desktop.Window;
+
+public enum DisplayVerdict
+{
+    Ready,
+    NoX11Library,
+    CannotOpen,
+    NoGlx,
+    NoOpenGl33,
+}
