@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using GameEvents;
+using MatchPile.Desktop.Hooks;
 using MatchPile.Game.Bots;
 using MatchPile.Game.Core;
 
@@ -22,7 +23,7 @@ namespace MatchPile.Desktop;
 /// frame rate; MATCHPILE_BOT_SECONDS=S lets the bot play S seconds and then leaves the game alone;
 /// MATCHPILE_HIDE_WINDOW=1 hides the window once it is open.
 /// </summary>
-internal sealed class DeveloperKnobs : IDisposable
+internal sealed class DeveloperKnobs : IFrameHook, IDisposable
 {
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly Action<Failed> _onFailed;
@@ -120,15 +121,18 @@ internal sealed class DeveloperKnobs : IDisposable
 
     public bool StopRequested => _eventAt is { } at && _clock.Elapsed.TotalSeconds - at >= _stopDelay;
 
-    /// <summary>Starts watching for the stop event on the bus of the game host made since.</summary>
-    public void Listen()
+    /// <summary>The stop-on knob as a frame hook: the run ends once the stop has come.</summary>
+    public bool AfterFrame() => StopRequested;
+
+    /// <summary>Starts watching for the stop event on <paramref name="bus"/>.</summary>
+    public void Listen(MessageBus bus)
     {
         if (_stopOn == null || _bus != null)
         {
             return;
         }
 
-        _bus = MessageBusStatic.Bus;
+        _bus = bus;
         _bus.Bind(_onFailed);
         _bus.Bind(_onCompleted);
     }

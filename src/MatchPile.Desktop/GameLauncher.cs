@@ -1,22 +1,13 @@
-using System.Diagnostics;
-using MatchPile.Desktop.Audio;
 using MatchPile.Desktop.Commands;
 using MatchPile.Desktop.Drawing;
-using MatchPile.Desktop.Haptics;
-using MatchPile.Desktop.Platform;
-using MatchPile.Desktop.Replays;
+using MatchPile.Desktop.Hooks;
 using MatchPile.Desktop.Window;
-using MatchPile.Engine.Audio;
-using MatchPile.Engine.Input;
 using MatchPile.Engine.Loop;
 using MatchPile.Engine.Scenes;
-using MatchPile.Engine.Services;
 using MatchPile.Engine.Storage;
 using MatchPile.Game.Bots;
 using MatchPile.Game.Core;
 using MatchPile.Game.Device;
-using MatchPile.Game.Feedback;
-using MatchPile.Game.Levels;
 using MatchPile.Game.Scenes;
 using SaveData;
 
@@ -70,105 +61,79 @@ public static class GameLauncher
         }
 
         options = ScreenshotFolder.Enter(options, DataPaths.LogDirectory(), error);
-
-        var fontLookup = Task.Run(FontLocator.Find);
-        var fontBake = fontLookup.ContinueWith(t => FontBake.Load(t.Result), TaskScheduler.Default);
-        var baking = DrawingPixels.StartBaking();
-
-        // The level files are read once per run; reading them now, beside the window's opening,
-        // takes that off the first load of the level scene.
-        _ = Task.Run(() => LevelLibrary.Set);
-        // The sound clips too: making them took the first load of the level scene tens of milliseconds.
-        _ = Task.Run(SoundContent.MakeClipsAhead);
-        _ = Task.Run(MusicContent.MakeAhead);
-        var log = new LogHub();
-        log.Sinks.Add(new ConsoleLogSink());
-        var logDir = DataPaths.LogDirectory();
-        using var file = new FileLogSink(Path.Combine(logDir, "matchpile.log"));
-        log.Sinks.Add(file);
-        using var recording = new RunRecording(options.Record, logDir);
-        log.Sinks.Add(recording);
-        var crash = new CrashReport(logDir);
-        log.Sinks.Add(crash);
-        crash.Install(log, () => recording.Finish(log));
-
-        // The store opens on a worker thread while the window opens; only the main thread uses it afterwards.
-        var opening = Task.Run(() => new SqliteKeyValueStore(dataDir, log));
-        var input = new RaylibInputSource();
-        using var window = new GameWindow(input);
-        var opened = window.Open(options, error);
-        using var store = opening.Result;
-
-        // A copy whose lock file was removed or replaced stops saving: another copy may hold the save now.
-        store.WriteGuard = instance == null ? null : instance.Lost;
+        var ahead = WorkAhead.Start();
+        using var backends = DesktopBackends.Open(options, dataDir, instance, error, out var opened);
         if (!opened)
         {
-            StartFailure.Report(window.OpenProblem ?? DisplayCheck.WindowRefusedLine, file);
             return NoDisplayExitCode;
         }
 
-        StartupTrace.Step("window open");
-        using var audio = options.Mute ? null : RaylibAudioDevice.Open(log.Warning);
-        StartupTrace.Step("store and audio");
-        var haptics = new ShakeHaptics();
-        var desktopInput = new DesktopInput(input);
         using var knobs = new DeveloperKnobs(Environment.GetEnvironmentVariable);
-        MatchBot? bot = null;
-        if (options.Autoplay)
-        {
-            // The bot plays through the same path as a person: pointer taps on balls and buttons.
-            var scripted = new ScriptedInput();
-            desktopInput.Bot = scripted;
-            bot = new MatchBot(scripted, new BotOptions { Seed = knobs.Seed, Policy = knobs.Policy, UseRevive = knobs.Revive });
-        }
-
-        using var host = new GameHost(GameServices.Options(new HostOptions
-        {
-            Store = store,
-            Haptics = haptics,
-            Analytics = JsonlAnalytics.Create(logDir, options.NoAnalytics, log: log),
-            Input = desktopInput,
-            AudioDevice = (IAudioDevice?)audio ?? new NullAudioDevice(),
-            Muted = options.Mute,
-            LogSinks = log.Sinks,
-            ScreenWidth = GameWindow.GameWidth,
-            ScreenHeight = GameWindow.GameHeight,
-        }));
+        var bot = options.Autoplay
+            ? new MatchBot(backends.PlayByBot(), new BotOptions { Seed = knobs.Seed, Policy = knobs.Policy, UseRevive = knobs.Revive })
+            : null;
+        using var host = new GameHost(backends.HostOptions(options));
 
         // The one host of the window's run: the static views read it from here on.
         using var entered = host.Enter();
-        host.Log.Info($"MatchPile starting: data in {store.FilePath}, logs in {logDir}");
-        if (!window.HookButtons)
+        StartGame(host, backends, knobs, options);
+        using var renderer = ahead.Renderer(host.Log.Warning);
+        host.Log.Info($"Text is drawn in {renderer.FontName}.");
+        var window = backends.Window;
+        var hooks = Hooks(host, backends, knobs, renderer, bot, error);
+        ApplyWindowKnobs(host, window, knobs);
+        using var signals = CloseSignals.Register(window.RequestClose);
+        window.Run(host, new WindowRun
         {
-            host.Log.Warning($"Mouse buttons are read once a frame ({window.HookProblem}): a click shorter than a frame may be lost.");
+            DrawGame = () => renderer.Draw(host, window.DrawScale, window.TargetWidth, window.TargetHeight),
+            ViewOffset = () => backends.Haptics.Shake.Offset(backends.Haptics.Now),
+            QuitAfter = options.QuitAfter,
+            BeforeStep = hooks.BeforeStep,
+            StopWhen = hooks.AfterFrame,
+            BeforeQuit = () => SaveScreenshot(options, host, window, error),
+        });
+        hooks.AfterRun();
+        FinishGame(host, backends, options);
+        return 0;
+    }
+
+    /// <summary>The hooks of the window's frames, in order: the bot, the sound following the screen, then the developer's knobs.</summary>
+    private static FrameHooks Hooks(GameHost host, DesktopBackends backends, DeveloperKnobs knobs, SceneRenderer renderer, MatchBot? bot, TextWriter error) => new FrameHooks()
+        .Add(bot == null ? null : new BotHook(bot, knobs))
+        .Add(backends.Audio == null ? null : new AudioFollowsScreenHook(backends.Audio, host))
+        .Add(StartupProbeHook.For(Environment.GetEnvironmentVariable, host, renderer))
+        .Add(SoundBurstHook.For(knobs, backends.Audio))
+        .Add(FrameCaptureHook.For(knobs, host, backends.Window, error))
+        .Add(knobs)
+        .Add(WindowProbeHook.For(host, renderer, backends.Window));
+
+    // Says where the data and logs are, writes what the command line asks into the store, places the
+    // window and loads the first scene.
+    private static void StartGame(GameHost host, DesktopBackends backends, DeveloperKnobs knobs, LaunchOptions options)
+    {
+        host.Log.Info($"MatchPile starting: data in {backends.Store.FilePath}, logs in {backends.LogDir}");
+        if (!backends.Window.HookButtons)
+        {
+            host.Log.Warning($"Mouse buttons are read once a frame ({backends.Window.HookProblem}): a click shorter than a frame may be lost.");
         }
 
-        knobs.Listen();
+        knobs.Listen(host.Game().Bus);
         ApplyProgressOptions(options);
-        window.Place(WindowPlacement.Load(host), options.Fullscreen);
-        recording.Start(host);
+        backends.Window.Place(WindowPlacement.Load(host), options.Fullscreen);
+        backends.Recording.Start(host);
         var firstScene = RegisterScenes(host.Scenes);
         host.Scenes.LoadSceneNow(firstScene);
-
         StartupTrace.Step("scene loaded");
         if (Environment.GetEnvironmentVariable(CrashTestVariable) == "1")
         {
             throw new InvalidOperationException($"a crash asked for by {CrashTestVariable}=1");
         }
+    }
 
-        var font = fontLookup.Result;
-        StartupTrace.Step("font found");
-        var baked = baking.Result;
-        StartupTrace.Step("pixels baked");
-        using var renderer = new SceneRenderer(fontBake.Result, font, host.Log.Warning, baked);
-        StartupTrace.Step("renderer ready");
-        host.Log.Info($"Text is drawn in {renderer.FontName}.");
-        var probe = Environment.GetEnvironmentVariable(StartupProbeVariable) == "1";
-        AudioMixer? burstMixer = null;
-        var burstClock = Stopwatch.StartNew();
-        var windowProbe = WindowProbe.FromEnvironment();
+    // A fixed step for sequences of pictures; a pinned picture and a hidden window for the benchmarks.
+    private static void ApplyWindowKnobs(GameHost host, GameWindow window, DeveloperKnobs knobs)
+    {
         window.FixedStep = knobs.FixedStep;
-        using var signals = CloseSignals.Register(window.RequestClose);
         if (knobs.PinnedQuality is { } pinned)
         {
             host.Render.SetQualityLevel(pinned);
@@ -180,71 +145,24 @@ public static class GameLauncher
         {
             window.Hide();
         }
+    }
 
-        window.Run(
-            host,
-            () => renderer.Draw(host, window.DrawScale, window.TargetWidth, window.TargetHeight),
-            () => haptics.Shake.Offset(haptics.Now),
-            options.QuitAfter,
-            () =>
-            {
-                if (options.Screenshot is { } path && window.SaveScreenshot(path, error))
-                {
-                    host.Log.Info("Screenshot saved to " + path);
-                }
-            },
-            () =>
-            {
-                if (probe)
-                {
-                    StartupTrace.Step("frame " + host.Time.FrameCount + " " + host.Scenes.GetActiveScene().Name);
-                }
+    private static void SaveScreenshot(LaunchOptions options, GameHost host, GameWindow window, TextWriter error)
+    {
+        if (options.Screenshot is { } path && window.SaveScreenshot(path, error))
+        {
+            host.Log.Info("Screenshot saved to " + path);
+        }
+    }
 
-                // A switch or a fade of the effects' volume reaches the clips that are playing;
-                // out of sight the game is silent.
-                if (audio != null)
-                {
-                    audio.Silenced = !host.Screen.IsVisible;
-                    audio.Refresh();
-                }
-
-                if (audio != null && knobs.SoundBurstDue())
-                {
-                    burstMixer = PlayEveryClip(audio);
-                    burstClock.Restart();
-                }
-
-                if (burstMixer != null && knobs.SoundMuteAfter is { } muteAfter && burstClock.Elapsed.TotalSeconds >= muteAfter)
-                {
-                    burstMixer.SetFloat(SoundManager.VolumeParameter, AudioMixer.SilenceDb);
-                    burstMixer = null;
-                }
-
-                if (knobs.FrameToSave(host.Time.GameTime, host.Time.FrameCount) is { } framePath)
-                {
-                    window.SaveScreenshot(framePath, error);
-                }
-
-                return knobs.StopRequested || (probe && LevelDrawn(renderer)) ||
-                    windowProbe?.AfterFrame(LevelDrawn(renderer), window, host.Render.QualityLevel) == true;
-            },
-            bot == null ? null : () =>
-            {
-                if (knobs.BotPlays)
-                {
-                    bot.Update();
-                }
-            });
-
+    // Says why the run closed, remembers the window's place, saves the store, and logs the run's figures.
+    private static void FinishGame(GameHost host, DesktopBackends backends, LaunchOptions options)
+    {
+        var window = backends.Window;
+        var store = backends.Store;
         if (window.CloseRequest is { } signal)
         {
             host.Log.Info($"MatchPile was asked to close ({signal}).");
-        }
-
-        if (probe)
-        {
-            StartupTrace.Step("first frame");
-            Console.Out.WriteLine(StartupMark);
         }
 
         // A --window run is a one-off: the place the player left the window at stays remembered.
@@ -267,8 +185,7 @@ public static class GameLauncher
             host.Log.Info("MatchPile closed; the store is saved.");
         }
 
-        recording.Finish(host.Log);
-        return 0;
+        backends.Recording.Finish(host.Log);
     }
 
     /// <summary>--reset-progress, --level and --quality write the store before the first scene loads.</summary>
@@ -309,22 +226,4 @@ public static class GameLauncher
         GameScenes.Register(scenes);
         return GameScenes.Startup;
     }
-
-    private static AudioMixer PlayEveryClip(RaylibAudioDevice audio)
-    {
-        var mixer = SoundContent.CreateMixer();
-        foreach (var clip in SoundContent.CreateClips().Values)
-        {
-            for (var v = 0; v < RaylibAudioDevice.VoicesPerClip; v++)
-            {
-                audio.Play(clip, 1f, mixer);
-            }
-        }
-
-        return mixer;
-    }
-
-    // The level is in place once the object tagged "Level" exists and the frame drew it.
-    private static bool LevelDrawn(SceneRenderer renderer) =>
-        renderer.LastDrawn > 0 && SceneObject.FindWithTag(R.Tag.Level) != null;
 }

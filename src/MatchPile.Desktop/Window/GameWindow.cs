@@ -215,20 +215,19 @@ internal sealed class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// Runs frames until the game quits, the window is closed or <paramref name="quitAfter"/> seconds pass.
-    /// <paramref name="drawGame"/> draws the game picture of <see cref="TargetWidth"/> by
-    /// <see cref="TargetHeight"/> pixels at <see cref="DrawScale"/> (already cleared and clipped).
-    /// <paramref name="beforeQuit"/> runs after the last frame while the picture is still there;
-    /// <paramref name="stopWhen"/>, asked after each frame is shown, ends the run when it answers true;
-    /// <paramref name="beforeStep"/> runs before each frame is stepped (a bot decides its input).
+    /// Runs frames of <paramref name="host"/> until the game quits, the window is closed, the run's
+    /// time is up or its stop answers true; <paramref name="run"/> says what happens around the frames.
     /// </summary>
-    public void Run(GameHost host, Action drawGame, Func<Vector2> viewOffset, double? quitAfter, Action? beforeQuit, Func<bool>? stopWhen = null, Action? beforeStep = null)
+    public void Run(GameHost host, WindowRun run)
     {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(run);
+        var quitAfter = run.QuitAfter;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         long frame = 0;
         var offset = Vector2.Zero;
-        _drawGame = drawGame;
+        _drawGame = run.DrawGame;
         host.Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         _input.Warn = host.Log.Warning;
         host.Draw = () =>
@@ -302,9 +301,9 @@ internal sealed class GameWindow : IDisposable
             unseen = nowUnseen;
             host.Render.PictureSettled = _supersampleJudged || _drawnSupersample == 1;
             host.Render.FrameAtFullRate = !rested;
-            offset = viewOffset();
+            offset = run.ViewOffset();
             _input.ViewOffset = offset;
-            beforeStep?.Invoke();
+            run.BeforeStep?.Invoke();
             LastFrameDrew = false;
             host.Step(delta);
             var fullRate = !rested && frame > 0;
@@ -335,7 +334,7 @@ internal sealed class GameWindow : IDisposable
 
             _rest.AfterFrame(host.HasRunningWork, LastFrameDrew, InputActive(host.Input) || offset != Vector2.Zero);
             rested = false;
-            if ((quitAfter is { } limit && clock.Elapsed.TotalSeconds >= limit) || stopWhen?.Invoke() == true)
+            if ((quitAfter is { } limit && clock.Elapsed.TotalSeconds >= limit) || run.StopWhen?.Invoke() == true)
             {
                 break;
             }
@@ -350,7 +349,7 @@ internal sealed class GameWindow : IDisposable
             }
         }
 
-        beforeQuit?.Invoke();
+        run.BeforeQuit?.Invoke();
         host.Draw = null;
     }
 
