@@ -74,6 +74,9 @@ public static class GameLauncher
             : null;
         using var host = new GameHost(backends.HostOptions(options));
 
+        // The daily level is made by the designer's generator and checked by the bot, away from the frames.
+        host.Game().DailyLevels = new MatchPile.Tools.Authoring.DailyLevelMaker();
+
         // The one host of the window's run: the static views read it from here on.
         using var entered = host.Enter();
         StartGame(host, backends, knobs, options);

@@ -19,17 +19,17 @@ public sealed class AnalyticsManager : Component
     public const int ReviveCoins = 100;
 
     /// <summary>"LEVEL_" and the one-based level number in at least four digits.</summary>
-    public static string LevelName(int level) => "LEVEL_" + (level + 1).ToString("0000", CultureInfo.InvariantCulture);
+    public static string LevelName(int level) => "LEVEL_" + ((long)level + 1).ToString("0000", CultureInfo.InvariantCulture);
 
     /// <summary>"REVIVE:" and the one-based level number in at least four digits.</summary>
-    public static string ReviveEventName(int level) => "REVIVE:" + (level + 1).ToString("0000", CultureInfo.InvariantCulture);
+    public static string ReviveEventName(int level) => "REVIVE:" + ((long)level + 1).ToString("0000", CultureInfo.InvariantCulture);
 
     /// <summary>A booster's event: its name in capitals, ":" and the one-based level number in at least four digits ("UNDO:0042").</summary>
     public static string BoosterEventName(BoosterKind kind, int level) =>
-        BoosterRules.Of(kind).Name.ToUpperInvariant() + ":" + (level + 1).ToString("0000", CultureInfo.InvariantCulture);
+        BoosterRules.Of(kind).Name.ToUpperInvariant() + ":" + ((long)level + 1).ToString("0000", CultureInfo.InvariantCulture);
 
     /// <summary>"level" and the one-based level number, no leading zeros.</summary>
-    public static string ItemId(int level) => "level" + (level + 1).ToString(CultureInfo.InvariantCulture);
+    public static string ItemId(int level) => "level" + ((long)level + 1).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Play time of the current level from the scene's game state manager; 0 without one.</summary>
     public static uint GetLeveLPlayTime()
@@ -63,19 +63,37 @@ public sealed class AnalyticsManager : Component
         bus.UnBind<BoosterUsed>(OnBoosterUsed);
     }
 
-    private void OnStart(GameEvents.Start e) => Service.GameStarted(LevelName(e.Level));
+    // The attempt started and not yet reported finished; a restart from the pause screen ends it.
+    private int? _open;
+
+    private void OnStart(GameEvents.Start e)
+    {
+        _open = e.Level;
+        Service.GameStarted(LevelName(e.Level));
+    }
 
     private void OnCompleted(Completed e)
     {
+        _open = null;
         Service.GameFinished(true, GetLeveLPlayTime(), LevelName(e.Level));
         Service.CurrencyGiven(Currency, LevelEndCoins, "LevelEnd", ItemId(e.Level));
     }
 
-    private void OnFailed(Failed e) => Service.GameFinished(false, GetLeveLPlayTime(), LevelName(e.Level));
+    private void OnFailed(Failed e)
+    {
+        _open = null;
+        Service.GameFinished(false, GetLeveLPlayTime(), LevelName(e.Level));
+    }
 
     private void OnRestart(Restart e)
     {
-        // A restart is not reported.
+        // A restart after a failure is not reported. One from the pause screen gives up an attempt
+        // still in play: it is reported finished, not completed, so every start has its end.
+        if (_open is { } level)
+        {
+            _open = null;
+            Service.GameFinished(false, GetLeveLPlayTime(), LevelName(level));
+        }
     }
 
     private void OnRevive(Revive e)

@@ -33,7 +33,12 @@ public sealed class GameManager : Component, IUpdate
     public GameStateEnum GetState() => _state;
 
     /// <summary>Seconds since the scene's first frame, modulo 2^32 (a clock set back wraps).</summary>
-    public uint GetLevelPlayTime() => unchecked(GameUtils.CurrentTimeInSeconds() - LevelStartTime);
+    /// <summary>Seconds since the level scene's first frame; 0, not a wrap to four billion, when the clock was set back.</summary>
+    public uint GetLevelPlayTime()
+    {
+        var now = GameUtils.CurrentTimeInSeconds();
+        return now >= LevelStartTime ? now - LevelStartTime : 0u;
+    }
 
     /// <summary>One default vibration of the device, for a control to bind to.</summary>
     public void AndroidVibrate() => Host.Haptics.Vibrate();

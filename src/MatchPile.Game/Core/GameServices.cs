@@ -49,6 +49,9 @@ public sealed class GameServices : IGameServices
     /// <summary>A designer's level set played in place of the shipped one; none plays the shipped levels.</summary>
     public LevelSet? ReplacedLevels { get; set; }
 
+    /// <summary>Makes the daily level; none (tests, replays) offers no daily level beyond one already stored.</summary>
+    public Journey.IDailyLevelSource? DailyLevels { get; set; }
+
     /// <summary>What every safe-area helper of the host shares.</summary>
     internal SafeAreaState SafeArea { get; } = new();
 

@@ -14,5 +14,8 @@ public sealed class RunState : Component
     /// <summary>A won level picked on the map to be played again (0-based); null plays the saved current level.</summary>
     public int? ReplayLevel;
 
+    /// <summary>The daily level to play at the next load of the scene; null plays the usual one.</summary>
+    public Levels.Files.LevelFile? DailyLevel;
+
     protected override void Awake() => SceneObject.DontDestroyOnLoad(SceneObject);
 }

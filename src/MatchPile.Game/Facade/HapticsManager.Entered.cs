@@ -40,6 +40,6 @@ public sealed partial class HapticsManager
         }
 
         // Taken here, on the host's own thread: the wait ends on a timer thread.
-        return WaitThenQueue(instance.Host.Game().DelayedHaptics, preset, ms);
+        return WaitThenQueue(instance.Host.Game(), preset, ms);
     }
 }

@@ -3,10 +3,14 @@ using MatchPile.Engine.Services;
 
 namespace MatchPile.Game.Feedback;
 
-/// <summary>A host's delayed haptic presets: they come back from the timer thread into the queue, and the registered manager drains it each frame.</summary>
+/// <summary>
+/// A host's delayed haptic presets: they come back from the timer thread into the queue, each
+/// with the manager that was registered when its wait ended, and that manager drains it each
+/// frame. A preset whose wait ended with no manager, or with one that is gone, never plays.
+/// </summary>
 internal sealed class DelayedHaptics
 {
-    public ConcurrentQueue<HapticPreset> Due { get; } = new();
+    public ConcurrentQueue<(HapticPreset Preset, HapticsManager Manager)> Due { get; } = new();
 
     public Func<int, Task> Wait { get; set; } = static ms => Task.Delay(ms);
 }

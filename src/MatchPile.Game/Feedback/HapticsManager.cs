@@ -87,9 +87,13 @@ public sealed partial class HapticsManager : Component, IUpdate
         }
 
         var due = game.DelayedHaptics.Due;
-        while (due.TryDequeue(out var preset))
+        while (due.TryDequeue(out var item))
         {
-            PlayHapticPreset(preset);
+            // One whose wait ended under an earlier manager (an earlier level's) is dropped.
+            if (item.Manager == this)
+            {
+                PlayHapticPreset(item.Preset);
+            }
         }
     }
 
@@ -101,10 +105,16 @@ public sealed partial class HapticsManager : Component, IUpdate
         }
     }
 
-    private static async Task WaitThenQueue(DelayedHaptics delayed, HapticPreset preset, int ms)
+    private static async Task WaitThenQueue(GameServices game, HapticPreset preset, int ms)
     {
+        var delayed = game.DelayedHaptics;
         await delayed.Wait(ms).ConfigureAwait(false);
-        delayed.Due.Enqueue(preset);
+
+        // The manager registered as the wait ends plays it; without one it is dropped.
+        if (game.Haptics is { } manager && manager.IsAlive())
+        {
+            delayed.Due.Enqueue((preset, manager));
+        }
     }
 
     private void ApplyDisable()

@@ -2,8 +2,11 @@ using System.Globalization;
 using MatchPile.Engine.Input;
 using MatchPile.Engine.Rendering;
 using MatchPile.Engine.Scenes;
+using MatchPile.Engine.Services;
 using MatchPile.Engine.UI;
+using MatchPile.Game.Core;
 using MatchPile.Game.Levels;
+using MatchPile.Game.Levels.Files;
 using MatchPile.Game.Screens;
 using SaveData;
 
@@ -31,6 +34,11 @@ public sealed class MapScreen : Component, IUpdate
 
     public List<MapRow> Rows { get; } = [];
 
+    /// <summary>The daily level's button and its words; optional.</summary>
+    public Button? DailyButton;
+
+    public Label? DailyTxt;
+
     public Color Won = Color.FromHex(0x2A3556);
     public Color Current = Color.FromHex(0x2DBE7E);
     public Color Locked = Color.FromHex(0x1A2036);
@@ -56,9 +64,13 @@ public sealed class MapScreen : Component, IUpdate
 
     public bool IsOpen => SceneObject.ActiveSelf;
 
+    /// <summary>Where today's daily level stands, as the map last saw it.</summary>
+    public DailyOffer Daily { get; private set; }
+
     /// <summary>Opens the map with the current level in view, a little above the bottom.</summary>
     public void Open()
     {
+        RefreshDaily();
         _current = Progression.Load().CurrentLevel;
         _count = _current + 1 + Ahead;
         _first = 0;
@@ -111,6 +123,66 @@ public sealed class MapScreen : Component, IUpdate
 
         Drag(input);
         FollowFocus(input);
+        if (Daily == DailyOffer.Preparing)
+        {
+            RefreshDaily();
+        }
+    }
+
+    /// <summary>The daily button: plays today's level when it is there and not played yet.</summary>
+    public void OnDailyClicked()
+    {
+        if (Daily == DailyOffer.Ready && Screens != null)
+        {
+            Screens.PlayDaily();
+        }
+    }
+
+    /// <summary>Takes today's level from the store, or from the maker once it has made it (and stores it), and shows what it offers.</summary>
+    public void RefreshDaily()
+    {
+        var host = SceneObject.Host;
+        var today = DateOnly.FromDateTime(host.Clock.Utc());
+        var day = today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+        var daily = SaveData.Daily.Load();
+        if (daily.Day != day || daily.Level.Length == 0)
+        {
+            var source = host.Game().DailyLevels;
+            source?.Prepare(today);
+            if (source?.Level(today) is { } made)
+            {
+                daily = new SaveData.Daily { Day = day, Level = LevelFileFormat.Write(made), Best = daily.Best };
+                SaveData.Daily.Save(daily);
+            }
+            else
+            {
+                Daily = source == null || source.Failed(today) ? DailyOffer.None : DailyOffer.Preparing;
+                ShowDaily(daily);
+                return;
+            }
+        }
+
+        Daily = daily.Played ? DailyOffer.Played : DailyOffer.Ready;
+        ShowDaily(daily);
+    }
+
+    private void ShowDaily(SaveData.Daily daily)
+    {
+        if (DailyButton != null)
+        {
+            DailyButton.Interactable = Daily == DailyOffer.Ready;
+        }
+
+        if (DailyTxt != null)
+        {
+            DailyTxt.Text = Daily switch
+            {
+                DailyOffer.Ready => "Daily",
+                DailyOffer.Preparing => "Daily...",
+                DailyOffer.Played => "Done " + daily.Stars.ToString(CultureInfo.InvariantCulture) + "/3",
+                _ => "No daily",
+            };
+        }
     }
 
     private void Drag(InputState input)
@@ -224,6 +296,16 @@ public sealed class MapRow
     public Label Tag = null!;
     public SceneObject Hard = null!;
     public List<Image> Stars = [];
+}
+
+/// <summary>What the map's daily button offers.</summary>
+public enum DailyOffer
+{
+    /// <summary>No daily level today: nothing makes one here, or none passed the check.</summary>
+    None,
+    Preparing,
+    Ready,
+    Played,
 }
 
 /// <summary>Where a level stands on the map.</summary>

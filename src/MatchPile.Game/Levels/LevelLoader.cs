@@ -23,11 +23,14 @@ public sealed class LevelLoader : Component
 
     public bool InitRandomFromLevel = true;
 
+    /// <summary>The name of the daily level's instance.</summary>
+    public const string DailyName = "daily";
+
     protected override void Awake()
     {
         if (InitRandomFromLevel)
         {
-            Rng.InitState(PlayedLevel.Index() + 1);
+            Rng.InitState(PlayedLevel.Seed());
         }
     }
 
@@ -42,6 +45,13 @@ public sealed class LevelLoader : Component
         if (SceneObject.FindWithTag(R.Tag.Level) != null)
         {
             Log.Info("There's level in scene. Don't load using LevelLoader");
+            return;
+        }
+
+        if (PlayedLevel.Daily() is { } daily)
+        {
+            Log.Info("Load the daily level");
+            SceneObject.Instantiate(LevelTemplates.Create(DailyName, daily)).Name = DailyName;
             return;
         }
 

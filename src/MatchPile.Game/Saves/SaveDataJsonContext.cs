@@ -7,6 +7,7 @@ namespace SaveData;
 [JsonSerializable(typeof(Progression))]
 [JsonSerializable(typeof(GeneralSettings))]
 [JsonSerializable(typeof(Stars))]
+[JsonSerializable(typeof(Daily))]
 [JsonSerializable(typeof(PlayerSettings))]
 [JsonSerializable(typeof(WindowPlacement))]
 internal sealed partial class SaveDataJsonContext : JsonSerializerContext

@@ -19,6 +19,7 @@ public static class SavedKeys
         {
             nameof(Progression) => value is string p ? Progression.Check(p) : "must be the record's JSON text, not a number",
             nameof(GeneralSettings) => value is string g ? GeneralSettings.Check(g) : "must be the record's JSON text, not a number",
+            nameof(Daily) => value is string d ? Daily.Check(d) : "must be the record's JSON text, not a number",
             nameof(Stars) => value is string st ? Stars.Check(st) : "must be the record's JSON text, not a number",
             nameof(PlayerSettings) => value is string s ? PlayerSettings.Check(s) : "must be the record's JSON text, not a number",
             nameof(WindowPlacement) => value is string w ? WindowPlacement.Check(w) : "must be the record's JSON text, not a number",

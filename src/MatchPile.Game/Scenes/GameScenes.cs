@@ -49,8 +49,11 @@ public static class GameScenes
         // The quality watch runs once a run, not at every level load: it survives the loads.
         if (SceneObject.FindObjectOfType<AndroidQualitySettings>(includeInactive: true) == null)
         {
+            // The camera's frame rate of 60 comes first, once a run: at every level load it would
+            // undo the low frame rate of a device switched to the low picture.
             var device = new SceneObject("Device");
             device.AddComponent<FrameRateHandler>();
+            device.AddComponent<CameraFOV>();
             device.AddComponent<AndroidQualitySettings>();
             SceneObject.DontDestroyOnLoad(device);
         }
@@ -71,7 +74,6 @@ public static class GameScenes
         camObj.Transform.Position = WorldLayout.CameraPosition;
         var cam = camObj.AddComponent<Camera>();
         cam.OrthographicSize = WorldLayout.CameraOrthographicSize;
-        camObj.AddComponent<CameraFOV>();
 
         CatalogueContent.Build(null);
         SoundContent.AddSoundManager(new SceneObject("SoundManager"));

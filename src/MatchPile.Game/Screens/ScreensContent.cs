@@ -39,6 +39,7 @@ public static class ScreensContent
     public const string PauseMapButtonName = "PauseMapButton";
     public const string MapScreenName = "MapScreen";
     public const string MapBackButtonName = "MapBackButton";
+    public const string MapDailyButtonName = "MapDailyButton";
 
     /// <summary>Height of the HUD's top strip, which the completion's shade leaves clear.</summary>
     public const float HudStrip = 128f;
@@ -398,6 +399,13 @@ public static class ScreensContent
         map.Screens = ui;
         map.RowHeight = rowHeight;
         back.GetComponent<Button>()!.Clicked += map.Close;
+        var daily = ButtonObject(MapDailyButtonName, panel.Transform, Gold, 22f);
+        Place(daily, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(130f, 52f), new Vector2(152f, 390f));
+        var dailyTxt = Text("Label", daily.Transform, "Daily", 26f, Color.FromHex(0x3B2A00));
+        Centered(dailyTxt);
+        map.DailyButton = daily.GetComponent<Button>();
+        map.DailyTxt = dailyTxt;
+        daily.GetComponent<Button>()!.Clicked += map.OnDailyClicked;
         var members = new List<SceneObject>();
         for (var i = 0; i < rows; i++)
         {
@@ -436,6 +444,7 @@ public static class ScreensContent
         }
 
         members.Add(back);
+        members.Add(daily);
         Focus(screen, members.ToArray(), [back]);
         ui.Map = map;
         screen.SetActive(false);

@@ -17,6 +17,7 @@ using MatchPile.Game.Feedback;
 using MatchPile.Game.Items;
 using MatchPile.Game.Journey;
 using MatchPile.Game.Levels;
+using MatchPile.Game.Levels.Files;
 using SaveData;
 
 namespace MatchPile.Game.Screens;
@@ -207,6 +208,12 @@ public sealed class UIHandler : Component, IUpdate
             OnSettingsClicked();
         }
 
+        // The daily level is played once: after its loss a restart goes back to the current level.
+        if (PlayedLevel.Daily() != null && Daily.Load().Played)
+        {
+            PlayedLevel.Choose(null);
+        }
+
         MessageBusStatic.Bus.Send(new Restart(PlayedLevel.Index()));
     }
 
@@ -252,6 +259,34 @@ public sealed class UIHandler : Component, IUpdate
         PlayedLevel.Choose(level);
         Map?.Close();
         OnRestartClicked();
+    }
+
+    /// <summary>Today, by the host's clock: the daily level's day.</summary>
+    public DateOnly Today => DateOnly.FromDateTime(SceneObject.Host.Clock.Utc());
+
+    /// <summary>
+    /// Plays today's daily level, once a day: stored when the map got it, refused (false) when it is
+    /// not there yet or was played today.
+    /// </summary>
+    public bool PlayDaily()
+    {
+        var daily = Daily.Load();
+        if (daily.Day != Today.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) || daily.Played || daily.Level.Length == 0)
+        {
+            return false;
+        }
+
+        var read = LevelFileFormat.Read(LevelLoader.DailyName, daily.Level);
+        if (!read.IsUsable)
+        {
+            Log.Warning("The stored daily level cannot be read: " + string.Join("; ", read.Errors));
+            return false;
+        }
+
+        PlayedLevel.ChooseDaily(read.Level!);
+        Map?.Close();
+        OnRestartClicked();
+        return true;
     }
 
     /// <summary>The map's current level: back to it from a level played again, else just the map closed.</summary>
@@ -561,7 +596,7 @@ public sealed class UIHandler : Component, IUpdate
 
     protected override void Start()
     {
-        LevelTxt.Text = "Level " + (PlayedLevel.Index() + 1).ToString(CultureInfo.InvariantCulture);
+        LevelTxt.Text = PlayedLevel.Daily() != null ? "Daily level" : "Level " + ((long)PlayedLevel.Index() + 1).ToString(CultureInfo.InvariantCulture);
         ShiftTopPanel();
         if (IsHardLevel)
         {
@@ -702,9 +737,20 @@ public sealed class UIHandler : Component, IUpdate
 
     private void OnFailure(Failed e)
     {
-        var progression = Progression.Load();
-        ProgressRules.CountFailure(progression);
-        Progression.Save(progression);
+        if (PlayedLevel.Daily() != null)
+        {
+            // Once a day: a loss uses the day's level up too.
+            var daily = Daily.Load();
+            daily.Played = true;
+            Daily.Save(daily);
+        }
+        else
+        {
+            var progression = Progression.Load();
+            ProgressRules.CountFailure(progression);
+            Progression.Save(progression);
+        }
+
         StartCoroutine(Fail());
     }
 
@@ -715,15 +761,27 @@ public sealed class UIHandler : Component, IUpdate
         var again = PlayedLevel.IsReplay();
         if (CompleteBannerTxt != null)
         {
-            CompleteBannerTxt.Text = "Level " + ((long)played + 1).ToString(CultureInfo.InvariantCulture) + " complete!";
+            CompleteBannerTxt.Text = PlayedLevel.Daily() != null ? "Daily level complete!" : "Level " + ((long)played + 1).ToString(CultureInfo.InvariantCulture) + " complete!";
         }
 
         var dock = SceneObject.FindObjectOfType<DockComponent>();
         LastStars = StarRule.Stars(_continueUsed, _boostersUsed, dock?.MostHeld ?? 0);
-        var stars = Stars.Load();
-        if (stars.Keep(played, LastStars))
+        if (PlayedLevel.Daily() != null)
         {
-            Stars.Save(stars);
+            // The daily level is no level of the sequence: its result is the day's.
+            var daily = Daily.Load();
+            daily.Played = true;
+            daily.Stars = Math.Max(daily.Stars, LastStars);
+            daily.Best = Math.Max(daily.Best, LastStars);
+            Daily.Save(daily);
+        }
+        else
+        {
+            var stars = Stars.Load();
+            if (stars.Keep(played, LastStars))
+            {
+                Stars.Save(stars);
+            }
         }
 
         ShowStars(LastStars);

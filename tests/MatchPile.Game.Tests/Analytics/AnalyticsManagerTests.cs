@@ -32,6 +32,8 @@ public sealed class AnalyticsManagerTests
     [InlineData("Failed", 41, "GameFinished False 37 LEVEL_0042")]
     [InlineData("Revive", 2, "CustomEvent REVIVE:0003|CurrencyTaken Coin 100 Revive level3")]
     [InlineData("Restart", 3, "")]
+    [InlineData("Start", int.MaxValue, "GameStarted LEVEL_2147483648")]
+    [InlineData("Revive", int.MaxValue, "CustomEvent REVIVE:2147483648|CurrencyTaken Coin 100 Revive level2147483648")]
     public void Each_event_gives_its_reports_in_order(string evt, int level, string expected)
     {
         new SceneObject("Analytics").AddComponent<AnalyticsManager>();
@@ -42,7 +44,27 @@ public sealed class AnalyticsManagerTests
         Send(evt, level);
 
         Assert.Equal(expected.Split('|', StringSplitOptions.RemoveEmptyEntries), _t.Analytics.Reports);
-        Assert.Equal(evt == "Revive", _t.LogSink.Contains("Analytics: Revive REVIVE:0003"));
+        Assert.Equal(evt == "Revive" && level == 2, _t.LogSink.Contains("Analytics: Revive REVIVE:0003"));
+    }
+
+    [Theory]
+    [InlineData("Start|Restart|Start", "GameStarted LEVEL_0004|GameFinished False 37 LEVEL_0004|GameStarted LEVEL_0004")]
+    [InlineData("Start|Failed|Restart|Start", "GameStarted LEVEL_0004|GameFinished False 37 LEVEL_0004|GameStarted LEVEL_0004")]
+    [InlineData("Start|Completed|Restart", "GameStarted LEVEL_0004|GameFinished True 37 LEVEL_0004|CurrencyGiven Coin 10 LevelEnd level4")]
+    [InlineData("Restart|Restart", "")]
+    public void Every_started_attempt_is_reported_finished_once_a_restart_from_play_included(string events, string expected)
+    {
+        new SceneObject("Analytics").AddComponent<AnalyticsManager>();
+        new SceneObject("Game").AddComponent<GameManager>();
+        _t.Step();
+        _t.Clock.Advance(TimeSpan.FromSeconds(37.6));
+
+        foreach (var evt in events.Split('|'))
+        {
+            Send(evt, 3);
+        }
+
+        Assert.Equal(expected.Split('|', StringSplitOptions.RemoveEmptyEntries), _t.Analytics.Reports);
     }
 
     [Fact]

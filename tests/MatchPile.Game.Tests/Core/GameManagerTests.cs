@@ -129,13 +129,16 @@ public sealed class GameManagerTests
     }
 
     [Fact]
-    public void Clock_reads_whole_unix_seconds_and_play_time_wraps_when_the_clock_goes_back()
+    public void Clock_reads_whole_unix_seconds_and_play_time_is_zero_when_the_clock_goes_back()
     {
         Assert.Equal(1767268800u, GameUtils.CurrentTimeInSeconds());
 
         _t.Clock.Advance(TimeSpan.FromSeconds(-2));
+        Assert.Equal(0u, Manager.GetLevelPlayTime());
 
-        Assert.Equal(uint.MaxValue - 1, Manager.GetLevelPlayTime());
+        // Set forward again past the start, it counts from the start as before.
+        _t.Clock.Advance(TimeSpan.FromSeconds(7));
+        Assert.Equal(5u, Manager.GetLevelPlayTime());
     }
 
     [Theory]

@@ -156,6 +156,36 @@ public sealed class HapticsManagerTests
         Assert.Empty(_t.Haptics.Played);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_delayed_preset_is_never_played_by_a_later_levels_manager(bool waitEndsAfterTheManagerWent)
+    {
+        var first = Make();
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        HapticsManager.Delay = _ => done.Task;
+        var pending = HapticsManager.ActivatePresetWithDelay(HapticPreset.Success, 0.5f);
+
+        if (!waitEndsAfterTheManagerWent)
+        {
+            // The wait ends under the first manager, which goes before its next frame drains it.
+            done.SetResult();
+            await pending;
+        }
+
+        SceneObject.Destroy(first.SceneObject);
+        _t.Step();
+        if (waitEndsAfterTheManagerWent)
+        {
+            done.SetResult();
+            await pending;
+        }
+
+        Make();
+        _t.Step(3);
+        Assert.Empty(_t.Haptics.Played);
+    }
+
     [Fact]
     public void A_second_manager_removes_itself_and_the_first_keeps_playing()
     {

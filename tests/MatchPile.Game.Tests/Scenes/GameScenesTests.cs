@@ -2,10 +2,12 @@ using System.Numerics;
 using MatchPile.Engine.Loop;
 using MatchPile.Engine.Rendering;
 using MatchPile.Engine.Scenes;
+using MatchPile.Engine.Storage;
 using MatchPile.Engine.UI;
 using MatchPile.Game.Analytics;
 using MatchPile.Game.Bots;
 using MatchPile.Game.Core;
+using MatchPile.Game.Device;
 using MatchPile.Game.Dock;
 using MatchPile.Game.Items;
 using MatchPile.Game.Scenes;
@@ -60,11 +62,13 @@ public class GameScenesTests
         Assert.Same(analytics, Assert.Single(SceneObject.FindObjectsOfType<AnalyticsManager>()));
 
         // Only the run's first load waits on the title card; each reload starts its level at once, and
-        // each start is reported once.
+        // each start is reported once, the attempt given up by the restart reported finished first.
         var ui = SceneObject.FindObjectOfType<UIHandler>()!;
         Assert.True(ui.AutoStart);
         Assert.False(ui.StartScreen.ActiveSelf);
-        Assert.Equal(Enumerable.Repeat("GameStarted LEVEL_0001", 3), t.Analytics.Reports);
+        Assert.Equal(
+            ["GameStarted LEVEL_0001", "GameFinished False 0 LEVEL_0001", "GameStarted LEVEL_0001", "GameFinished False 0 LEVEL_0001", "GameStarted LEVEL_0001"],
+            t.Analytics.Reports);
     }
 
     [Fact]
@@ -123,13 +127,13 @@ public class GameScenesTests
         var fresh = SceneObject.FindObjectOfType<UIHandler>()!;
         Assert.NotSame(ui, fresh);
 
-        // A reload plays at once: no title card, and the level's start is the one report.
+        // A reload plays at once: no title card; the attempt given up is reported finished, then the new start.
         Assert.False(fresh.StartScreen.ActiveSelf);
         Assert.False(fresh.SettingsScreen!.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
         var p = Progression.Load();
         Assert.Equal((0, 40, 2), (p.CurrentLevel, p.Coins, p.FailureCount));
-        Assert.Equal(["GameStarted LEVEL_0001"], t.Analytics.Reports);
+        Assert.Equal(["GameFinished False 0 LEVEL_0001", "GameStarted LEVEL_0001"], t.Analytics.Reports);
     }
 
     [Fact]
@@ -183,9 +187,38 @@ public class GameScenesTests
         Assert.True(ui.CompletePanel.ActiveSelf);
     }
 
-    private static TestHost Boot()
+    [Theory]
+    [InlineData(0, 30)]
+    [InlineData(1, 60)]
+    public void A_device_switched_to_the_low_picture_keeps_its_low_frame_rate_over_every_level_load(int stored, int rate)
     {
-        var t = new TestHost();
+        var store = new InMemoryKeyValueStore();
+        store.SetInt(AndroidQualitySettings.QualityKey, stored);
+        var t = Boot(store);
+        Assert.Equal(rate, t.Host.Render.TargetFrameRate);
+
+        for (var load = 0; load < 2; load++)
+        {
+            t.Host.Scenes.LoadScene(GameScenes.Game);
+            t.Step(3);
+            Assert.Equal(rate, t.Host.Render.TargetFrameRate);
+        }
+    }
+
+    [Fact]
+    public void The_saturated_level_is_named_by_its_number_not_an_overflow()
+    {
+        var store = new InMemoryKeyValueStore();
+        store.SetString("Progression", "{\"CurrentLevel\":2147483647,\"FailureCount\":0,\"Coins\":0}");
+        var t = Boot(store);
+
+        Assert.Equal("Level 2147483648", SceneObject.FindObjectOfType<UIHandler>()!.LevelTxt!.Text);
+        Assert.DoesNotContain(t.Analytics.Reports, r => r.Contains('-', StringComparison.Ordinal));
+    }
+
+    private static TestHost Boot(InMemoryKeyValueStore? store = null)
+    {
+        var t = new TestHost(store);
         GameScenes.Register(t.Host.Scenes);
         t.Host.Scenes.LoadSceneNow(GameScenes.Startup);
         Assert.True(t.RunUntil(() => t.Host.Scenes.GetActiveScene().Name == GameScenes.Game, 1f));
