@@ -112,6 +112,28 @@ public sealed class MapTests
         Assert.True(t.RunUntil(() => Ui() != null && Ui().LevelTxt.Text == "Level 5", 3f));
     }
 
+    [Fact]
+    public void The_pause_screen_opens_the_map_over_it_and_the_map_takes_the_keys()
+    {
+        var t = Boot(current: 2, stars: "33");
+        Ui().OnStartClicked();
+        t.Step(5);
+        Ui().OnSettingsClicked();
+        t.Step();
+        var button = UIHandler.FindObject(Ui().SettingsScreen, ScreensContent.PauseMapButtonName)!;
+        Assert.True(MatchBot.TryGetScreenRect(button, out var rect));
+        t.Input.Press(new Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2)));
+        t.Step();
+        t.Input.Release();
+        t.Step();
+
+        Assert.True(Ui().Map!.IsOpen);
+        t.Step();
+        Assert.True(Ui().Map!.IsOpen);
+        var events = MatchPile.Engine.UI.EventSystem.Of(t.Host)!;
+        Assert.Same(Ui().Map!.SceneObject.GetComponent<MatchPile.Engine.UI.FocusGroup>(), events.ActiveGroup);
+    }
+
     private static TestHost Boot(int current, string stars)
     {
         var t = new TestHost();
