@@ -89,6 +89,7 @@ public static class GameLauncher
         window.Run(host, new WindowRun
         {
             DrawGame = () => renderer.Draw(host, window.DrawScale, window.TargetWidth, window.TargetHeight),
+            PrepareGame = (w, h) => renderer.Prepare(host, w, h),
             ViewOffset = () => backends.Haptics.Shake.Offset(backends.Haptics.Now),
             QuitAfter = options.QuitAfter,
             BeforeStep = hooks.BeforeStep,

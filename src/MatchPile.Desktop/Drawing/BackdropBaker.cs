@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using EColor = MatchPile.Engine.Rendering.Color;
 using RColor = Raylib_cs.Color;
@@ -5,77 +6,92 @@ using RColor = Raylib_cs.Color;
 namespace MatchPile.Desktop.Drawing;
 
 /// <summary>
-/// The backdrop as one opaque texture, painted by <see cref="BackdropPixels"/> when the picture's
-/// size, the background colour or the quality level changes, and otherwise drawn as it is: one
-/// quad a frame in place of a full-screen gradient and two large translucent lights.
+/// The backdrop behind the play area as one opaque texture: <see cref="Paint"/> draws it (a
+/// gradient of the camera's background colour and, above the lowest quality, two large soft
+/// lights) into a render texture when the picture's size, the colour or the quality changes, and
+/// each frame then draws that texture as one quad. Whatever <see cref="Paint"/> draws holds still:
+/// anything that moves is drawn over the backdrop, frame by frame, and keeps the window awake.
 /// </summary>
 internal sealed class BackdropBaker : IDisposable
 {
-    private Texture2D _texture;
+    private readonly ShapeTextures _shapes;
+    private RenderTexture2D _texture;
     private bool _has;
     private (int W, int H, EColor Background, int Quality) _key;
-    private byte[] _pixels = [];
 
-    /// <summary>Times the backdrop was painted.</summary>
+    public BackdropBaker(ShapeTextures shapes) => _shapes = shapes;
+
+    /// <summary>Times the backdrop was baked.</summary>
     public int Bakes { get; private set; }
 
-    /// <summary>Draws the backdrop over the picture of <paramref name="width"/> by <paramref name="height"/> pixels, baking it first when it changed.</summary>
-    public void Draw(int width, int height, EColor background, int quality)
+    /// <summary>
+    /// Bakes the backdrop for a picture of <paramref name="width"/> by <paramref name="height"/>
+    /// pixels when it is not baked yet. Call it outside any drawing (it draws into a texture).
+    /// </summary>
+    public void Prepare(int width, int height, EColor background, int quality)
     {
-        if (width <= 0 || height <= 0)
+        var key = (width, height, background, quality);
+        if (width <= 0 || height <= 0 || (_has && key == _key))
         {
             return;
         }
 
-        var key = (width, height, background, quality);
-        if (!_has || key != _key)
+        if (!_has || _texture.Texture.Width != width || _texture.Texture.Height != height)
         {
-            Bake(key);
+            if (_has)
+            {
+                Raylib.UnloadRenderTexture(_texture);
+            }
+
+            _texture = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Bilinear);
+            _has = true;
         }
 
-        Shapes.QuadsDrawn++;
-        Shapes.QuadArea += (double)width * height;
-        Raylib.DrawTexture(_texture, 0, 0, RColor.White);
+        _key = key;
+        Bakes++;
+        Raylib.BeginTextureMode(_texture);
+        Raylib.ClearBackground(RColor.Black);
+        Paint(width, height, background, quality);
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Draws the backdrop: the baked texture when it fits, else painted on the spot.</summary>
+    public void Draw(int width, int height, EColor background, int quality)
+    {
+        if (_has && _key == (width, height, background, quality))
+        {
+            Shapes.QuadsDrawn++;
+            Shapes.QuadArea += (double)width * height;
+            Raylib.DrawTextureRec(_texture.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, RColor.White);
+            return;
+        }
+
+        Paint(width, height, background, quality);
     }
 
     public void Dispose()
     {
         if (_has)
         {
-            Raylib.UnloadTexture(_texture);
+            Raylib.UnloadRenderTexture(_texture);
             _has = false;
         }
     }
 
-    private unsafe void Bake((int W, int H, EColor Background, int Quality) key)
+    private void Paint(int width, int height, EColor background, int quality)
     {
-        var sameSize = _has && key.W == _key.W && key.H == _key.H;
-        _key = key;
-        Bakes++;
-        if (_pixels.Length != key.W * key.H * 4)
+        var top = Painter.ToRaylib(background.Scaled(1.55f));
+        var bottom = Painter.ToRaylib(background.Scaled(0.6f));
+        Raylib.DrawRectangleGradientV(0, 0, width, height, top, bottom);
+        if (quality <= 0)
         {
-            _pixels = new byte[key.W * key.H * 4];
+            return;
         }
 
-        BackdropPixels.Paint(_pixels, key.W, key.H, key.Background, key.Quality);
-        fixed (byte* p = _pixels)
-        {
-            if (sameSize)
-            {
-                Raylib.UpdateTexture(_texture, p);
-                return;
-            }
-
-            if (_has)
-            {
-                Raylib.UnloadTexture(_texture);
-            }
-
-            var image = new Image { Data = p, Width = key.W, Height = key.H, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            _texture = Raylib.LoadTextureFromImage(image);
-            _has = true;
-        }
-
-        Raylib.SetTextureFilter(_texture, TextureFilter.Point);
+        // Two large soft lights give the backdrop some depth.
+        var w = (float)width;
+        Shapes.Quad(_shapes.SoftDisc, new Vector2(w * 0.15f, height * 0.18f), new Vector2(w * 1.3f), 0, new RColor(120, 150, 255, 28));
+        Shapes.Quad(_shapes.SoftDisc, new Vector2(w * 0.9f, height * 0.62f), new Vector2(w * 1.1f), 0, new RColor(150, 110, 255, 20));
     }
 }

@@ -18,8 +18,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly TextRenderer _text;
     private readonly WorldRenderer _world;
     private readonly UiRenderer _ui;
-    private readonly BackdropBaker _backdrop = new();
+    private readonly BackdropBaker _backdrop;
     private readonly DrawingAtlas? _atlas;
+    private int _draws;
 
     /// <param name="baked">Texture pixels baked ahead on another thread, if any.</param>
     public SceneRenderer(string? fontPath, Action<string> warn, DrawingPixels? baked = null)
@@ -33,6 +34,7 @@ internal sealed class SceneRenderer : IDisposable
         _atlas = baked?.Atlas is { } atlas ? DrawingAtlas.Upload(atlas) : null;
         _balls = new BallTextures(baked?.Balls, _atlas);
         _shapes = new ShapeTextures(baked?.Shapes, _atlas);
+        _backdrop = new BackdropBaker(_shapes);
         StartupTrace.Step("textures made");
         _text = new TextRenderer(font, fontPath, warn);
 
@@ -49,6 +51,17 @@ internal sealed class SceneRenderer : IDisposable
     public int LastDrawn => _world.LastCount + _ui.LastCount;
 
     /// <summary>Draws the host's scenes into the render texture now bound, of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
+    /// <summary>Work that must come before the frame's drawing begins (it draws into textures): the backdrop's bake.</summary>
+    public void Prepare(GameHost host, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var bg = host.FindMainCamera()?.BackgroundColor ?? DefaultBackground;
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        _backdrop.Prepare(width, height, bg, host.Render.QualityLevel);
+        Raylib.EndBlendMode();
+    }
+
     public void Draw(GameHost host, float scale, int width, int height)
     {
         var cam = host.FindMainCamera();
@@ -59,10 +72,31 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         _atlas?.ServeShapes();
+        var first = _draws++ < 3;
+        if (first)
+        {
+            StartupTrace.Step("draw: begin");
+        }
+
         DrawBackdrop(cam, width, height, host.Render.QualityLevel);
+        if (first)
+        {
+            StartupTrace.Step("draw: backdrop");
+        }
+
         _world.Draw(host, _painter);
+        if (first)
+        {
+            StartupTrace.Step("draw: world");
+        }
+
         _ui.Draw(host, _painter);
         Raylib.EndBlendMode();
+        if (first)
+        {
+            StartupTrace.Step("draw: ui");
+        }
+
         _balls.UploadAhead(4);
     }
 
@@ -75,9 +109,8 @@ internal sealed class SceneRenderer : IDisposable
         _balls.Dispose();
     }
 
-    private void DrawBackdrop(Camera? cam, int width, int height, int quality)
-    {
-        var bg = cam?.BackgroundColor ?? new Engine.Rendering.Color(0.11f, 0.13f, 0.2f);
-        _backdrop.Draw(width, height, bg, quality);
-    }
+    private static readonly Engine.Rendering.Color DefaultBackground = new(0.11f, 0.13f, 0.2f);
+
+    private void DrawBackdrop(Camera? cam, int width, int height, int quality) =>
+        _backdrop.Draw(width, height, cam?.BackgroundColor ?? DefaultBackground, quality);
 }

@@ -28,6 +28,7 @@ internal sealed class GameWindow : IDisposable
     private readonly PictureFingerprint _fingerprint = new();
     private readonly FrameRest _rest = new();
     private Action _drawGame = static () => { };
+    private Action<int, int>? _prepareGame;
     private ulong _shownPrint;
     private bool _redraw = true;
     private RenderTexture2D _target;
@@ -228,6 +229,7 @@ internal sealed class GameWindow : IDisposable
         long frame = 0;
         var offset = Vector2.Zero;
         _drawGame = run.DrawGame;
+        _prepareGame = run.PrepareGame;
         host.Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         _input.Warn = host.Log.Warning;
         host.Draw = () =>
@@ -318,6 +320,11 @@ internal sealed class GameWindow : IDisposable
             {
                 var presentStart = clock.Elapsed;
                 Raylib.EndDrawing();
+                if (DrawnFrames < 3)
+                {
+                    StartupTrace.Step("swap");
+                }
+
                 PresentStats.Add((clock.Elapsed - presentStart).TotalMilliseconds);
                 DrawnFrames++;
             }
@@ -402,6 +409,7 @@ internal sealed class GameWindow : IDisposable
         {
             // At 1x the picture is drawn straight to the window: it is drawn again for the file.
             var shot = Raylib.LoadRenderTexture(Math.Max(1, _letterbox.Width), Math.Max(1, _letterbox.Height));
+            _prepareGame?.Invoke(shot.Texture.Width, shot.Texture.Height);
             Raylib.BeginTextureMode(shot);
             Raylib.ClearBackground(BarColor);
             SetPicture(shot.Texture.Width, shot.Texture.Height);
@@ -520,6 +528,7 @@ internal sealed class GameWindow : IDisposable
         var y = lb.Y - (offset.Y * s);
         if (_hasTarget)
         {
+            _prepareGame?.Invoke(_target.Texture.Width, _target.Texture.Height);
             Raylib.BeginTextureMode(_target);
             SetPicture(_target.Texture.Width, _target.Texture.Height);
             _drawGame();
@@ -531,9 +540,12 @@ internal sealed class GameWindow : IDisposable
             return;
         }
 
+        var pw = Math.Max(GameWidth / 4, lb.Width);
+        var ph = Math.Max(GameHeight / 4, lb.Height);
+        _prepareGame?.Invoke(pw, ph);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BarColor);
-        SetPicture(Math.Max(GameWidth / 4, lb.Width), Math.Max(GameHeight / 4, lb.Height));
+        SetPicture(pw, ph);
         Raylib.BeginScissorMode(lb.X, lb.Y, lb.Width, lb.Height);
         Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(x, y), Zoom = 1f });
         _drawGame();

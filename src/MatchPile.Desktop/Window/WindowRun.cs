@@ -8,6 +8,9 @@ internal sealed class WindowRun
     /// <summary>Draws the game picture of the window's target size at its draw scale (already cleared and clipped).</summary>
     public required Action DrawGame { get; init; }
 
+    /// <summary>Called with the picture's size before each drawn frame begins, outside any drawing: bakes that draw into textures.</summary>
+    public Action<int, int>? PrepareGame { get; init; }
+
     /// <summary>How far the picture is pushed this frame (a shake), in game pixels.</summary>
     public Func<Vector2> ViewOffset { get; init; } = static () => default;
 
