@@ -25,7 +25,9 @@ fail() { echo "wine: $*"; exit 1; }
 
 need_packages wine wine64 wine xvfb xauth xdotool imagemagick || exit 1
 
-bash packaging/release.sh --out "$work/dist" windows >"$work/release.log" 2>&1 || { cat "$work/release.log"; fail "the Windows build failed"; }
+tool=()
+[ -n "$linux_game" ] && [ -x "$linux_game" ] && tool=(--tool "$linux_game")
+bash packaging/release.sh --out "$work/dist" "${tool[@]}" windows >"$work/release.log" 2>&1 || { cat "$work/release.log"; fail "the Windows build failed"; }
 exe=$(echo "$work"/dist/MatchPile-*-windows-x64/matchpile.exe)
 [ -f "$exe" ] || fail "no matchpile.exe in the release folder"
 

@@ -7,18 +7,21 @@
 # Native AOT cannot compile for another system, so the Windows and macOS builds carry the .NET
 # runtime instead (self-contained, trimmed); on Windows or a Mac the same commands with
 # -p:PublishAot=true would give native ones. Every build carries the game's font and its licence.
-# Usage: release.sh [--out DIR] [linux] [windows] [macos]   (no system named: all three)
+# Usage: release.sh [--out DIR] [--tool GAME] [linux] [windows] [macos]   (no system named: all
+# three); --tool names a build of the game for this machine that paints the icons (else one is built).
 # Needs the .NET 10 SDK, a C compiler (clang or gcc) for the Linux build, python3 for the archives.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 root=$(pwd)
 out="$root/dist"
 systems=()
+tool=""
 while [ $# -gt 0 ]; do
   case "$1" in
     --out) out=$(realpath -m "$2"); shift 2 ;;
+    --tool) tool=$(realpath "$2"); shift 2 ;;
     linux|windows|macos) systems+=("$1"); shift ;;
-    *) echo "usage: release.sh [--out DIR] [linux] [windows] [macos]" >&2; exit 2 ;;
+    *) echo "usage: release.sh [--out DIR] [--tool GAME] [linux] [windows] [macos]" >&2; exit 2 ;;
   esac
 done
 [ ${#systems[@]} -gt 0 ] || systems=(linux windows macos)
@@ -43,11 +46,12 @@ publish() {
 
 # The icon files come from the game's own painter, through a build of the game for this machine.
 icons() {
-  if [ ! -x "$work/tool/matchpile" ]; then
+  if [ -z "$tool" ]; then
     dotnet build "$project" -c Release -o "$work/tool" -nologo -v quiet >"$work/tool.log" 2>&1 \
       || { echo "release: the icon tool did not build" >&2; tail -20 "$work/tool.log" >&2; return 1; }
+    tool="$work/tool/matchpile"
   fi
-  "$work/tool/matchpile" icon "$@"
+  "$tool" icon "$@"
 }
 
 # archive FOLDER FILE: a .tar.gz or a .zip of FOLDER (named as it is), keeping the programs runnable.
