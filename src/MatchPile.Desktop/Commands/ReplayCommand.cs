@@ -42,20 +42,29 @@ public static class ReplayCommand
         }
 
         // The game's own log lines would bury the result; only its warnings and errors are shown.
-        var session = new ReplaySession(replay, logSinks: [new WarningsTo(error)]);
+        using var session = new ReplaySession(replay, logSinks: [new WarningsTo(error)]);
         ReplayOutcome outcome;
-        if (inWindow)
+        try
         {
-            if (PlayInWindow(session, error) is not { } shown)
+            if (inWindow)
             {
-                return GameLauncher.NoDisplayExitCode;
-            }
+                if (PlayInWindow(session, error) is not { } shown)
+                {
+                    return GameLauncher.NoDisplayExitCode;
+                }
 
-            outcome = shown;
+                outcome = shown;
+            }
+            else
+            {
+                outcome = session.PlayAll();
+            }
         }
-        else
+        catch (ReplayFileException e)
         {
-            outcome = session.PlayAll();
+            // The frames are read as they play: a file changed since it was checked ends here.
+            error.WriteLine($"matchpile replay: {path}: {e.Message}");
+            return DesktopCli.UsageExitCode;
         }
 
         foreach (var level in outcome.Levels)
@@ -66,7 +75,7 @@ public static class ReplayCommand
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"hash {outcome.Hash:x16} after {session.Played} frames"));
         if (session.HasNext)
         {
-            error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"matchpile replay: {path}: the window closed at frame {session.Played} of {replay.Frames.Count}"));
+            error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"matchpile replay: {path}: the window closed at frame {session.Played} of {replay.FrameCount}"));
             return DiffersExitCode;
         }
 

@@ -108,8 +108,38 @@ public sealed record ReplayEnd(long Frames, IReadOnlyList<ReplayLevel> Levels, u
     public IReadOnlyList<ReplayBooster> Boosters { get; init; } = [];
 }
 
-/// <summary>A whole recording, read back.</summary>
-public sealed record Replay(ReplayHeader Header, IReadOnlyList<ReplayFrame> Frames, ReplayEnd End);
+/// <summary>
+/// A recording read back: its header and end at hand, its frames walked one at a time (from a
+/// file, each walk reads it again, so a run of any length takes no more memory than a frame).
+/// </summary>
+public sealed class Replay
+{
+    private readonly Func<IEnumerable<ReplayFrame>> _frames;
+
+    /// <summary>A recording whose frames are already held.</summary>
+    public Replay(ReplayHeader header, IReadOnlyList<ReplayFrame> frames, ReplayEnd end)
+        : this(header, end, () => frames ?? throw new ArgumentNullException(nameof(frames)))
+    {
+        FrameCount = frames.Count;
+    }
+
+    internal Replay(ReplayHeader header, ReplayEnd end, Func<IEnumerable<ReplayFrame>> frames)
+    {
+        Header = header ?? throw new ArgumentNullException(nameof(header));
+        End = end ?? throw new ArgumentNullException(nameof(end));
+        _frames = frames;
+        FrameCount = end.Frames;
+    }
+
+    public ReplayHeader Header { get; }
+
+    public ReplayEnd End { get; }
+
+    public long FrameCount { get; }
+
+    /// <summary>The frames in order, from the first again at each call.</summary>
+    public IEnumerable<ReplayFrame> Frames() => _frames();
+}
 
 /// <summary>A replay file that cannot be played: truncated, from another version, or edited.</summary>
 public sealed class ReplayFileException(string message) : Exception(message);

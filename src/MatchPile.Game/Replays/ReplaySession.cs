@@ -17,17 +17,20 @@ namespace MatchPile.Game.Replays;
 /// is kept. Headless, <see cref="PlayAll"/> runs it to the end; a window steps it with
 /// <see cref="NextDelta"/> at its own pace.
 /// </summary>
-public sealed class ReplaySession : IFrameRecorder, IInputSource
+public sealed class ReplaySession : IFrameRecorder, IInputSource, IDisposable
 {
     private readonly Replay _replay;
     private readonly List<ReplayLevel> _levels = [];
     private readonly List<ReplayBooster> _boosters = [];
+    private readonly IEnumerator<ReplayFrame> _frames;
+    private ReplayFrame? _current;
     private DockComponent? _dock;
-    private int _next;
+    private long _next;
 
     public ReplaySession(Replay replay, IAudioDevice? audio = null, IEnumerable<ILogSink>? logSinks = null)
     {
         _replay = replay ?? throw new ArgumentNullException(nameof(replay));
+        _frames = replay.Frames().GetEnumerator();
         var header = replay.Header;
         var store = new InMemoryKeyValueStore();
         foreach (var r in header.Records)
@@ -64,10 +67,10 @@ public sealed class ReplaySession : IFrameRecorder, IInputSource
 
     public GameHost Host { get; }
 
-    public bool HasNext => _next < _replay.Frames.Count;
+    public bool HasNext => _next < _replay.FrameCount;
 
     /// <summary>Frames played so far.</summary>
-    public int Played => _next;
+    public long Played => _next;
 
     /// <summary>The first frame (from 1) whose hash differs from the recording's, or null.</summary>
     public long? FirstDifferentFrame { get; private set; }
@@ -82,7 +85,14 @@ public sealed class ReplaySession : IFrameRecorder, IInputSource
     public ulong Hash { get; private set; }
 
     /// <summary>The time step of the next frame; the host's step then plays it.</summary>
-    public float NextDelta() => _replay.Frames[_next].Delta;
+    public float NextDelta() => Current.Delta;
+
+    // Pulled from the file when first needed; a file changed since it was checked stops the replay.
+    private ReplayFrame Current => _current ??= _frames.MoveNext()
+        ? _frames.Current
+        : throw new ReplayFileException($"changed while it was played: it ends before frame {_next + 1}");
+
+    public void Dispose() => _frames.Dispose();
 
     /// <summary>Plays every frame left, as fast as the machine goes.</summary>
     public ReplayOutcome PlayAll()
@@ -129,7 +139,7 @@ public sealed class ReplaySession : IFrameRecorder, IInputSource
         return new ReplayOutcome(_levels, Hash, differs);
     }
 
-    void IInputSource.Sample(InputState state) => _replay.Frames[_next].WriteTo(state);
+    void IInputSource.Sample(InputState state) => Current.WriteTo(state);
 
     void IFrameRecorder.InputReady(float realDelta, InputState input)
     {
@@ -138,7 +148,8 @@ public sealed class ReplaySession : IFrameRecorder, IInputSource
     void IFrameRecorder.FrameEnded()
     {
         Hash = RunHash.Of(Host, ref _dock);
-        var recorded = _replay.Frames[_next];
+        var recorded = Current;
+        _current = null;
         _next++;
         if (FirstDifferentFrame == null && (uint)Hash != recorded.Hash)
         {

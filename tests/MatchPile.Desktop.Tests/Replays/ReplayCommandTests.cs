@@ -42,16 +42,42 @@ public sealed class ReplayCommandTests : IDisposable
     }
 
     [Fact]
+    public void Only_a_plain_file_is_read_and_a_damaged_line_is_named_with_exit_code_2()
+    {
+        var good = File.ReadAllText(Record("run.replay"));
+        var damaged = Path.Combine(_dir.FullName, "damaged.replay");
+        var lines = good.Split('\n');
+        lines[1] = lines[1].Replace("\"dt\":", "\"p\":[],\"dt\":", StringComparison.Ordinal);
+        File.WriteAllText(damaged, string.Join('\n', lines));
+        var cases = new (string Path, string Reason)[]
+        {
+            (_dir.FullName, "cannot be read: it is a folder, not a file"),
+            ("/dev/zero", "cannot be read: it is a device, a pipe or a socket, not a plain file"),
+            (Path.Combine(_dir.FullName, "none.replay"), "cannot be read: there is no such file"),
+            (damaged, "damaged at line 2: \"p\" is not an array of 2"),
+        };
+        foreach (var (path, reason) in cases)
+        {
+            var (code, output, error) = Replay(path);
+
+            Assert.Equal(DesktopCli.UsageExitCode, code);
+            Assert.Equal("", output);
+            Assert.Equal($"matchpile replay: {path}: {reason}" + Environment.NewLine, error);
+        }
+    }
+
+    [Fact]
     public void A_replay_that_differs_from_its_recording_names_the_first_frame_and_exits_1()
     {
         // A well-formed file whose frame 40 claims another hash, as a change of the game would give.
         var replay = ReplayFile.Read(Record("run.replay"));
-        replay.Frames[39].Hash ^= 1;
+        var frames = replay.Frames().ToList();
+        frames[39].Hash ^= 1;
         var path = Path.Combine(_dir.FullName, "differs.replay");
         using (var w = new ReplayFile.Writer(File.Create(path)))
         {
             w.WriteHeader(replay.Header);
-            foreach (var f in replay.Frames)
+            foreach (var f in frames)
             {
                 w.WriteFrame(f);
             }

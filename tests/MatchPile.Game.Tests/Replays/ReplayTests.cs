@@ -123,17 +123,18 @@ public class ReplayTests
     [Fact]
     public void A_replay_that_differs_names_the_first_frame_that_differs()
     {
-        var replay = ReplayFile.Parse(Record(attempts: 1).Bytes);
-        var firstPress = replay.Frames.ToList().FindIndex(f => f.Pressed);
+        var read = ReplayFile.Parse(Record(attempts: 1).Bytes);
+        var frames = read.Frames().ToList();
+        var firstPress = frames.FindIndex(f => f.Pressed);
         Assert.True(firstPress > 0, "the bot never pressed");
 
         // Without its first press (the start button) the run stands still while the recording plays on.
-        replay.Frames[firstPress].Pressed = false;
-        replay.Frames[firstPress].Released = false;
-        var outcome = new ReplaySession(replay).PlayAll();
+        frames[firstPress].Pressed = false;
+        frames[firstPress].Released = false;
+        var outcome = new ReplaySession(new Replay(read.Header, frames, read.End)).PlayAll();
 
         Assert.False(outcome.Matches);
-        Assert.InRange(outcome.FirstDifferentFrame!.Value, firstPress + 1, replay.Frames.Count);
+        Assert.InRange(outcome.FirstDifferentFrame!.Value, firstPress + 1, frames.Count);
     }
 
     [Fact]
@@ -156,6 +157,148 @@ public class ReplayTests
             var e = Assert.Throws<ReplayFileException>(() => ReplayFile.Parse(file));
             Assert.True(e.Message.StartsWith(reason, StringComparison.Ordinal), $"{name}: {e.Message}");
         }
+    }
+
+    [Fact]
+    public void Any_fault_in_a_line_is_refused_as_damaged_naming_the_line()
+    {
+        var lines = Encoding.UTF8.GetString(BoosterRun()).Split('\n')[..^1];
+        var last = lines.Length;
+        var press = Array.FindIndex(lines, l => l.Contains("\"p\":[", StringComparison.Ordinal)) + 1;
+        Assert.Contains("\"boosters\":[", lines[^1], StringComparison.Ordinal);
+
+        // Each case: the line (from 1) and how it is edited; whatever the edit, that line is named.
+        var cases = new (string Name, int Line, Func<string, string> Edit)[]
+        {
+            ("an empty pointer", press, l => Set(l, "p", "[]")),
+            ("a pointer of three", press, l => Set(l, "p", "[1,2,3]")),
+            ("a pointer of text", press, l => Set(l, "p", "[\"a\",2]")),
+            ("a touch of one", 3, l => Add(l, "\"t\":[[0]]")),
+            ("a touch of an unknown phase", 3, l => Add(l, "\"t\":[[0,1,2,\"Hovering\"]]")),
+            ("a touch phase by number", 3, l => Add(l, "\"t\":[[0,1,2,\"1\"]]")),
+            ("an unknown key", 3, l => Add(l, "\"kp\":[\"NoSuchKey\"]")),
+            ("a key by number", 3, l => Add(l, "\"kh\":[\"7\"]")),
+            ("a screen of one", 1, l => Set(l, "screen", "[540]")),
+            ("a screen of none", 1, l => Set(l, "screen", "[]")),
+            ("a screen of zero", 1, l => Set(l, "screen", "[0,960]")),
+            ("a seed past 32 bits", 1, l => Set(l, "seed", "4294967296")),
+            ("an unknown header member", 1, l => "{\"cheat\":1," + l[1..]),
+            ("a record of a fraction", 1, l => Set(l, "records", "{\"k\":1.5}")),
+            ("a record twice", 1, l => Set(l, "records", "{\"k\":1,\"k\":2}")),
+            ("a clock that is no time", 1, l => Set(l, "clock", "\"soon\"")),
+            ("a 9-digit frame hash", 3, l => Set(l, "h", "\"123456789\"")),
+            ("a 7-digit frame hash", 3, l => Set(l, "h", "\"1234567\"")),
+            ("a frame hash not hex", 3, l => Set(l, "h", "\"zzzzzzzz\"")),
+            ("a frame hash as a number", 3, l => Set(l, "h", "12345678")),
+            ("a time step of text", 3, l => Set(l, "dt", "\"fast\"")),
+            ("a negative time step", 3, l => Set(l, "dt", "-1")),
+            ("a time step past a float", 3, l => Set(l, "dt", "1e400")),
+            ("a flag as a number", 3, l => Add(l, "\"mp\":1")),
+            ("a frame number as text", 3, l => Set(l, "f", "\"2\"")),
+            ("a frame without its hash", 3, l => System.Text.RegularExpressions.Regex.Replace(l, ",\"h\":\"[0-9a-f]{8}\"", "")),
+            ("a member twice", 3, l => Add(l, "\"dn\":true,\"dn\":true")),
+            ("an unknown frame member", 3, l => Add(l, "\"zz\":1")),
+            ("a frame that is an array", 3, _ => "[1,2]"),
+            ("a frame that is not JSON", 3, l => l[..^1]),
+            ("a 17-digit end hash", last, l => Set(l, "hash", "\"12345678901234567\"")),
+            ("an end hash of text", last, l => Set(l, "hash", "\"not a hash\"")),
+            ("an unknown end member", last, l => Add(l, "\"extra\":1")),
+            ("an unknown member beside the end", last, l => l[..^1] + ",\"more\":1}"),
+            ("an unknown outcome", last, l => l.Replace("\"Completed\"", "\"Won\"", StringComparison.Ordinal)),
+            ("an unknown booster", last, l => l.Replace("\"Hint\"", "\"Magic\"", StringComparison.Ordinal)),
+            ("an unknown member of a level", last, l => l.Replace("\"outcome\":", "\"why\":0,\"outcome\":", StringComparison.Ordinal)),
+            ("a check too short", last, l => Set(l, "check", "\"abc\"")),
+        };
+        foreach (var (name, line, edit) in cases)
+        {
+            var edited = lines.ToArray();
+            edited[line - 1] = edit(edited[line - 1]);
+            Assert.NotEqual(lines[line - 1], edited[line - 1]);
+            var file = Encoding.UTF8.GetBytes(string.Join('\n', edited) + "\n");
+
+            var e = Xunit.Record.Exception(() => ReplayFile.Parse(file));
+
+            Assert.True(e is ReplayFileException, $"{name}: {e?.GetType().Name ?? "accepted"}: {e?.Message}");
+            Assert.NotNull(e);
+            Assert.True(e.Message.StartsWith($"damaged at line {line}: ", StringComparison.Ordinal), $"{name}: {e.Message}");
+        }
+
+        // The file as written reads, so every refusal above comes from its edit.
+        Assert.Equal(last - 2, ReplayFile.Parse(Encoding.UTF8.GetBytes(string.Join('\n', lines) + "\n")).FrameCount);
+    }
+
+    // Replaces the value of a member of the line's object (the end line's own members too).
+    private static string Set(string line, string member, string value)
+    {
+        var key = "\"" + member + "\":";
+        var at = line.IndexOf(key, StringComparison.Ordinal);
+        Assert.True(at >= 0, $"no {member} in {line}");
+        var start = at + key.Length;
+        var depth = 0;
+        var inText = false;
+        var end = start;
+        for (; end < line.Length; end++)
+        {
+            var c = line[end];
+            if (inText)
+            {
+                inText = c != '"' || line[end - 1] == '\\';
+                continue;
+            }
+
+            if (c == '"')
+            {
+                inText = true;
+            }
+            else if (c is '[' or '{')
+            {
+                depth++;
+            }
+            else if (c is ']' or '}')
+            {
+                if (depth-- == 0)
+                {
+                    break;
+                }
+            }
+            else if (c == ',' && depth == 0)
+            {
+                break;
+            }
+        }
+
+        return line[..start] + value + line[end..];
+    }
+
+    // Adds members at the end of the line's innermost last object (the end line's "end" object).
+    private static string Add(string line, string members)
+    {
+        var close = line.EndsWith("}}", StringComparison.Ordinal) ? line.Length - 2 : line.Length - 1;
+        return line[..close] + "," + members + line[close..];
+    }
+
+    private static byte[] BoosterRun()
+    {
+        using var file = new MemoryStream();
+        var input = new ScriptedInput();
+        using var host = new GameHost(GameServices.Options(new HostOptions { Store = new InMemoryKeyValueStore(), Input = input }));
+        RunRecorder? recorder = null;
+        using (var runner = new BotRunner(host, input, new BotRunnerOptions { StartLevel = 20, StartCoins = 500, Bot = new BotOptions { Seed = 3 } }))
+        {
+            runner.BeforeFirstScene = () => recorder = new RunRecorder(host, new KeepOpen(file));
+            var wait = 0;
+            runner.AfterFrame = () =>
+            {
+                if (SceneObject.FindObjectOfType<UIHandler>() is { BoostersOpen: true } && ++wait == 60)
+                {
+                    input.TapKey(Key.Digit3);
+                }
+            };
+            runner.Play(1);
+            recorder!.Finish();
+        }
+
+        return file.ToArray();
     }
 
     [Theory]
