@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using GameEvents;
+using MatchPile.Engine.Input;
 using MatchPile.Engine.Loop;
 using MatchPile.Engine.Rendering;
 using MatchPile.Engine.Scenes;
@@ -110,7 +111,6 @@ public sealed class UIHandler : Component, IUpdate
     private bool _started;
     private int _boostersUsed;
     private int _messageShownAt = -1;
-    private bool _hadFocus = true;
     private bool _shownFullScreen;
     private bool _reducedMotion;
 
@@ -484,14 +484,12 @@ public sealed class UIHandler : Component, IUpdate
 
     public void Update()
     {
+        // The window says so through the input, so a recorded run pauses where it paused.
         var screen = SceneObject.Host.Screen;
-        var focus = screen.HasFocus && screen.IsVisible;
-        if (_hadFocus && !focus)
+        if (SceneObject.Host.Input.KeysPressed.Contains(Key.FocusLost))
         {
             OnFocusLost();
         }
-
-        _hadFocus = focus;
 
         // F11 flips full screen behind the screen's back; the switch keeps up.
         if (_shownFullScreen != screen.FullScreen)
