@@ -91,6 +91,7 @@ public static class GameLauncher
         {
             DrawGame = () => renderer.Draw(host, window.DrawScale, window.TargetWidth, window.TargetHeight),
             PrepareGame = (w, h) => renderer.Prepare(host, w, h),
+            DrawBars = renderer.DrawBars,
             ViewOffset = () => backends.Haptics.Shake.Offset(backends.Haptics.Now),
             QuitAfter = options.QuitAfter,
             BeforeStep = hooks.BeforeStep,

@@ -70,6 +70,24 @@ internal sealed class BackdropBaker : IDisposable
         Paint(width, height, background, quality);
     }
 
+    /// <summary>
+    /// Draws the last baked backdrop stretched over <paramref name="width"/> by <paramref name="height"/>
+    /// pixels (nothing before the first bake). The gradient runs top to bottom, so stretched sideways
+    /// it meets the picture's own backdrop row for row at the letterbox's edges.
+    /// </summary>
+    public void DrawStretched(int width, int height)
+    {
+        if (!_has || width <= 0 || height <= 0)
+        {
+            return;
+        }
+
+        Shapes.QuadsDrawn++;
+        Shapes.QuadArea += (double)width * height;
+        var t = _texture.Texture;
+        Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RColor.White);
+    }
+
     public void Dispose()
     {
         if (_has)

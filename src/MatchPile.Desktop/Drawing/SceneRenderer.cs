@@ -62,6 +62,9 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.EndBlendMode();
     }
 
+    /// <summary>Fills a window of <paramref name="width"/> by <paramref name="height"/> with the baked backdrop, stretched (the letterbox's bars).</summary>
+    public void DrawBars(int width, int height) => _backdrop.DrawStretched(width, height);
+
     public void Draw(GameHost host, float scale, int width, int height)
     {
         var cam = host.FindMainCamera();

@@ -29,6 +29,7 @@ internal sealed class GameWindow : IDisposable
     private readonly FrameRest _rest = new();
     private Action _drawGame = static () => { };
     private Action<int, int>? _prepareGame;
+    private Action<int, int>? _drawBars;
     private ulong _shownPrint;
     private bool _redraw = true;
     private RenderTexture2D _target;
@@ -230,6 +231,7 @@ internal sealed class GameWindow : IDisposable
         var offset = Vector2.Zero;
         _drawGame = run.DrawGame;
         _prepareGame = run.PrepareGame;
+        _drawBars = run.DrawBars;
         host.Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         _input.Warn = host.Log.Warning;
         host.Draw = () =>
@@ -534,7 +536,7 @@ internal sealed class GameWindow : IDisposable
             _drawGame();
             Raylib.EndTextureMode();
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(BarColor);
+            ClearWithBars(lb);
             var src = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
             Raylib.DrawTexturePro(_target.Texture, src, new Rectangle(x, y, lb.Width, lb.Height), Vector2.Zero, 0f, Color.White);
             return;
@@ -544,13 +546,23 @@ internal sealed class GameWindow : IDisposable
         var ph = Math.Max(GameHeight / 4, lb.Height);
         _prepareGame?.Invoke(pw, ph);
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(BarColor);
+        ClearWithBars(lb);
         SetPicture(pw, ph);
         Raylib.BeginScissorMode(lb.X, lb.Y, lb.Width, lb.Height);
         Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(x, y), Zoom = 1f });
         _drawGame();
         Raylib.EndMode2D();
         Raylib.EndScissorMode();
+    }
+
+    // The bars round the letterbox show the backdrop (one quad) where the window's shape is not the game's.
+    private void ClearWithBars(Letterbox lb)
+    {
+        Raylib.ClearBackground(BarColor);
+        if (lb.Width < lb.WindowWidth || lb.Height < lb.WindowHeight)
+        {
+            _drawBars?.Invoke(lb.WindowWidth, lb.WindowHeight);
+        }
     }
 
     private volatile string? _closeRequest;

@@ -11,6 +11,9 @@ internal sealed class WindowRun
     /// <summary>Called with the picture's size before each drawn frame begins, outside any drawing: bakes that draw into textures.</summary>
     public Action<int, int>? PrepareGame { get; init; }
 
+    /// <summary>Fills the window of the given size behind the letterboxed picture (the bars); none leaves them plain.</summary>
+    public Action<int, int>? DrawBars { get; init; }
+
     /// <summary>How far the picture is pushed this frame (a shake), in game pixels.</summary>
     public Func<Vector2> ViewOffset { get; init; } = static () => default;
 
