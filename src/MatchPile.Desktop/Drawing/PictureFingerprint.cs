@@ -125,6 +125,7 @@ internal sealed class PictureFingerprint
         Add(_corners[2]);
         Add(g.RectTransform.Size.Y);
         Add(g.Color);
+        Add(FadeGroup.AlphaOf(g));
         AddMaterial(g.MaterialForRendering);
         var cam = g.Canvas?.EventCamera;
         if (cam != null)

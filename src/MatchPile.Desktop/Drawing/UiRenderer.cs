@@ -79,6 +79,8 @@ internal sealed class UiRenderer
             c = new EColor(c.R * mat.Color.R, c.G * mat.Color.G, c.B * mat.Color.B, c.A * mat.Color.A);
         }
 
+        c = c with { A = c.A * FadeGroup.AlphaOf(g) };
+
         var feel = 1f;
         var selectable = g.GetComponent<Selectable>() ?? g.Transform.Parent?.SceneObject.GetComponent<Selectable>();
         if (selectable != null)

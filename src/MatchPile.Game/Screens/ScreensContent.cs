@@ -177,6 +177,7 @@ public static class ScreensContent
         Stretch(screen);
         Fill(screen, Shade, 0f);
         ui.StartScreen = screen;
+        screen.AddComponent<FadeGroup>();
 
         var panel = Panel("StartPanel", screen.Transform, new Vector2(460f, 360f), new Vector2(0f, 60f));
         Line(panel, "Title", "MatchPile", 64f, Gold, 118f);
@@ -206,6 +207,7 @@ public static class ScreensContent
         Stretch(screen);
         Fill(screen, Shade, 0f);
         ui.FailureScreen = screen;
+        screen.AddComponent<FadeGroup>();
 
         var panel = Panel("FailurePanel", screen.Transform, new Vector2(440f, 400f), new Vector2(0f, 40f));
         Line(panel, "Title", "Dock full!", 58f, Coral, 130f);
@@ -257,6 +259,7 @@ public static class ScreensContent
         var screen = Element("CompleteScreen", parent);
         Stretch(screen);
         ui.CompleteScreen = screen;
+        screen.AddComponent<FadeGroup>();
 
         // The shade stops under the HUD's top strip, so the coin counter climbs in plain view.
         var shade = Element("Shade", screen.Transform);
@@ -293,6 +296,7 @@ public static class ScreensContent
         var next = BigButton(ContinueButtonName, panel.Transform, "Continue", Green, -114f);
         next.GetComponent<Button>()!.Clicked += ui.OnContinueClicked;
         ui.CompletePanel = panel;
+        panel.AddComponent<FadeGroup>();
 
         // Before the panel is in, a submit key skips to it as a tap would.
         Focus(screen, [next], [next]).SubmitWithoutFocus = skip.GetComponent<Button>();
@@ -353,6 +357,7 @@ public static class ScreensContent
         Stretch(screen);
         Fill(screen, Shade, 0f);
         ui.SettingsScreen = screen;
+        screen.AddComponent<FadeGroup>();
 
         var panel = Panel("SettingsPanel", screen.Transform, new Vector2(460f, 850f), Vector2.Zero);
         var title = Text("Title", panel.Transform, "Paused", 52f, Ink);
@@ -396,6 +401,7 @@ public static class ScreensContent
         var back = ButtonObject(MapBackButtonName, panel.Transform, Blue, 22f);
         Place(back, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(110f, 52f), new Vector2(-162f, 390f));
         Centered(Text("Label", back.Transform, "Back", 28f, Ink));
+        screen.AddComponent<FadeGroup>();
         var map = screen.AddComponent<MatchPile.Game.Journey.MapScreen>();
         map.Screens = ui;
         map.RowHeight = rowHeight;

@@ -315,6 +315,67 @@ public sealed class ScreensLookTests
 
     private static void Send<T>(T record) => MessageBusStatic.Bus.Send(record);
 
+    public static TheoryData<string> FadingScreens => ["pause", "map", "failure"];
+
+    [Theory]
+    [MemberData(nameof(FadingScreens))]
+    public void A_screen_fades_in_within_a_quarter_second_of_real_time_even_paused(string which)
+    {
+        Boot();
+        var screen = Open(which);
+        var fade = screen.GetComponent<FadeGroup>()!;
+        var label = screen.GetComponentsInChildren<Label>().First();
+
+        Assert.InRange(fade.Alpha, 0f, 0.5f);
+        Assert.InRange(FadeGroup.AlphaOf(label), 0f, 0.5f);
+        _t.Run(0.25f);
+        Assert.Equal(1f, fade.Alpha);
+        Assert.Equal(1f, FadeGroup.AlphaOf(label));
+
+        // Shown again, it fades again; with reduced motion it is there at once.
+        screen.SetActive(false);
+        _t.Step();
+        _t.Host.Render.ReducedMotion = true;
+        screen.SetActive(true);
+        Assert.Equal(1f, fade.Alpha);
+    }
+
+    [Theory]
+    [InlineData("pause", ScreensContent.ResumeButtonName)]
+    [InlineData("map", ScreensContent.MapBackButtonName)]
+    public void A_fading_screen_takes_a_click_in_the_frame_it_appears(string which, string button)
+    {
+        Boot();
+        var screen = Open(which);
+        Assert.True(screen.GetComponent<FadeGroup>()!.Alpha < 0.5f);
+
+        Click(UIHandler.FindObject(screen, button)!);
+
+        Assert.False(screen.ActiveSelf);
+    }
+
+    private SceneObject Open(string which)
+    {
+        switch (which)
+        {
+            case "pause":
+                Click(UIHandler.FindObject(Ui.StartScreen, ScreensContent.StartButtonName)!);
+                Ui.OnSettingsClicked();
+                Assert.Equal(0f, _t.Host.Time.TimeScale);
+                _t.Step();
+                return Ui.SettingsScreen!;
+            case "map":
+                Ui.OnMapClicked();
+                _t.Step();
+                return Ui.Map!.SceneObject;
+            default:
+                Click(UIHandler.FindObject(Ui.StartScreen, ScreensContent.StartButtonName)!);
+                Send(new Failed(0));
+                Assert.True(_t.RunUntil(() => Ui.FailureScreen.ActiveSelf, 2f));
+                return Ui.FailureScreen;
+        }
+    }
+
     private void Boot(int level = 0, int coins = 0)
     {
         _t = new TestHost();
