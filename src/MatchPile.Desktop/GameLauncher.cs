@@ -79,6 +79,7 @@ public static class GameLauncher
 
         // The one host of the window's run: the static views read it from here on.
         using var entered = host.Enter();
+        host.Game().LessonsShown = !options.Autoplay;
         StartGame(host, backends, knobs, options);
         using var renderer = ahead.Renderer(host.Log.Warning);
         host.Log.Info($"Text is drawn in {renderer.FontName}.");

@@ -200,8 +200,14 @@ internal sealed class GameWindow : IDisposable
             }
         }
 
+        var hadFocus = screen.HasFocus && screen.IsVisible;
         screen.HasFocus = Raylib.IsWindowFocused();
         screen.IsVisible = !Raylib.IsWindowMinimized() && !Raylib.IsWindowHidden();
+        if (hadFocus && !(screen.HasFocus && screen.IsVisible))
+        {
+            _input.FocusLost = true;
+        }
+
         if (screen.IsVisible && !screen.FullScreen && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowMaximized())
         {
             var at = Raylib.GetWindowPosition();

@@ -146,11 +146,20 @@ internal sealed class RaylibInputSource : IInputSource
         return false;
     }
 
+    /// <summary>Set by the window when it loses the focus or goes out of sight; the next sample presses <see cref="Key.FocusLost"/>.</summary>
+    public bool FocusLost { get; set; }
+
     public void Sample(InputState state)
     {
         if (!_collected)
         {
             Collect();
+        }
+
+        if (FocusLost)
+        {
+            state.KeysPressed.Add(Key.FocusLost);
+            FocusLost = false;
         }
 
         _collected = false;

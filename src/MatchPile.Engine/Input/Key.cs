@@ -43,4 +43,10 @@ public enum Key
 
     /// <summary>The gamepad's right shoulder button.</summary>
     GamepadRightShoulder,
+
+    /// <summary>
+    /// Not a key: the window lost the keyboard's focus or went out of sight in this frame. It comes
+    /// as a press through the input, so a recording of the run carries the pause it makes.
+    /// </summary>
+    FocusLost,
 }

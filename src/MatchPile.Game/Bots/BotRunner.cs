@@ -101,6 +101,7 @@ public sealed class BotRunner : IDisposable
             Progression.Save(Host, progression);
         }
 
+        Host.Game().LessonsShown = false;
         BeforeFirstScene?.Invoke();
         Host.Scenes.LoadSceneNow(GameScenes.Startup);
     }

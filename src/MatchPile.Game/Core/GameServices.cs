@@ -49,6 +49,12 @@ public sealed class GameServices : IGameServices
     /// <summary>A designer's level set played in place of the shipped one; none plays the shipped levels.</summary>
     public LevelSet? ReplacedLevels { get; set; }
 
+    /// <summary>
+    /// Whether the cards that teach a level's mechanic show: off while a bot plays, which needs no
+    /// teaching and must play the same with or without them.
+    /// </summary>
+    public bool LessonsShown { get; set; } = true;
+
     /// <summary>Makes the daily level; none (tests, replays) offers no daily level beyond one already stored.</summary>
     public Journey.IDailyLevelSource? DailyLevels { get; set; }
 

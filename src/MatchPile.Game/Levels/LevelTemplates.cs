@@ -82,6 +82,21 @@ public static class LevelTemplates
         }
 
         AddFailSafe(root.Transform, level.FailSafeY ?? WorldLayout.FallOutY);
+        if (Lessons.Mechanics.IsKnown(level.Introduces))
+        {
+            var marker = root.AddComponent<Lessons.LessonMarker>();
+            marker.Mechanic = level.Introduces!;
+
+            // Parts of the level show these; balls show the others, found when the card opens.
+            marker.Target = level.Introduces switch
+            {
+                Lessons.Mechanics.Blockers => root.Transform.Find("Blockers")?.Children.FirstOrDefault(),
+                Lessons.Mechanics.Tubes => root.Transform.Children.FirstOrDefault(c => c.SceneObject.Name.StartsWith("Tube", StringComparison.Ordinal)),
+                Lessons.Mechanics.Walls => root.Transform.Find("Container")?.Children.FirstOrDefault(c => c.SceneObject.Name == "Wall"),
+                _ => null,
+            };
+        }
+
         return root;
     }
 

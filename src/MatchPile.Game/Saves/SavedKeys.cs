@@ -23,6 +23,7 @@ public static class SavedKeys
             nameof(Stars) => value is string st ? Stars.Check(st) : "must be the record's JSON text, not a number",
             nameof(PlayerSettings) => value is string s ? PlayerSettings.Check(s) : "must be the record's JSON text, not a number",
             nameof(WindowPlacement) => value is string w ? WindowPlacement.Check(w) : "must be the record's JSON text, not a number",
+            MatchPile.Game.Lessons.LessonsSeen.Key => value is string seen ? MatchPile.Game.Lessons.LessonsSeen.Check(seen) : "must be text: the names of the mechanics seen, separated by commas",
             AndroidQualitySettings.QualityKey or StartupHandler.TutorialKey => value is long n
                 ? n is >= 0 and <= 1 ? null : "must be 0 or 1"
                 : "must be a whole number",

@@ -74,6 +74,7 @@ public static class ScreensContent
         BuildSettings(ui, safe.Transform);
         BuildMap(ui, safe.Transform);
         BuildLevelIntro(ui, safe.Transform);
+        Lessons.LessonContent.Build(ui, safe.Transform, parent);
         BuildCoinFlights(ui, safe.Transform);
         BuildQuitHold(safe.Transform);
         SaveNotice.Build(safe.Transform);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using GameEvents;
+using MatchPile.Engine.Input;
 using MatchPile.Engine.Loop;
 using MatchPile.Engine.Rendering;
 using MatchPile.Engine.Scenes;
@@ -110,9 +111,14 @@ public sealed class UIHandler : Component, IUpdate
     private bool _started;
     private int _boostersUsed;
     private int _messageShownAt = -1;
-    private bool _hadFocus = true;
     private bool _shownFullScreen;
     private bool _reducedMotion;
+
+    /// <summary>The level has been started in this load of the scene.</summary>
+    public bool Started => _started;
+
+    /// <summary>The card that teaches a level's new mechanic; a short press of the back key puts it away.</summary>
+    public Lessons.LessonCard? Lesson;
 
     /// <summary>A revive was bought in this load of the scene.</summary>
     public bool ContinueUsed => _continueUsed;
@@ -226,6 +232,12 @@ public sealed class UIHandler : Component, IUpdate
     /// </summary>
     public void OnPauseKey()
     {
+        if (Lesson.IsAlive() && Lesson.Showing)
+        {
+            Lesson.Dismiss();
+            return;
+        }
+
         var inPlay = _started && !FailureScreen.ActiveSelf && !CompleteScreen.ActiveSelf;
         if (SettingsOpen || inPlay)
         {
@@ -472,14 +484,12 @@ public sealed class UIHandler : Component, IUpdate
 
     public void Update()
     {
+        // The window says so through the input, so a recorded run pauses where it paused.
         var screen = SceneObject.Host.Screen;
-        var focus = screen.HasFocus && screen.IsVisible;
-        if (_hadFocus && !focus)
+        if (SceneObject.Host.Input.KeysPressed.Contains(Key.FocusLost))
         {
             OnFocusLost();
         }
-
-        _hadFocus = focus;
 
         // F11 flips full screen behind the screen's back; the switch keeps up.
         if (_shownFullScreen != screen.FullScreen)

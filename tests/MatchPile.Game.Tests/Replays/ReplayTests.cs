@@ -67,6 +67,51 @@ public class ReplayTests
     }
 
     [Fact]
+    public void A_pause_for_a_lost_focus_is_recorded_and_paused_again_by_the_replay()
+    {
+        using var file = new MemoryStream();
+        var input = new ScriptedInput();
+        using var host = new GameHost(GameServices.Options(new HostOptions { Store = new InMemoryKeyValueStore(), Input = input }));
+        RunRecorder? recorder = null;
+        var paused = 0;
+        using (var runner = new BotRunner(host, input, new BotRunnerOptions { Bot = new BotOptions { Seed = 5 } }))
+        {
+            runner.BeforeFirstScene = () => recorder = new RunRecorder(host, new KeepOpen(file));
+
+            // Half a second into play the window loses the focus; the bot resumes as a player would.
+            var frames = 0;
+            runner.AfterFrame = () =>
+            {
+                var ui = SceneObject.FindObjectOfType<UIHandler>();
+                if (ui == null || ui.StartScreen.ActiveSelf)
+                {
+                    return;
+                }
+
+                if (++frames == 30)
+                {
+                    input.TapKey(Key.FocusLost);
+                }
+
+                if (ui.SettingsOpen)
+                {
+                    paused++;
+                }
+            };
+            runner.Play(1);
+            recorder!.Finish();
+        }
+
+        Assert.True(paused > 0, "the lost focus did not pause");
+        var replay = ReplayFile.Parse(file.ToArray());
+        var session = new ReplaySession(replay);
+        var outcome = session.PlayAll();
+
+        Assert.True(outcome.Matches, $"diverged at frame {outcome.FirstDifferentFrame}");
+        Assert.Equal(recorder.Hash, outcome.Hash);
+    }
+
+    [Fact]
     public void A_run_without_boosters_writes_no_booster_list()
     {
         var text = Encoding.UTF8.GetString(Record(attempts: 1).Bytes);

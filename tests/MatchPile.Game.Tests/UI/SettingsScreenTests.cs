@@ -355,6 +355,8 @@ public sealed class SettingsScreenTests
         }
 
         _t.Step();
+
+        // The window reports the loss through the input, as a recording carries it.
         var screen = _t.Host.Screen;
         if (moment == "play, minimised")
         {
@@ -365,6 +367,7 @@ public sealed class SettingsScreenTests
             screen.HasFocus = false;
         }
 
+        _t.Input.TapKey(Key.FocusLost);
         _t.Step();
         Assert.Equal(pausedAfter, Ui.SettingsOpen);
         Assert.Equal(pausedAfter ? 0f : 1f, _t.Host.Time.TimeScale);

@@ -9,6 +9,9 @@ public sealed class LevelFile
     /// <summary>A short title for designers; the game does not show it.</summary>
     public string? Name { get; set; }
 
+    /// <summary>The mechanic this level teaches with a card the first time a player meets it; the play is the same without it.</summary>
+    public string? Introduces { get; set; }
+
     public ContainerEntry? Container { get; set; }
 
     public List<BallEntry>? Balls { get; set; }

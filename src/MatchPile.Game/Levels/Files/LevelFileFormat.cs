@@ -153,6 +153,11 @@ public static partial class LevelFileFormat
                 return;
             }
 
+            if (level.Introduces != null && !Lessons.Mechanics.IsKnown(level.Introduces))
+            {
+                Error("introduces", "unknown mechanic \"" + level.Introduces + "\" (known: " + string.Join(", ", Lessons.Mechanics.All) + ")");
+            }
+
             CheckContainer(level.Container);
             if (level.Balls == null)
             {
