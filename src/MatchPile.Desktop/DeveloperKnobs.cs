@@ -33,6 +33,7 @@ internal sealed class DeveloperKnobs : IFrameHook, IDisposable
     private double? _eventAt;
     private int _burstsPlayed;
     private MessageBus? _bus;
+    private readonly Random _lag = new(7);
 
     public DeveloperKnobs(Func<string, string?> env)
     {
@@ -50,6 +51,7 @@ internal sealed class DeveloperKnobs : IFrameHook, IDisposable
         PinnedQuality = int.TryParse(env("MATCHPILE_PIN_QUALITY"), out var pq) && pq is 0 or 1 ? pq : null;
         BotSeconds = double.TryParse(env("MATCHPILE_BOT_SECONDS"), System.Globalization.CultureInfo.InvariantCulture, out var bs) && bs >= 0 ? bs : null;
         HideWindow = env("MATCHPILE_HIDE_WINDOW")?.Trim() == "1";
+        LagMaxMs = int.TryParse(env("MATCHPILE_FRAME_LAG_MS"), out var lag) && lag is > 0 and <= 2000 ? lag : 0;
         SoundMuteAfter = double.TryParse(env("MATCHPILE_SOUND_MUTE_AFTER"), System.Globalization.CultureInfo.InvariantCulture, out var ma) ? ma : null;
         _onFailed = _ => Mark(nameof(Failed));
         _onCompleted = _ => Mark(nameof(Completed));
@@ -121,8 +123,19 @@ internal sealed class DeveloperKnobs : IFrameHook, IDisposable
 
     public bool StopRequested => _eventAt is { } at && _clock.Elapsed.TotalSeconds - at >= _stopDelay;
 
+    /// <summary>Each frame waits up to this long (0 to the maximum, at random) after it is shown: long, uneven frames, as a loaded machine gives.</summary>
+    public int LagMaxMs { get; }
+
     /// <summary>The stop-on knob as a frame hook: the run ends once the stop has come.</summary>
-    public bool AfterFrame() => StopRequested;
+    public bool AfterFrame()
+    {
+        if (LagMaxMs > 0)
+        {
+            Thread.Sleep(_lag.Next(LagMaxMs + 1));
+        }
+
+        return StopRequested;
+    }
 
     /// <summary>Starts watching for the stop event on <paramref name="bus"/>.</summary>
     public void Listen(MessageBus bus)

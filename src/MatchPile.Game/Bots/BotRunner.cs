@@ -111,7 +111,7 @@ public sealed class BotRunner : IDisposable
     {
         using var entered = Host.Enter();
         Bot.Update();
-        Host.Step(Options.FrameSeconds);
+        Host.Step(Options.NextFrameSeconds?.Invoke() ?? Options.FrameSeconds);
         Frames++;
         AfterFrame?.Invoke();
     }

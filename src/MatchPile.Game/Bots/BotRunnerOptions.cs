@@ -31,6 +31,9 @@ public sealed class BotRunnerOptions
     /// <summary>Length of one frame in seconds.</summary>
     public float FrameSeconds { get; init; } = 1f / 60f;
 
+    /// <summary>When set, the length of each frame in turn (uneven frames, as a loaded machine steps them); the limits still count in <see cref="FrameSeconds"/>.</summary>
+    public Func<float>? NextFrameSeconds { get; init; }
+
     /// <summary>Game seconds after which an attempt counts as timed out and the level is reloaded.</summary>
     public float MaxSecondsPerLevel { get; init; } = 600f;
 
