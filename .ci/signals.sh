@@ -21,7 +21,7 @@ for sig in TERM INT HUP; do
   XDG_STATE_HOME="$dir/state" MATCHPILE_NO_ANALYTICS=1 env --default-signal=INT "$game" --data-dir "$dir/data" --reset-progress \
     --autoplay --mute --quit-after 60 --record "$dir/run.replay" >"$dir/out.log" 2>&1 &
   pid=$!
-  [ -n "$(game_window "$dir/out.log")" ] || { echo "signals: SIG$sig: the game opened no window"; kill -9 $pid; bad=1; continue; }
+  [ -n "$(game_window "$dir/state/matchpile/matchpile.log")" ] || { echo "signals: SIG$sig: the game opened no window"; kill -9 $pid; bad=1; continue; }
   sleep 1
   kill -s "$sig" $pid
   # The game must be gone within two seconds of the signal.
