@@ -43,6 +43,8 @@ public static class ReplayCommand
 
         // The game's own log lines would bury the result; only its warnings and errors are shown.
         using var session = new ReplaySession(replay, logSinks: [new WarningsTo(error)]);
+        using var poses = Replays.PoseDump.Open(error.WriteLine, ".replayed");
+        session.Poses = poses;
         ReplayOutcome outcome;
         try
         {

@@ -58,6 +58,7 @@ public sealed class RunRecording : ILogSink, IDisposable
 
             // FileShare.Read holds a shared lock on it while the run goes on; see SweepStale.
             _recorder = new RunRecorder(host, new FileStream(_path, FileMode.Create, FileAccess.Write, FileShare.Read), _asked == null ? _automaticLimit : long.MaxValue);
+            _recorder.Poses = PoseDump.Open(host.Log.Warning);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

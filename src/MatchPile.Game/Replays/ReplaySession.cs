@@ -67,6 +67,9 @@ public sealed class ReplaySession : IFrameRecorder, IInputSource, IDisposable
 
     public GameHost Host { get; }
 
+    /// <summary>A developer's aid: when set, every frame's poses go here (see <see cref="RunHash.Describe"/>).</summary>
+    public TextWriter? Poses { get; set; }
+
     public bool HasNext => _next < _replay.FrameCount;
 
     /// <summary>Frames played so far.</summary>
@@ -151,6 +154,12 @@ public sealed class ReplaySession : IFrameRecorder, IInputSource, IDisposable
         var recorded = Current;
         _current = null;
         _next++;
+        if (Poses != null)
+        {
+            Poses.WriteLine(System.FormattableString.Invariant($"frame {_next} dt {recorded.Delta:R} h {(uint)Hash:x8}"));
+            RunHash.Describe(Host, Poses);
+        }
+
         if (FirstDifferentFrame == null && (uint)Hash != recorded.Hash)
         {
             FirstDifferentFrame = _next;

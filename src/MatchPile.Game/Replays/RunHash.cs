@@ -62,6 +62,28 @@ public static class RunHash
         return h;
     }
 
+    /// <summary>What the hash is made of, a line a body and a line for the dock: for finding where two runs part.</summary>
+    public static void Describe(GameHost host, TextWriter into)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(into);
+        var bodies = host.Physics.Bodies;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (!rb.Gone)
+            {
+                var t = rb.Transform;
+                into.WriteLine(System.FormattableString.Invariant($"  {i} {rb.SceneObject.Name} p {t.Position.X:R} {t.Position.Y:R} {t.Position.Z:R} r {t.Rotation.X:R} {t.Rotation.Y:R} {t.Rotation.Z:R} {t.Rotation.W:R} {(rb.IsActiveAndEnabled ? "on" : "off")}"));
+            }
+        }
+
+        if (host.FindObjectOfType<DockComponent>(includeInactive: false) is { } dock)
+        {
+            into.WriteLine("  dock " + string.Join(' ', dock.AllSlotStates.Select(s => (s.Item.IsAlive() ? s.Item!.ItemType.ToString() : "-") + (s.Extra ? "+" : ""))));
+        }
+    }
+
     private static void Add(ref ulong h, Vector3 v)
     {
         Add(ref h, BitConverter.SingleToUInt32Bits(v.X));

@@ -60,6 +60,9 @@ public sealed class RunRecorder : IFrameRecorder, IDisposable
     /// <summary>Frames written so far.</summary>
     public long Frames => _writer.Frames;
 
+    /// <summary>A developer's aid: when set, every frame's poses go here (see <see cref="RunHash.Describe"/>).</summary>
+    public TextWriter? Poses { get; set; }
+
     /// <summary>Whether the recording stopped at its size limit; its file then has no end line.</summary>
     public bool Capped { get; private set; }
 
@@ -110,6 +113,12 @@ public sealed class RunRecorder : IFrameRecorder, IDisposable
         _hash = RunHash.Of(_host, ref _dock);
         _frame.Hash = (uint)_hash;
         _inputSeen = false;
+        if (Poses != null)
+        {
+            Poses.WriteLine(System.FormattableString.Invariant($"frame {_writer.Frames + 1} dt {_frame.Delta:R} h {_frame.Hash:x8}"));
+            RunHash.Describe(_host, Poses);
+        }
+
         try
         {
             _writer.WriteFrame(_frame);
@@ -189,6 +198,8 @@ public sealed class RunRecorder : IFrameRecorder, IDisposable
 
     private void Unbind()
     {
+        Poses?.Dispose();
+        Poses = null;
         if (_host.Recorder == this)
         {
             _host.Recorder = null;
