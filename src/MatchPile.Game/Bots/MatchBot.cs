@@ -117,13 +117,27 @@ public sealed class MatchBot
             _boostersLeft = Options.Boosters;
         }
 
+        // A card or the map that a stray input opened lies over the rest: put it away as a player would.
+        if (ui.Lesson is { Showing: true })
+        {
+            _input.TapKey(Key.Enter);
+            return BotAction.Wait;
+        }
+
+        if (ui.Map is { IsOpen: true } map)
+        {
+            var back = UIHandler.FindObject(map.SceneObject, ScreensContent.MapBackButtonName);
+            return Shown(back) ? Press(back!, BotAction.PressResume) : BotAction.Wait;
+        }
+
         // The pause screen lies over everything else: close it first.
         if (Shown(ui.SettingsScreen))
         {
             if (_tapWhilePaused)
             {
+                // A stray tap, but not on Quit: a player who quits ends the run, which is no play.
                 _tapWhilePaused = false;
-                return TapAnywhere();
+                return TapAnywhereBut(UIHandler.FindObject(ui.SettingsScreen, ScreensContent.PauseQuitButtonName));
             }
 
             var resume = UIHandler.FindObject(ui.SettingsScreen, ScreensContent.ResumeButtonName);
@@ -256,6 +270,26 @@ public sealed class MatchBot
         {
             _input.TapKey(key);
         }
+    }
+
+    private BotAction TapAnywhereBut(SceneObject? avoid)
+    {
+        var point = RandomPoint();
+        if (avoid != null && TryGetScreenRect(avoid, out var rect))
+        {
+            for (var tries = 0; tries < 8 && rect.Contains(point.X, point.Y); tries++)
+            {
+                point = RandomPoint();
+            }
+
+            if (rect.Contains(point.X, point.Y))
+            {
+                return BotAction.Wait;
+            }
+        }
+
+        _input.Tap(point);
+        return BotAction.Noise;
     }
 
     /// <summary>A press and a release in one frame at a random point of the screen.</summary>
