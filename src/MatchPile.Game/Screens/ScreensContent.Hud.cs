@@ -3,11 +3,8 @@ using MatchPile.Engine.Rendering;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.UI;
 using MatchPile.Game.Boosters;
-using MatchPile.Game.Feedback;
 using MatchPile.Game.PlayerInput;
-using MatchPile.Game.Saves;
 using MatchPile.Game.Scenes;
-using MatchPile.Game.ScreenFitting;
 
 namespace MatchPile.Game.Screens;
 
