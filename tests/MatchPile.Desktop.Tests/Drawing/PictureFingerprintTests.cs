@@ -1,9 +1,13 @@
 using System.Numerics;
 using MatchPile.Desktop.Drawing;
 using MatchPile.Engine.Loop;
+using MatchPile.Engine.Physics2D;
 using MatchPile.Engine.Rendering;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.UI;
+using MatchPile.Game.Catalogue;
+using MatchPile.Game.Items;
+using MatchPile.Game.Scenes;
 using Color = MatchPile.Engine.Rendering.Color;
 
 namespace MatchPile.Desktop.Tests.Drawing;
@@ -124,6 +128,26 @@ public sealed class PictureFingerprintTests : IDisposable
         Assert.Equal(0f, alphas[11]);
         Assert.All(digests.Skip(12), d => Assert.Equal(digests[11], d));
         Assert.DoesNotContain(shown, digests);
+    }
+
+    [Fact]
+    public void A_revealed_balls_cross_fade_gives_a_new_digest_each_frame_and_the_same_one_once_it_is_over()
+    {
+        var ball = ItemTemplates.CreateBall(null, new Vector3(1, 1, 0), 1f);
+        ball.GetComponent<Rigidbody2D>()!.IsKinematic = true;
+        _host.Step(0.02f);
+        var hidden = new Material("Ball Hidden", CataloguePalette.Hidden) { Kind = GameLooks.BallHidden };
+        ball.Look!.OnRevealed(ball.ModelMesh!, hidden, ball.Hidden_QuestionMark!.GetComponent<TextMesh>());
+        var digests = new List<ulong>();
+        for (var i = 0; i < 16; i++)
+        {
+            digests.Add(_print.Of(_host));
+            _host.Step(0.02f);
+        }
+
+        // 0.2 s in frames of 0.02 s: eleven pictures, from the whole hidden look to none of it, then rest.
+        Assert.Equal(11, digests.Take(11).Distinct().Count());
+        Assert.All(digests.Skip(11), d => Assert.Equal(digests[10], d));
     }
 
     private void Make(string change)

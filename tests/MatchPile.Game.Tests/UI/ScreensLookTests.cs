@@ -515,10 +515,7 @@ public sealed class ScreensLookTests
     {
         _t = new TestHost();
         Progression.Save(new Progression { CurrentLevel = level, Coins = coins });
-        GameScenes.Register(_t.Host.Scenes);
-        _t.Host.Scenes.LoadSceneNow(GameScenes.Startup);
-        Assert.True(_t.RunUntil(() => _t.Host.Scenes.GetActiveScene().Name == GameScenes.Game, 1f));
-        _t.Step(2);
+        _t.BootGame();
     }
 
     private void Click(SceneObject element)
