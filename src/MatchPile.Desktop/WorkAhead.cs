@@ -21,6 +21,7 @@ internal sealed class WorkAhead
     public static WorkAhead Start()
     {
         var ahead = new WorkAhead();
+        Window.WindowIcon.PaintAhead();
 
         // The level files are read once per run; reading them now, beside the window's opening,
         // takes that off the first load of the level scene.
