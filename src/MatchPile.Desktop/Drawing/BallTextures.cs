@@ -46,7 +46,8 @@ internal sealed class BallTextures : IDisposable
     {
         var keys = colors.Distinct().SelectMany(c => new[] { (c, false), (c, true) }).ToArray();
         var pixels = new byte[keys.Length][];
-        Parallel.For(0, keys.Length, i => pixels[i] = SphereShading.Render(Size, keys[i].c, keys[i].Item2));
+        var light = SphereShading.Lighting.Of(Size);
+        Parallel.For(0, keys.Length, i => pixels[i] = SphereShading.Render(light, keys[i].c, keys[i].Item2));
         var baked = new Dictionary<(uint Rgb, bool Flat), byte[]>();
         for (var i = 0; i < keys.Length; i++)
         {
