@@ -7,7 +7,6 @@ using MatchPile.Game.Bots;
 using MatchPile.Game.Catalogue;
 using MatchPile.Game.Dock;
 using MatchPile.Game.Items;
-using MatchPile.Game.Scenes;
 using MatchPile.Game.Screens;
 using MatchPile.Game.Tests.Support;
 using SaveData;
@@ -158,10 +157,7 @@ public sealed class BoosterPlayTests
     {
         var t = new TestHost();
         Progression.Save(new Progression { CurrentLevel = level, Coins = coins });
-        GameScenes.Register(t.Host.Scenes);
-        t.Host.Scenes.LoadSceneNow(GameScenes.Startup);
-        Assert.True(t.RunUntil(() => SceneObject.FindObjectOfType<UIHandler>() != null, 2f));
-        t.Step(2);
+        t.BootGame();
         Ui().OnStartClicked();
 
         // The pile comes to rest before the help is asked for.

@@ -219,10 +219,7 @@ public class GameScenesTests
     private static TestHost Boot(InMemoryKeyValueStore? store = null)
     {
         var t = new TestHost(store);
-        GameScenes.Register(t.Host.Scenes);
-        t.Host.Scenes.LoadSceneNow(GameScenes.Startup);
-        Assert.True(t.RunUntil(() => t.Host.Scenes.GetActiveScene().Name == GameScenes.Game, 1f));
-        t.Step(2);
+        t.BootGame();
         return t;
     }
 

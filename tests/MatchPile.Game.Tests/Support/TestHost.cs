@@ -5,6 +5,7 @@ using MatchPile.Engine.Loop;
 using MatchPile.Engine.Services;
 using MatchPile.Engine.Storage;
 using MatchPile.Game.Core;
+using MatchPile.Game.Scenes;
 
 namespace MatchPile.Game.Tests.Support;
 
@@ -90,4 +91,13 @@ internal sealed class TestHost : IDisposable
     }
 
     public void TapScreen(Vector2 pixel) => Input.Tap(pixel);
+
+    /// <summary>Starts the real game from its start-up scene, waits for the game scene, then steps <paramref name="settle"/> frames more.</summary>
+    public void BootGame(int settle = 2)
+    {
+        GameScenes.Register(Host.Scenes);
+        Host.Scenes.LoadSceneNow(GameScenes.Startup);
+        Assert.True(RunUntil(() => Host.Scenes.GetActiveScene().Name == GameScenes.Game, 2f));
+        Step(settle);
+    }
 }
