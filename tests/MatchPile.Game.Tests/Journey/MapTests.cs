@@ -120,11 +120,7 @@ public sealed class MapTests
         Ui().OnSettingsClicked();
         t.Step();
         var button = UIHandler.FindObject(Ui().SettingsScreen, ScreensContent.PauseMapButtonName)!;
-        Assert.True(MatchBot.TryGetScreenRect(button, out var rect));
-        t.Input.Press(new Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2)));
-        t.Step();
-        t.Input.Release();
-        t.Step();
+        t.Click(button);
 
         Assert.True(Ui().Map!.IsOpen);
         t.Step();

@@ -520,12 +520,5 @@ public sealed class ScreensLookTests
         _t.BootGame();
     }
 
-    private void Click(SceneObject element)
-    {
-        Assert.True(MatchPile.Game.Bots.MatchBot.TryGetScreenRect(element, out var rect));
-        _t.Input.Press(new Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2)));
-        _t.Step();
-        _t.Input.Release();
-        _t.Step();
-    }
+    private void Click(SceneObject element) => _t.Click(element);
 }
