@@ -18,6 +18,7 @@ internal sealed class BackdropBaker : IDisposable
     private RenderTexture2D _texture;
     private bool _has;
     private (int W, int H, EColor Background, int Quality) _key;
+    private bool _paintedOnce;
 
     public BackdropBaker(ShapeTextures shapes) => _shapes = shapes;
 
@@ -32,6 +33,14 @@ internal sealed class BackdropBaker : IDisposable
     {
         var key = (width, height, background, quality);
         if (width <= 0 || height <= 0 || (_has && key == _key))
+        {
+            return;
+        }
+
+        // The window's first picture paints the backdrop on the spot, the same pixels: the bake's
+        // texture (at 2x the size of a phone's screen) takes 20-30 ms more to make and fill, which
+        // the first frame need not wait for. The next frame bakes it.
+        if (!_has && !_paintedOnce)
         {
             return;
         }
@@ -72,6 +81,7 @@ internal sealed class BackdropBaker : IDisposable
             return;
         }
 
+        _paintedOnce = true;
         Paint(width, height, background, quality);
     }
 

@@ -122,7 +122,9 @@ internal sealed class GameWindow : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
 
-        Relayout();
+        // A window placed later gets its picture's texture at its own size then: one made for the
+        // opening size now would be thrown away (at 2x it takes 10-20 ms to make).
+        Relayout(withTarget: !_placeLater);
         return true;
     }
 
@@ -358,7 +360,9 @@ internal sealed class GameWindow : IDisposable
                 break;
             }
 
-            if (!_rest.Resting)
+            // Until the first picture is on the window there is nothing to pace: the start-up
+            // scene's frame hands over to the level's at once.
+            if (!_rest.Resting && DrawnFrames > 0)
             {
                 var sleep = FramePacer.SleepAfter(clock.Elapsed - start, host.Render.TargetFrameRate);
                 if (sleep > TimeSpan.Zero)
@@ -487,10 +491,14 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
-    private void Relayout()
+    private void Relayout(bool withTarget = true)
     {
         _letterbox = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameWidth, GameHeight);
         _input.Letterbox = _letterbox;
+        if (!withTarget)
+        {
+            return;
+        }
 
         // A supersampled picture is drawn at the letterbox's resolution times the supersampling, so
         // text and edges stay sharp; at 1x it is drawn straight into the window.

@@ -245,6 +245,7 @@ public sealed class ItemComponent : Component, IUpdate
                 RB.Mass = 1f;
             }
 
+            var wasHidden = Hidden;
             Hidden = false;
             Pickable = true;
             _freed = true;
@@ -253,7 +254,12 @@ public sealed class ItemComponent : Component, IUpdate
                 var entry = Entry();
                 if (entry != null && ModelMesh != null)
                 {
+                    var before = ModelMesh.SharedMaterial;
                     ModelMesh.SharedMaterial = entry.ItemPickableMaterial;
+                    if (wasHidden && before != null)
+                    {
+                        Look?.OnRevealed(ModelMesh, before, Hidden_QuestionMark?.GetComponent<TextMesh>());
+                    }
                 }
 
                 Hidden_QuestionMark?.SetActive(false);

@@ -6,6 +6,7 @@ using MatchPile.Game.Catalogue;
 using MatchPile.Game.Feedback;
 using MatchPile.Game.Scenes;
 using MatchPile.Game.Screens;
+using static MatchPile.Game.Screens.UIBuild;
 
 namespace MatchPile.Game.Lessons;
 
@@ -30,9 +31,9 @@ public static class LessonContent
     {
         ArgumentNullException.ThrowIfNull(ui);
         var root = Element(CardName, safe);
-        Place(root, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        Stretch(root);
         var card = Element("Card", root.Transform);
-        Place(card, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        Stretch(card);
         Fill(card, Shade, 0f);
 
         // A click anywhere puts the card away, as its button does.
@@ -62,7 +63,7 @@ public static class LessonContent
         Fill(ok, Green, 26f);
         var okButton = ok.AddComponent<Button>();
         var okText = Text("Label", ok.Transform, "Got it", 34f, Ink);
-        Place(okText.SceneObject, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        Centered(okText);
 
         // Enter and Space press the marked button.
         var focus = card.AddComponent<FocusGroup>();
@@ -94,7 +95,7 @@ public static class LessonContent
     private static void Picture(Transform parent, string mechanic)
     {
         var p = Element(mechanic, parent);
-        Place(p, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        Stretch(p);
         switch (mechanic)
         {
             case Mechanics.Glass:
@@ -169,42 +170,5 @@ public static class LessonContent
         {
             image.Shape = m;
         }
-    }
-
-    private static SceneObject Element(string name, Transform parent)
-    {
-        var obj = new SceneObject(name, parent) { Layer = WorldLayout.Layers.Ui };
-        obj.AddComponent<RectTransform>();
-        return obj;
-    }
-
-    private static Image Fill(SceneObject obj, Color color, float corner, bool raycast = true)
-    {
-        var image = obj.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = corner;
-        image.RaycastTarget = raycast;
-        return image;
-    }
-
-    private static Label Text(string name, Transform parent, string text, float size, Color color)
-    {
-        var obj = Element(name, parent);
-        var label = obj.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.RaycastTarget = false;
-        return label;
-    }
-
-    private static void Place(SceneObject obj, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 sizeDelta, Vector2 position)
-    {
-        var rt = obj.GetComponent<RectTransform>()!;
-        rt.AnchorMin = anchorMin;
-        rt.AnchorMax = anchorMax;
-        rt.Pivot = pivot;
-        rt.SizeDelta = sizeDelta;
-        rt.AnchoredPosition = position;
     }
 }

@@ -4,7 +4,7 @@ using MatchPile.Engine.Rendering;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Storage;
 using MatchPile.Engine.UI;
-using MatchPile.Game.Scenes;
+using static MatchPile.Game.Screens.UIBuild;
 
 namespace MatchPile.Game.Saves;
 
@@ -26,25 +26,13 @@ public sealed class SaveNotice : Component, IUpdate
     /// <summary>Builds the notice, hidden, at the top of <paramref name="parent"/>.</summary>
     public static SaveNotice Build(Transform parent)
     {
-        var root = new SceneObject("SaveNotice", parent) { Layer = WorldLayout.Layers.Ui };
-        var rootRect = root.AddComponent<RectTransform>();
-        rootRect.AnchorMin = Vector2.Zero;
-        rootRect.AnchorMax = Vector2.One;
-        rootRect.SizeDelta = Vector2.Zero;
-        rootRect.AnchoredPosition = Vector2.Zero;
+        var root = Element("SaveNotice", parent);
+        Stretch(root);
         var notice = root.AddComponent<SaveNotice>();
 
-        var panel = new SceneObject("Panel", root.Transform) { Layer = WorldLayout.Layers.Ui };
-        var rect = panel.AddComponent<RectTransform>();
-        rect.AnchorMin = new Vector2(0.5f, 1f);
-        rect.AnchorMax = new Vector2(0.5f, 1f);
-        rect.Pivot = new Vector2(0.5f, 1f);
-        rect.SizeDelta = new Vector2(508f, 112f);
-        rect.AnchoredPosition = new Vector2(0f, -132f);
-        var back = panel.AddComponent<Image>();
-        back.Color = Color.FromHex(0x5A1E22, 0.94f);
-        back.CornerRadius = 18f;
-        back.RaycastTarget = false;
+        var panel = Element("Panel", root.Transform);
+        Place(panel, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(508f, 112f), new Vector2(0f, -132f));
+        Fill(panel, Color.FromHex(0x5A1E22, 0.94f), 18f, raycast: false);
 
         Line(panel.Transform, "Title", Title, 26f, Color.FromHex(0xFFD7D2), 24f);
         notice.Cause = Line(panel.Transform, "Cause", "", 19f, Color.FromHex(0xF4F1EA), -20f);
@@ -97,18 +85,8 @@ public sealed class SaveNotice : Component, IUpdate
 
     private static Label Line(Transform parent, string name, string text, float size, Color color, float y)
     {
-        var obj = new SceneObject(name, parent) { Layer = WorldLayout.Layers.Ui };
-        var rect = obj.AddComponent<RectTransform>();
-        rect.AnchorMin = new Vector2(0f, 0.5f);
-        rect.AnchorMax = new Vector2(1f, 0.5f);
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = new Vector2(-24f, 40f);
-        rect.AnchoredPosition = new Vector2(0f, y);
-        var label = obj.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.RaycastTarget = false;
+        var label = Text(name, parent, text, size, color);
+        Place(label.SceneObject, new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-24f, 40f), new Vector2(0f, y));
         return label;
     }
 }

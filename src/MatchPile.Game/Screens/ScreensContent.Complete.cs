@@ -3,6 +3,7 @@ using MatchPile.Engine.Rendering;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.UI;
 using MatchPile.Game.Scenes;
+using static MatchPile.Game.Screens.UIBuild;
 
 namespace MatchPile.Game.Screens;
 

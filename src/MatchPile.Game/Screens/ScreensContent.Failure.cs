@@ -2,6 +2,7 @@ using System.Numerics;
 using MatchPile.Engine.Rendering;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.UI;
+using static MatchPile.Game.Screens.UIBuild;
 
 namespace MatchPile.Game.Screens;
 

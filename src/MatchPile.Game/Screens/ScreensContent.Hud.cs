@@ -5,6 +5,7 @@ using MatchPile.Engine.UI;
 using MatchPile.Game.Boosters;
 using MatchPile.Game.PlayerInput;
 using MatchPile.Game.Scenes;
+using static MatchPile.Game.Screens.UIBuild;
 
 namespace MatchPile.Game.Screens;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.UI;
+using static MatchPile.Game.Screens.UIBuild;
 
 namespace MatchPile.Game.Screens;
 

@@ -8,6 +8,7 @@ using MatchPile.Game.PlayerInput;
 using MatchPile.Game.Saves;
 using MatchPile.Game.Scenes;
 using MatchPile.Game.ScreenFitting;
+using static MatchPile.Game.Screens.UIBuild;
 
 namespace MatchPile.Game.Screens;
 
@@ -140,48 +141,5 @@ public static partial class ScreensContent
             Place(bar, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(10f, 28f), new Vector2(i == 0 ? -8f : 8f, 0f));
             Fill(bar, Ink, 3f, raycast: false);
         }
-    }
-
-    private static SceneObject Element(string name, Transform parent)
-    {
-        var obj = new SceneObject(name, parent) { Layer = WorldLayout.Layers.Ui };
-        obj.AddComponent<RectTransform>();
-        return obj;
-    }
-
-    private static Image Fill(SceneObject obj, Color color, float corner, bool raycast = true)
-    {
-        var image = obj.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = corner;
-        image.RaycastTarget = raycast;
-        return image;
-    }
-
-    private static Label Text(string name, Transform parent, string text, float size, Color color, TextAlign align = TextAlign.Center)
-    {
-        var obj = Element(name, parent);
-        var label = obj.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.Align = align;
-        label.RaycastTarget = false;
-        return label;
-    }
-
-    private static void Centered(Label label) => Stretch(label.SceneObject);
-
-    private static void Stretch(SceneObject obj) =>
-        Place(obj, Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
-
-    private static void Place(SceneObject obj, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 sizeDelta, Vector2 position)
-    {
-        var rt = obj.GetComponent<RectTransform>()!;
-        rt.AnchorMin = anchorMin;
-        rt.AnchorMax = anchorMax;
-        rt.Pivot = pivot;
-        rt.SizeDelta = sizeDelta;
-        rt.AnchoredPosition = position;
     }
 }

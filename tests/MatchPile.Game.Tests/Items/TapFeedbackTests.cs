@@ -2,10 +2,12 @@ using System.Numerics;
 using MatchPile.Engine.Rendering;
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.UI;
+using MatchPile.Game.Catalogue;
 using MatchPile.Game.Dock;
 using MatchPile.Game.Items;
 using MatchPile.Game.PlayerInput;
 using MatchPile.Game.Scenes;
+using static MatchPile.Game.Catalogue.ResourceManager;
 
 namespace MatchPile.Game.Tests.Items;
 
@@ -101,6 +103,75 @@ public sealed class TapFeedbackTests
         _p.Frame(20);
         Assert.False(glint.IsVisible);
         Assert.False(ball.Picked);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_hidden_ball_crosses_to_its_colour_over_a_fifth_of_a_second_and_is_pickable_from_the_tap(bool reducedMotion)
+    {
+        _p.Test.Host.Render.ReducedMotion = reducedMotion;
+        var picked = _p.Ball(0f, 3f);
+        var hidden = _p.Ball(1.05f, 3f, ItemTypesEnum.Color5_Green, i =>
+        {
+            i.Hidden = true;
+            i.RevealAdjacentOnPick = true;
+        });
+        _p.Frame(2);
+        Assert.Equal(GameLooks.BallHidden, Drawn(hidden)[0].Kind);
+
+        Tap(picked);
+
+        // The pick frees it in the frame of the tap, as before: only the drawing takes its time.
+        Assert.True(hidden.Pickable);
+        Assert.Same(_p.Entry(ItemTypesEnum.Color5_Green).ItemPickableMaterial, _p.Look(hidden));
+        var alphas = new List<float>();
+        for (var frame = 0; frame <= 15; frame++)
+        {
+            var drawn = Drawn(hidden);
+            Assert.Equal(GameLooks.BallPickable, drawn[0].Kind);
+            var veil = drawn.FindIndex(d => d.Kind == GameLooks.BallHidden);
+            var sign = drawn.FindIndex(d => d.Text == "?");
+            alphas.Add(veil < 0 ? 0f : drawn[veil].Alpha);
+            if (veil >= 0)
+            {
+                // Over the ball and its face, under its sign, which fades with it.
+                Assert.Equal(drawn.Count - 2, veil);
+                Assert.Equal(drawn.Count - 1, sign);
+                Assert.Equal(drawn[veil].Alpha * CataloguePalette.HiddenMark.A, drawn[sign].Alpha, 4);
+            }
+            else
+            {
+                Assert.Equal(-1, sign);
+            }
+
+            Assert.Equal(alphas[^1], hidden.Look!.HiddenLookAlpha);
+            _p.Frame();
+        }
+
+        if (reducedMotion)
+        {
+            Assert.All(alphas, a => Assert.Equal(0f, a));
+            return;
+        }
+
+        // Frames of 0.02 s: the frame of the tap still shows the hidden look whole, 0.2 s later nothing of it is left.
+        Assert.Equal(1f, alphas[0]);
+        Assert.InRange(alphas[5], 0.4f, 0.6f);
+        Assert.True(alphas[9] > 0f);
+        Assert.Equal(0f, alphas[10]);
+        Assert.All(alphas.Zip(alphas.Skip(1)), p => Assert.True(p.Second < p.First || p.Second == 0f, $"{p.First} then {p.Second}"));
+        Assert.True(hidden.Pickable);
+    }
+
+    // What the window draws of a ball, far to near: each renderer's look, text and opacity.
+    private static List<(MaterialKind Kind, string? Text, float Alpha)> Drawn(ItemComponent ball)
+    {
+        var all = new List<Renderer>();
+        RenderQueue.Collect(ball.Host, all);
+        return all.Where(r => r.Transform.IsChildOf(ball.Transform) && r.SharedMaterial?.Kind != MaterialKind.Plain)
+            .Select(r => r is TextMesh t ? (MaterialKind.Plain, t.Text, t.Color.A) : (r.SharedMaterial!.Kind, (string?)null, r.SharedMaterial.Color.A))
+            .ToList();
     }
 
     private void Tap(ItemComponent item)

@@ -1,5 +1,6 @@
 using MatchPile.Game.Bots;
 using MatchPile.Game.Replays;
+using MatchPile.Game.Tests.Support;
 
 namespace MatchPile.Game.Tests.Replays;
 
@@ -33,7 +34,7 @@ public class ReplayUnderLoadTests
             };
             using (var runner = new BotRunner(options))
             {
-                runner.BeforeFirstScene = () => recorder = new RunRecorder(runner.Host, new KeepOpenStream(file));
+                runner.BeforeFirstScene = () => recorder = new RunRecorder(runner.Host, new KeepOpen(file));
                 runner.AfterFrame = () =>
                 {
                     runner.Host.Render.FrameAtFullRate = lag.Next(4) != 0;
@@ -53,28 +54,5 @@ public class ReplayUnderLoadTests
         }
 
         Assert.Empty(differed);
-    }
-
-    private sealed class KeepOpenStream(Stream inner) : Stream
-    {
-        public override bool CanRead => false;
-
-        public override bool CanSeek => false;
-
-        public override bool CanWrite => true;
-
-        public override long Length => inner.Length;
-
-        public override long Position { get => inner.Position; set => inner.Position = value; }
-
-        public override void Flush() => inner.Flush();
-
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-
-        public override void SetLength(long value) => throw new NotSupportedException();
-
-        public override void Write(byte[] buffer, int offset, int count) => inner.Write(buffer, offset, count);
     }
 }
