@@ -105,7 +105,7 @@ public static partial class WindowBench
         return best;
     }
 
-    private static GameFigures? RunGame(string program, int level, int frames)
+    internal static GameFigures? RunGame(string program, int level, int frames)
     {
         var temp = Directory.CreateTempSubdirectory("matchpile-window-");
         try
@@ -119,7 +119,7 @@ public static partial class WindowBench
             }
 
             double D(string name) => double.Parse(m.Groups[name].Value, CultureInfo.InvariantCulture);
-            return new GameFigures(D("cpu"), D("quads"), D("area"), m.Groups["target"].Value, (int)D("quality"), (int)D("supersample"), D("median"), D("worst"), D("reload"));
+            return new GameFigures(D("cpu"), D("quads"), D("area"), m.Groups["target"].Value, (int)D("quality"), (int)D("supersample"), D("median"), D("worst"), D("reload"), D("after"));
         }
         finally
         {
@@ -175,11 +175,11 @@ public static partial class WindowBench
         return output;
     }
 
-    [GeneratedRegex(@"window probe: frames \d+, cpu ms a frame (?<cpu>[\d.]+), quads a frame (?<quads>[\d.]+), quad area a frame (?<area>[\d.]+), target (?<target>\d+x\d+), quality (?<quality>\d+), supersample (?<supersample>\d+), median frame ms (?<median>[\d.]+), worst frame ms (?<worst>[\d.]+), worst reload frame ms (?<reload>[\d.]+)")]
+    [GeneratedRegex(@"window probe: frames \d+, cpu ms a frame (?<cpu>[\d.]+), quads a frame (?<quads>[\d.]+), quad area a frame (?<area>[\d.]+), target (?<target>\d+x\d+), quality (?<quality>\d+), supersample (?<supersample>\d+), median frame ms (?<median>[\d.]+), worst frame ms (?<worst>[\d.]+), worst reload frame ms (?<reload>[\d.]+), worst frame after a reload ms (?<after>[\d.]+)")]
     private static partial Regex ProbeLine();
 
     [GeneratedRegex(@"floor frames: \d+, quads a frame: \d+, cpu ms a frame: (?<cpu>[\d.]+)")]
     private static partial Regex FloorLine();
 
-    private readonly record struct GameFigures(double CpuMs, double Quads, double Area, string Target, int Quality, int Supersample, double MedianMs, double WorstMs, double WorstReloadMs);
+    internal readonly record struct GameFigures(double CpuMs, double Quads, double Area, string Target, int Quality, int Supersample, double MedianMs, double WorstMs, double WorstReloadMs, double WorstAfterReloadMs);
 }
