@@ -522,7 +522,7 @@ internal sealed class GameWindow : IDisposable
             Raylib.UnloadRenderTexture(_target);
         }
 
-        _target = Raylib.LoadRenderTexture(w, h);
+        _target = ColorTarget.Load(w, h);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _hasTarget = true;
     }
