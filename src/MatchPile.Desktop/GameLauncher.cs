@@ -107,6 +107,7 @@ public static class GameLauncher
     private static FrameHooks Hooks(GameHost host, DesktopBackends backends, DeveloperKnobs knobs, SceneRenderer renderer, MatchBot? bot, TextWriter error) => new FrameHooks()
         .Add(bot == null ? null : new BotHook(bot, knobs))
         .Add(backends.Audio == null ? null : new AudioFollowsScreenHook(backends.Audio, host))
+        .Add(new FirstPictureHook(backends.Window, WorkAhead.AfterFirstPicture))
         .Add(StartupProbeHook.For(Environment.GetEnvironmentVariable, host, renderer))
         .Add(SoundBurstHook.For(knobs, backends.Audio))
         .Add(FrameCaptureHook.For(knobs, host, backends.Window, error))

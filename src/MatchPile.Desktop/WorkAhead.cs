@@ -4,7 +4,7 @@ using MatchPile.Game.Levels;
 
 namespace MatchPile.Desktop;
 
-/// <summary>What a window run starts on other threads while the window opens: the font, the textures' pixels, the levels and the sounds.</summary>
+/// <summary>What a window run starts on other threads while the window opens (the font, the textures' pixels, the icon, the levels, the music's notes) and once it shows its first picture (the sounds).</summary>
 internal sealed class WorkAhead
 {
     private readonly Task<string?> _fontLookup;
@@ -21,16 +21,21 @@ internal sealed class WorkAhead
     public static WorkAhead Start()
     {
         var ahead = new WorkAhead();
+        Window.WindowIcon.PaintAhead();
 
         // The level files are read once per run; reading them now, beside the window's opening,
         // takes that off the first load of the level scene.
         _ = Task.Run(() => LevelLibrary.Set);
 
-        // The sound clips too: making them took the first load of the level scene tens of milliseconds.
-        _ = Task.Run(SoundContent.MakeClipsAhead);
         _ = Task.Run(MusicContent.MakeAhead);
         return ahead;
     }
+
+    /// <summary>
+    /// Once the window shows its first picture: the sound clips' samples (50 ms of work or more,
+    /// which took cores from the window's opening), long before a sound first plays.
+    /// </summary>
+    public static void AfterFirstPicture() => _ = Task.Run(SoundContent.MakeClipsAhead);
 
     /// <summary>The scene renderer, once the font and the pixels are ready.</summary>
     public SceneRenderer Renderer(Action<string> warn)

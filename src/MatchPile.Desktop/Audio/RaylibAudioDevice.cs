@@ -65,7 +65,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public void Play(AudioClip clip, float gain, AudioMixer? mixer)
     {
         var level = mixer?.Gain ?? 1f;
-        if (!_open || gain * level <= 0f || clip.Samples.Length == 0)
+        if (!_open || gain * level <= 0f || clip.SampleCount == 0)
         {
             return;
         }

@@ -18,6 +18,7 @@ internal sealed class BackdropBaker : IDisposable
     private RenderTexture2D _texture;
     private bool _has;
     private (int W, int H, EColor Background, int Quality) _key;
+    private bool _paintedOnce;
 
     public BackdropBaker(ShapeTextures shapes) => _shapes = shapes;
 
@@ -32,6 +33,14 @@ internal sealed class BackdropBaker : IDisposable
     {
         var key = (width, height, background, quality);
         if (width <= 0 || height <= 0 || (_has && key == _key))
+        {
+            return;
+        }
+
+        // The window's first picture paints the backdrop on the spot, the same pixels: the bake's
+        // texture (at 2x the size of a phone's screen) takes 20-30 ms more to make and fill, which
+        // the first frame need not wait for. The next frame bakes it.
+        if (!_has && !_paintedOnce)
         {
             return;
         }
@@ -63,10 +72,16 @@ internal sealed class BackdropBaker : IDisposable
         {
             Shapes.QuadsDrawn++;
             Shapes.QuadArea += (double)width * height;
+            if (DrawDump.On)
+            {
+                DrawDump.Quad(_texture.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0);
+            }
+
             Raylib.DrawTextureRec(_texture.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, RColor.White);
             return;
         }
 
+        _paintedOnce = true;
         Paint(width, height, background, quality);
     }
 
@@ -85,6 +100,11 @@ internal sealed class BackdropBaker : IDisposable
         Shapes.QuadsDrawn++;
         Shapes.QuadArea += (double)width * height;
         var t = _texture.Texture;
+        if (DrawDump.On)
+        {
+            DrawDump.Quad(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0);
+        }
+
         Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RColor.White);
     }
 

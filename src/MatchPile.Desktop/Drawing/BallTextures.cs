@@ -41,12 +41,13 @@ internal sealed class BallTextures : IDisposable
     public static string CellName((uint Rgb, bool Flat) key) =>
         "ball " + key.Rgb.ToString("x6", System.Globalization.CultureInfo.InvariantCulture) + (key.Flat ? " flat" : " lit");
 
-    /// <summary>The pixels of the given colours' balls, lit and flat: plain CPU work for any thread.</summary>
+    /// <summary>The pixels of the given colours' balls, lit and flat, at full size only (see <see cref="Make"/>): plain CPU work for any thread.</summary>
     public static Dictionary<(uint Rgb, bool Flat), byte[]> Bake(IEnumerable<Vector3> colors)
     {
         var keys = colors.Distinct().SelectMany(c => new[] { (c, false), (c, true) }).ToArray();
         var pixels = new byte[keys.Length][];
-        Parallel.For(0, keys.Length, i => pixels[i] = MipChain.Build(SphereShading.Render(Size, keys[i].c, keys[i].Item2), Size));
+        var light = SphereShading.Lighting.Of(Size);
+        Parallel.For(0, keys.Length, i => pixels[i] = SphereShading.Render(light, keys[i].c, keys[i].Item2));
         var baked = new Dictionary<(uint Rgb, bool Flat), byte[]>();
         for (var i = 0; i < keys.Length; i++)
         {

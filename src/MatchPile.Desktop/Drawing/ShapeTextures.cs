@@ -174,23 +174,26 @@ internal sealed class ShapeTextures : IDisposable
         return data;
     }
 
-    /// <summary>Every shape's pixels: plain CPU work that may run on any thread.</summary>
+    /// <summary>
+    /// Every shape's pixels at full size only, plain CPU work that may run on any thread: the atlas
+    /// takes the full size and makes its own smaller levels, a texture of its own makes them too.
+    /// </summary>
     public static ShapePixels Bake()
     {
         var marks = new byte[FaceMarks.Count + 1][];
         marks[0] = [];
-        Parallel.For(1, FaceMarks.Count + 1, m => marks[m] = MipChain.Build(ShapeBake.Bake(Size, p => FaceMarks.Distance(m, p)), Size));
+        Parallel.For(1, FaceMarks.Count + 1, m => marks[m] = ShapeBake.Bake(Size, p => FaceMarks.Distance(m, p)));
         return new ShapePixels
         {
-            Disc = MipChain.Build(ShapeBake.Bake(Size, p => Sdf.Circle(p, 0.98f)), Size),
-            SoftDisc = MipChain.Build(SoftDiscPixels(Size), Size),
-            Ring = MipChain.Build(ShapeBake.Bake(Size, p => Sdf.Ring(p, 0.82f, 0.14f)), Size),
-            Rim = MipChain.Build(RimPixels(Size), Size),
-            Star = MipChain.Build(ShapeBake.Bake(Size, p => Sdf.Star(p, 0.97f, 0.48f)), Size),
-            EyeClosed = MipChain.Build(ShapeBake.Bake(Size, p => p.Y < 0.2f ? Sdf.Ring(p - new Vector2(0, 0.2f), 0.72f, 0.2f) : MathF.Min(Sdf.Circle(p - new Vector2(-0.72f, 0.2f), 0.2f), Sdf.Circle(p - new Vector2(0.72f, 0.2f), 0.2f))), Size),
-            Mouth = MipChain.Build(ShapeBake.Bake(Size, p => MathF.Max(Sdf.Circle(new Vector2(p.X, (p.Y - 0.85f) / 1.85f), 0.97f) * 1.4f, p.Y - 0.85f)), Size),
-            Hand = MipChain.Build(ShapeBake.Bake(Size, HandShape, 0.09f), Size),
-            Bubble = MipChain.Build(BubblePixels(Size), Size),
+            Disc = ShapeBake.Bake(Size, p => Sdf.Circle(p, 0.98f)),
+            SoftDisc = SoftDiscPixels(Size),
+            Ring = ShapeBake.Bake(Size, p => Sdf.Ring(p, 0.82f, 0.14f)),
+            Rim = RimPixels(Size),
+            Star = ShapeBake.Bake(Size, p => Sdf.Star(p, 0.97f, 0.48f)),
+            EyeClosed = ShapeBake.Bake(Size, p => p.Y < 0.2f ? Sdf.Ring(p - new Vector2(0, 0.2f), 0.72f, 0.2f) : MathF.Min(Sdf.Circle(p - new Vector2(-0.72f, 0.2f), 0.2f), Sdf.Circle(p - new Vector2(0.72f, 0.2f), 0.2f))),
+            Mouth = ShapeBake.Bake(Size, p => MathF.Max(Sdf.Circle(new Vector2(p.X, (p.Y - 0.85f) / 1.85f), 0.97f) * 1.4f, p.Y - 0.85f)),
+            Hand = ShapeBake.Bake(Size, HandShape, 0.09f),
+            Bubble = BubblePixels(Size),
             Marks = marks,
         };
     }

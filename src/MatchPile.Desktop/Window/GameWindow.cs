@@ -71,6 +71,9 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Work time of the frames run so far.</summary>
     public FrameStats Stats { get; } = new();
 
+    /// <summary>Main-thread time spent so far in each part of the frames, for the window benchmark.</summary>
+    public FrameStages Stages { get; } = new();
+
     /// <summary>Time of putting each frame on the window (the swap, which may wait for v-sync).</summary>
     public FrameStats PresentStats { get; } = new();
 
@@ -119,7 +122,9 @@ internal sealed class GameWindow : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
 
-        Relayout();
+        // A window placed later gets its picture's texture at its own size then: one made for the
+        // opening size now would be thrown away (at 2x it takes 10-20 ms to make).
+        Relayout(withTarget: !_placeLater);
         return true;
     }
 
@@ -244,7 +249,10 @@ internal sealed class GameWindow : IDisposable
                 return;
             }
 
+            var t0 = Stopwatch.GetTimestamp();
             var print = _fingerprint.Of(host) ^ ((ulong)BitConverter.SingleToUInt32Bits(offset.X) << 32) ^ BitConverter.SingleToUInt32Bits(offset.Y);
+            var t1 = Stopwatch.GetTimestamp();
+            Stages.Fingerprint += t1 - t0;
             if (_drawn && print == _shownPrint && !_redraw)
             {
                 return;
@@ -255,6 +263,7 @@ internal sealed class GameWindow : IDisposable
             _drawn = true;
             LastFrameDrew = true;
             DrawPicture(offset);
+            Stages.Picture += Stopwatch.GetTimestamp() - t1;
         };
 
         var rested = false;
@@ -309,7 +318,9 @@ internal sealed class GameWindow : IDisposable
             _input.ViewOffset = offset;
             run.BeforeStep?.Invoke();
             LastFrameDrew = false;
+            var stepStart = Stopwatch.GetTimestamp();
             host.Step(delta);
+            Stages.Step += Stopwatch.GetTimestamp() - stepStart;
             var fullRate = !rested && frame > 0;
             if (fullRate)
             {
@@ -328,6 +339,7 @@ internal sealed class GameWindow : IDisposable
                 }
 
                 PresentStats.Add((clock.Elapsed - presentStart).TotalMilliseconds);
+                Stages.Swap += (clock.Elapsed - presentStart).Ticks * Stopwatch.Frequency / TimeSpan.TicksPerSecond;
                 DrawnFrames++;
             }
             else
@@ -348,7 +360,9 @@ internal sealed class GameWindow : IDisposable
                 break;
             }
 
-            if (!_rest.Resting)
+            // Until the first picture is on the window there is nothing to pace: the start-up
+            // scene's frame hands over to the level's at once.
+            if (!_rest.Resting && DrawnFrames > 0)
             {
                 var sleep = FramePacer.SleepAfter(clock.Elapsed - start, host.Render.TargetFrameRate);
                 if (sleep > TimeSpan.Zero)
@@ -477,10 +491,14 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
-    private void Relayout()
+    private void Relayout(bool withTarget = true)
     {
         _letterbox = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameWidth, GameHeight);
         _input.Letterbox = _letterbox;
+        if (!withTarget)
+        {
+            return;
+        }
 
         // A supersampled picture is drawn at the letterbox's resolution times the supersampling, so
         // text and edges stay sharp; at 1x it is drawn straight into the window.

@@ -9,6 +9,13 @@ internal static unsafe class WindowIcon
     // The window system picks the size it shows from these; small ones painted at their own size stay crisp.
     private static readonly int[] Sizes = [16, 32, 48, 128];
 
+    // Painting takes about ten milliseconds, which the window's opening need not wait for. The
+    // pixels are the same for every run: made once a process.
+    private static readonly Lazy<Task<byte[][]>> Painting = new(() => Task.Run(static () => Sizes.Select(IconPainter.Paint).ToArray()));
+
+    /// <summary>Starts painting the icon on another thread, for <see cref="Set"/> to take.</summary>
+    public static void PaintAhead() => _ = Painting.Value;
+
     public static void Set()
     {
         // A macOS window has no icon of its own: the Dock shows the bundle's.
@@ -17,7 +24,7 @@ internal static unsafe class WindowIcon
             return;
         }
 
-        var pixels = Sizes.Select(IconPainter.Paint).ToArray();
+        var pixels = Painting.Value.Result;
         var handles = pixels.Select(p => System.Runtime.InteropServices.GCHandle.Alloc(p, System.Runtime.InteropServices.GCHandleType.Pinned)).ToArray();
         try
         {

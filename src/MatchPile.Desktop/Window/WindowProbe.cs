@@ -11,7 +11,8 @@ namespace MatchPile.Desktop.Window;
 /// With MATCHPILE_WINDOW_PROBE=N (for the window benchmark): once the level is drawn, lets the first
 /// <see cref="WarmFrames"/> frames pass (the supersampling is decided by then), then measures the next
 /// N frames: the process's CPU time (all threads: the software GL driver draws on several), the
-/// textured quads drawn and the pixels they cover. Then it restarts the level
+/// textured quads drawn and the pixels they cover; with MATCHPILE_DRAW_DUMP it writes every
+/// <see cref="DumpEvery"/>th of them as its primitives (see <see cref="DrawDump"/>). Then it restarts the level
 /// <see cref="Reloads"/> times and times each frame around each reload. It prints one line starting
 /// with <see cref="Mark"/> and ends the run.
 /// </summary>
@@ -22,6 +23,7 @@ internal sealed class WindowProbe
     public const int WarmFrames = 90;
     public const int Reloads = 5;
     private const int FramesAfterReload = 30;
+    private const int DumpEvery = 50;
 
     private readonly int _frames;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -39,6 +41,8 @@ internal sealed class WindowProbe
     private int _sinceReload;
     private double _worstReload;
     private int _quality;
+    private FrameStages _stages0 = new();
+    private string _stages = "";
 
     private WindowProbe(int frames) => _frames = frames;
 
@@ -67,11 +71,17 @@ internal sealed class WindowProbe
             _process.Refresh();
             _cpu0 = _process.TotalProcessorTime;
             _quads0 = Shapes.QuadsDrawn;
+            _stages0 = window.Stages.Copy();
             _area0 = Shapes.QuadArea;
         }
         else if (_seen > measureFrom && _seen <= measureTo)
         {
             _frameMs.Add(frameMs);
+            if ((_seen - measureFrom) % DumpEvery == DumpEvery / 2)
+            {
+                // A sample of the measured frames for the draw floor to draw again (with MATCHPILE_DRAW_DUMP).
+                DrawDump.Arm();
+            }
         }
 
         if (_seen == measureTo)
@@ -80,6 +90,7 @@ internal sealed class WindowProbe
             _cpuMs = (_process.TotalProcessorTime - _cpu0).TotalMilliseconds / _frames;
             _quads = (Shapes.QuadsDrawn - _quads0) / (double)_frames;
             _area = (Shapes.QuadArea - _area0) / _frames;
+            _stages = window.Stages.Since(_stages0, _frames);
             Reload();
             return false;
         }
@@ -105,7 +116,7 @@ internal sealed class WindowProbe
         _frameMs.Sort();
         var median = _frameMs[_frameMs.Count / 2];
         Console.Out.WriteLine(FormattableString.Invariant(
-            $"{Mark} frames {_frames}, cpu ms a frame {_cpuMs:F2}, quads a frame {_quads:F1}, quad area a frame {_area:F0}, target {window.TargetWidth}x{window.TargetHeight}, quality {_quality}, supersample {window.Supersample}, median frame ms {median:F2}, worst frame ms {_frameMs[^1]:F2}, worst reload frame ms {_worstReload:F2}, reloads {_reloadsDone}"));
+            $"{Mark} frames {_frames}, cpu ms a frame {_cpuMs:F2}, quads a frame {_quads:F1}, quad area a frame {_area:F0}, target {window.TargetWidth}x{window.TargetHeight}, quality {_quality}, supersample {window.Supersample}, median frame ms {median:F2}, worst frame ms {_frameMs[^1]:F2}, worst reload frame ms {_worstReload:F2}, reloads {_reloadsDone}, window {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}, {_stages}"));
         Console.Out.Flush();
         return true;
     }

@@ -54,7 +54,8 @@ public static class UiQueue
     /// <summary>
     /// Fills <paramref name="results"/> with every graphic to draw: canvas by canvas in the order of
     /// <see cref="CollectCanvases"/>, each canvas's graphics in hierarchy order (later on top). A
-    /// switched-off nested canvas hides what is below it.
+    /// switched-off nested canvas hides what is below it; a <see cref="FadeGroup"/> switched off a
+    /// moment ago is drawn until it has faded out, its graphics off (hit tests skip them).
     /// </summary>
     public static void Collect(GameHost host, List<Graphic> results)
     {
@@ -71,11 +72,18 @@ public static class UiQueue
         canvases.Clear();
     }
 
-    private static void CollectGraphics(SceneObject o, List<Graphic> results, bool isRoot)
+    private static void CollectGraphics(SceneObject o, List<Graphic> results, bool isRoot, bool leaving = false)
     {
-        if (!o.ActiveInHierarchy)
+        if (leaving ? !o.ActiveSelf : !o.ActiveInHierarchy)
         {
-            return;
+            // A group switched off a moment ago is still drawn while it fades out. Its graphics are
+            // off, so the event system, which skips graphics that are off, never hits them.
+            if (leaving || o.GetComponent<FadeGroup>() is not { Leaving: true })
+            {
+                return;
+            }
+
+            leaving = true;
         }
 
         if (!isRoot)
@@ -89,7 +97,7 @@ public static class UiQueue
 
         foreach (var c in o.ComponentList)
         {
-            if (c is Graphic g && g.IsActiveAndEnabled)
+            if (c is Graphic g && (leaving ? g.Enabled && !g.Gone : g.IsActiveAndEnabled))
             {
                 results.Add(g);
             }
@@ -98,7 +106,7 @@ public static class UiQueue
         var children = o.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            CollectGraphics(children[i].SceneObject, results, false);
+            CollectGraphics(children[i].SceneObject, results, false, leaving);
         }
     }
 

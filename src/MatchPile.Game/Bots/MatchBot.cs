@@ -469,14 +469,7 @@ public sealed class MatchBot
             }
         }
 
-        if (_best.Count == 0)
-        {
-            return null;
-        }
-
-        // Dictionary order is insertion order here, which follows the scene; sort so ties do not depend on it.
-        _best.Sort();
-        return _best[_random.Range(0, _best.Count)];
+        return OneOfBest();
     }
 
     /// <summary>The pickable type with the fewest in the dock, preferring those that would make no triple.</summary>
@@ -499,11 +492,18 @@ public sealed class MatchBot
             }
         }
 
+        return OneOfBest();
+    }
+
+    /// <summary>One of the types tied in <see cref="_best"/>, drawn from the bot's random; none when there are none.</summary>
+    private ResourceManager.ItemTypesEnum? OneOfBest()
+    {
         if (_best.Count == 0)
         {
             return null;
         }
 
+        // Dictionary order is insertion order here, which follows the scene; sort so ties do not depend on it.
         _best.Sort();
         return _best[_random.Range(0, _best.Count)];
     }

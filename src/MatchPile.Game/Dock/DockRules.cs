@@ -109,25 +109,7 @@ public static class DockRules
     public static List<int> Relay(IReadOnlyList<DockCell> cells)
     {
         ArgumentNullException.ThrowIfNull(cells);
-        var groups = new List<(ItemTypesEnum Type, List<int> Slots)>();
-        for (var i = 0; i < cells.Count; i++)
-        {
-            if (cells[i].IsFree)
-            {
-                continue;
-            }
-
-            var g = groups.FindIndex(x => x.Type == cells[i].Type);
-            if (g < 0)
-            {
-                groups.Add((cells[i].Type, [i]));
-            }
-            else
-            {
-                groups[g].Slots.Add(i);
-            }
-        }
-
+        var groups = ByType(cells, c => !c.IsFree);
         return groups.SelectMany(g => g.Slots).ToList();
     }
 
@@ -138,25 +120,7 @@ public static class DockRules
     public static List<int[]> Matches(IReadOnlyList<DockCell> cells)
     {
         ArgumentNullException.ThrowIfNull(cells);
-        var groups = new List<(ItemTypesEnum Type, List<int> Slots)>();
-        for (var i = 0; i < cells.Count; i++)
-        {
-            if (!cells[i].IsSettled)
-            {
-                continue;
-            }
-
-            var g = groups.FindIndex(x => x.Type == cells[i].Type);
-            if (g < 0)
-            {
-                groups.Add((cells[i].Type, [i]));
-            }
-            else
-            {
-                groups[g].Slots.Add(i);
-            }
-        }
-
+        var groups = ByType(cells, c => c.IsSettled);
         return groups.Where(g => g.Slots.Count >= MatchSize).Select(g => g.Slots.Take(MatchSize).ToArray()).ToList();
     }
 
@@ -177,5 +141,30 @@ public static class DockRules
         }
 
         return settled >= cells.Count;
+    }
+
+    // The slots of the cells that count, grouped by type in order of first appearance, each group in slot order.
+    private static List<(ItemTypesEnum Type, List<int> Slots)> ByType(IReadOnlyList<DockCell> cells, Func<DockCell, bool> counts)
+    {
+        var groups = new List<(ItemTypesEnum Type, List<int> Slots)>();
+        for (var i = 0; i < cells.Count; i++)
+        {
+            if (!counts(cells[i]))
+            {
+                continue;
+            }
+
+            var g = groups.FindIndex(x => x.Type == cells[i].Type);
+            if (g < 0)
+            {
+                groups.Add((cells[i].Type, [i]));
+            }
+            else
+            {
+                groups[g].Slots.Add(i);
+            }
+        }
+
+        return groups;
     }
 }

@@ -25,40 +25,28 @@ public static class ProgressRules
     }
 
     /// <summary>A bought revive: the price comes off the balance, which never goes below 0.</summary>
-    public static CoinChange PayRevive(Progression progression)
-    {
-        ArgumentNullException.ThrowIfNull(progression);
-        var old = progression.Coins;
-        progression.Coins = Progression.Plus(old, -RevivePrice);
-        return new CoinChange(old, progression.Coins);
-    }
+    public static CoinChange PayRevive(Progression progression) => AddCoins(progression, -RevivePrice);
 
     /// <summary>A win: the next level, no failures, and the reward on the balance.</summary>
     public static CoinChange Complete(Progression progression)
     {
         ArgumentNullException.ThrowIfNull(progression);
-        var old = progression.Coins;
         progression.CurrentLevel = Progression.Plus(progression.CurrentLevel, 1);
         progression.FailureCount = 0;
-        progression.Coins = Progression.Plus(old, CompletionReward);
-        return new CoinChange(old, progression.Coins);
+        return AddCoins(progression, CompletionReward);
     }
 
     /// <summary>A bought booster: its price comes off the balance, which never goes below 0.</summary>
-    public static CoinChange PayBooster(Progression progression, int price)
-    {
-        ArgumentNullException.ThrowIfNull(progression);
-        var old = progression.Coins;
-        progression.Coins = Progression.Plus(old, -price);
-        return new CoinChange(old, progression.Coins);
-    }
+    public static CoinChange PayBooster(Progression progression, int price) => AddCoins(progression, -price);
 
     /// <summary>A won level won again: the reward on the balance; the current level and its failures stay.</summary>
-    public static CoinChange CompleteAgain(Progression progression)
+    public static CoinChange CompleteAgain(Progression progression) => AddCoins(progression, CompletionReward);
+
+    private static CoinChange AddCoins(Progression progression, int amount)
     {
         ArgumentNullException.ThrowIfNull(progression);
         var old = progression.Coins;
-        progression.Coins = Progression.Plus(old, CompletionReward);
+        progression.Coins = Progression.Plus(old, amount);
         return new CoinChange(old, progression.Coins);
     }
 }

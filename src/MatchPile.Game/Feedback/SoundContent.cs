@@ -44,12 +44,13 @@ public static class SoundContent
     private static readonly Lazy<AudioClip[]> Steps = new(CreatePickSteps);
     private static readonly Lazy<AudioClip> Click = new(CreateClickClip);
 
-    /// <summary>Makes the clips every sound manager shares now (on another thread at start-up), if not made yet.</summary>
+    /// <summary>Works out the samples of every clip the sound managers share now (on another thread), if not done yet.</summary>
     public static void MakeClipsAhead()
     {
-        _ = Made.Value;
-        _ = Steps.Value;
-        _ = Click.Value;
+        foreach (var clip in Made.Value.Values.Concat(Steps.Value).Append(Click.Value))
+        {
+            _ = clip.Samples;
+        }
     }
 
     /// <summary>Every clip of the sound manager, by name.</summary>
@@ -118,9 +119,16 @@ public static class SoundContent
     private static AudioClip Pick(string name, float ratio) =>
         Clip(name, 0.13f, PickPeak, (_, t) => Harmonics(t, 560f * ratio, 700f * ratio, 0.13f, 0.35f, 0.12f) * Envelope(t, 0.003f, 20f));
 
+    // The samples are worked out when first asked for (MakeClipsAhead does it on a worker after the
+    // window's first picture): a scene holds its clips from its first frame without waiting for them.
     private static AudioClip Clip(string name, float seconds, float peak, Func<int, float, float> wave)
     {
         var n = (int)(seconds * SampleRate);
+        return new AudioClip(name, n, () => Synthesize(n, seconds, peak, wave), SampleRate);
+    }
+
+    private static float[] Synthesize(int n, float seconds, float peak, Func<int, float, float> wave)
+    {
         var samples = new float[n];
         var max = 0f;
         for (var i = 0; i < n; i++)
@@ -139,7 +147,7 @@ public static class SoundContent
             }
         }
 
-        return new AudioClip(name, samples, SampleRate);
+        return samples;
     }
 
     // A rise to full in `attack` seconds, then an exponential fall.

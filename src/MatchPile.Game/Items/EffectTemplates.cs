@@ -84,9 +84,9 @@ public static class EffectTemplates
         var face = new SceneObject("Face", ball.Transform) { Layer = WorldLayout.Layers.Fx };
         face.Transform.LocalPosition = new Vector3(0f, 0f, -0.05f);
         var shut = new Material("Eye Closed", Color.FromHex(0x1A1A1A)) { Kind = GameLooks.EyeClosed };
-        FacePart(face, "Eye_L", MeshShape.Disc, new Vector3(-0.15f, 0.08f, 0f), new Vector3(0.15f, 0.12f, 0.05f), shut);
-        FacePart(face, "Eye_R", MeshShape.Disc, new Vector3(0.15f, 0.08f, 0f), new Vector3(0.15f, 0.12f, 0.05f), shut);
-        FacePart(face, "Mouth", MeshShape.Quad, new Vector3(0f, -0.13f, 0f), new Vector3(0.26f, 0.13f, 0.05f), new Material("Mouth", Color.FromHex(0x5A1F1F)) { Kind = GameLooks.Mouth });
+        ItemTemplates.FacePart("Eye_L", face.Transform, MeshShape.Disc, new Vector3(-0.15f, 0.08f, 0f), new Vector3(0.15f, 0.12f, 0.05f), shut, WorldLayout.Layers.Fx);
+        ItemTemplates.FacePart("Eye_R", face.Transform, MeshShape.Disc, new Vector3(0.15f, 0.08f, 0f), new Vector3(0.15f, 0.12f, 0.05f), shut, WorldLayout.Layers.Fx);
+        ItemTemplates.FacePart("Mouth", face.Transform, MeshShape.Quad, new Vector3(0f, -0.13f, 0f), new Vector3(0.26f, 0.13f, 0.05f), new Material("Mouth", Color.FromHex(0x5A1F1F)) { Kind = GameLooks.Mouth }, WorldLayout.Layers.Fx);
 
         var flash = new SceneObject("Flash", root.Transform) { Layer = WorldLayout.Layers.Fx };
         flash.Transform.LocalPosition = new Vector3(0f, 0f, MatchDepth + 0.02f);
@@ -109,17 +109,6 @@ public static class EffectTemplates
         match.ModelMesh = mesh;
         match.particles = particles;
         return root;
-    }
-
-    private static void FacePart(SceneObject face, string name, MeshShape shape, Vector3 position, Vector3 size, Material look)
-    {
-        var part = new SceneObject(name, face.Transform) { Layer = WorldLayout.Layers.Fx };
-        part.Transform.LocalPosition = position;
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.Shape = shape;
-        renderer.Size = size;
-        renderer.SharedMaterial = look;
-        renderer.SortingOrder = 1;
     }
 
     private static SceneObject BuildBlockerBurst()

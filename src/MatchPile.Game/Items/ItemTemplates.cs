@@ -152,9 +152,15 @@ public static partial class ItemTemplates
         return face;
     }
 
-    private static SceneObject FacePart(string name, Transform face, MeshShape shape, Vector3 position, Vector3 size, Material look)
+    /// <summary>A drawn part of a ball's face (an eye, the mouth), on <paramref name="layer"/> when one is given.</summary>
+    internal static SceneObject FacePart(string name, Transform face, MeshShape shape, Vector3 position, Vector3 size, Material look, int? layer = null)
     {
         var part = new SceneObject(name, face);
+        if (layer is { } onLayer)
+        {
+            part.Layer = onLayer;
+        }
+
         part.Transform.LocalPosition = position;
         var renderer = part.AddComponent<MeshRenderer>();
         renderer.Shape = shape;

@@ -128,6 +128,7 @@ public static class PileDrop
     private static LevelFile Copy(LevelFile level, List<BallEntry> balls, bool keepTubeBalls = false) => new()
     {
         Name = level.Name,
+        Introduces = level.Introduces,
         Container = level.Container,
         Balls = balls,
         Covers = level.Covers,

@@ -97,6 +97,40 @@ public sealed class PictureFingerprintTests : IDisposable
     }
 
     [Fact]
+    public void A_panel_fading_out_gives_a_new_digest_every_frame_until_it_is_gone_then_holds()
+    {
+        var fade = _panel.SceneObject.AddComponent<FadeGroup>();
+        _host.Step(0.02f);
+        _host.Step(0.25f);
+        Assert.Equal(1f, fade.Alpha);
+        var shown = _print.Of(_host);
+
+        _panel.SceneObject.SetActive(false);
+        var digests = new List<ulong>();
+        var alphas = new List<float>();
+        for (var frame = 0; frame < 16; frame++)
+        {
+            _host.Step(0.02f);
+            digests.Add(_print.Of(_host));
+            alphas.Add(fade.Alpha);
+        }
+
+        // Every frame of the fade is a new picture, so the window draws it; gone within 0.25 s, the picture holds and the window rests.
+        for (var i = 1; i < digests.Count; i++)
+        {
+            if (alphas[i - 1] > 0f)
+            {
+                Assert.NotEqual(digests[i - 1], digests[i]);
+            }
+        }
+
+        Assert.True(alphas[0] is > 0.5f and < 1f, "alpha after one frame: " + alphas[0]);
+        Assert.Equal(0f, alphas[11]);
+        Assert.All(digests.Skip(12), d => Assert.Equal(digests[11], d));
+        Assert.DoesNotContain(shown, digests);
+    }
+
+    [Fact]
     public void A_revealed_balls_cross_fade_gives_a_new_digest_each_frame_and_the_same_one_once_it_is_over()
     {
         var ball = ItemTemplates.CreateBall(null, new Vector3(1, 1, 0), 1f);

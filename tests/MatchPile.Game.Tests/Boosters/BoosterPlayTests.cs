@@ -3,11 +3,9 @@ using MatchPile.Engine.Input;
 using MatchPile.Engine.Physics2D;
 using MatchPile.Engine.Scenes;
 using MatchPile.Game.Boosters;
-using MatchPile.Game.Bots;
 using MatchPile.Game.Catalogue;
 using MatchPile.Game.Dock;
 using MatchPile.Game.Items;
-using MatchPile.Game.Scenes;
 using MatchPile.Game.Screens;
 using MatchPile.Game.Tests.Support;
 using SaveData;
@@ -144,11 +142,7 @@ public sealed class BoosterPlayTests
     {
         var t = Start(level: 20, coins: 500);
         var button = UIHandler.FindObject(Ui().BoosterBar, "HintButton")!;
-        Assert.True(MatchBot.TryGetScreenRect(button, out var rect));
-        t.Input.Press(new Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2)));
-        t.Step();
-        t.Input.Release();
-        t.Step();
+        t.Click(button);
 
         Assert.Equal(1, Ui().BoostersUsed);
         Assert.Equal(450, Progression.Load().Coins);
@@ -158,10 +152,7 @@ public sealed class BoosterPlayTests
     {
         var t = new TestHost();
         Progression.Save(new Progression { CurrentLevel = level, Coins = coins });
-        GameScenes.Register(t.Host.Scenes);
-        t.Host.Scenes.LoadSceneNow(GameScenes.Startup);
-        Assert.True(t.RunUntil(() => SceneObject.FindObjectOfType<UIHandler>() != null, 2f));
-        t.Step(2);
+        t.BootGame();
         Ui().OnStartClicked();
 
         // The pile comes to rest before the help is asked for.

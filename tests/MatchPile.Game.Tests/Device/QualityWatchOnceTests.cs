@@ -1,6 +1,5 @@
 using MatchPile.Engine.Scenes;
 using MatchPile.Game.Device;
-using MatchPile.Game.Scenes;
 using MatchPile.Game.Screens;
 using MatchPile.Game.Tests.Support;
 
@@ -13,9 +12,7 @@ public sealed class QualityWatchOnceTests
     private static TestHost Boot()
     {
         var t = new TestHost();
-        GameScenes.Register(t.Host.Scenes);
-        t.Host.Scenes.LoadSceneNow(GameScenes.Startup);
-        Assert.True(t.RunUntil(() => t.Host.Scenes.GetActiveScene().Name == GameScenes.Game, 1f));
+        t.BootGame(0);
         return t;
     }
 

@@ -2,7 +2,6 @@ using GameEvents;
 using MatchPile.Engine.Scenes;
 using MatchPile.Game.Core;
 using MatchPile.Game.Feedback;
-using MatchPile.Game.Scenes;
 using MatchPile.Game.Screens;
 using MatchPile.Game.Tests.Support;
 
@@ -19,10 +18,7 @@ public sealed class MusicManagerTests
 
     private void Boot()
     {
-        GameScenes.Register(_t.Host.Scenes);
-        _t.Host.Scenes.LoadSceneNow(GameScenes.Startup);
-        Assert.True(_t.RunUntil(() => _t.Host.Scenes.GetActiveScene().Name == GameScenes.Game, 1f));
-        _t.Step(2);
+        _t.BootGame();
     }
 
     [Fact]

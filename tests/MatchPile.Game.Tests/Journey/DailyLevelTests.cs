@@ -4,7 +4,6 @@ using MatchPile.Game.Core;
 using MatchPile.Game.Journey;
 using MatchPile.Game.Levels;
 using MatchPile.Game.Levels.Files;
-using MatchPile.Game.Scenes;
 using MatchPile.Game.Screens;
 using MatchPile.Game.Tests.Support;
 using SaveData;
@@ -70,10 +69,7 @@ public sealed class DailyLevelTests
     {
         var t = new TestHost();
         t.Host.Game().DailyLevels = source;
-        GameScenes.Register(t.Host.Scenes);
-        t.Host.Scenes.LoadSceneNow(GameScenes.Startup);
-        Assert.True(t.RunUntil(() => SceneObject.FindObjectOfType<UIHandler>() != null, 2f));
-        t.Step(2);
+        t.BootGame();
         return t;
     }
 

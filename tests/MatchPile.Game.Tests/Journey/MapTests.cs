@@ -3,7 +3,6 @@ using MatchPile.Engine.Input;
 using MatchPile.Engine.Scenes;
 using MatchPile.Game.Bots;
 using MatchPile.Game.Journey;
-using MatchPile.Game.Scenes;
 using MatchPile.Game.Screens;
 using MatchPile.Game.Tests.Support;
 using SaveData;
@@ -121,11 +120,7 @@ public sealed class MapTests
         Ui().OnSettingsClicked();
         t.Step();
         var button = UIHandler.FindObject(Ui().SettingsScreen, ScreensContent.PauseMapButtonName)!;
-        Assert.True(MatchBot.TryGetScreenRect(button, out var rect));
-        t.Input.Press(new Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2)));
-        t.Step();
-        t.Input.Release();
-        t.Step();
+        t.Click(button);
 
         Assert.True(Ui().Map!.IsOpen);
         t.Step();
@@ -139,10 +134,7 @@ public sealed class MapTests
         var t = new TestHost();
         Progression.Save(new Progression { CurrentLevel = current });
         Stars.Save(new Stars { Levels = stars });
-        GameScenes.Register(t.Host.Scenes);
-        t.Host.Scenes.LoadSceneNow(GameScenes.Startup);
-        Assert.True(t.RunUntil(() => SceneObject.FindObjectOfType<UIHandler>() != null, 2f));
-        t.Step(2);
+        t.BootGame();
         return t;
     }
 

@@ -5,7 +5,6 @@ using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Storage;
 using MatchPile.Engine.UI;
 using MatchPile.Game.Analytics;
-using MatchPile.Game.Bots;
 using MatchPile.Game.Core;
 using MatchPile.Game.Device;
 using MatchPile.Game.Dock;
@@ -76,22 +75,22 @@ public class GameScenesTests
     {
         var t = Boot();
         var ui = SceneObject.FindObjectOfType<UIHandler>()!;
-        Click(t, UIHandler.FindObject(ui.StartScreen, ScreensContent.StartButtonName)!);
+        t.Click(UIHandler.FindObject(ui.StartScreen, ScreensContent.StartButtonName)!);
         Assert.False(ui.StartScreen.ActiveSelf);
 
-        Click(t, UIHandler.FindObject(ui.TopPanel, ScreensContent.SettingsButtonName)!);
+        t.Click(UIHandler.FindObject(ui.TopPanel, ScreensContent.SettingsButtonName)!);
         Assert.True(ui.SettingsScreen!.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
 
-        Click(t, ui.HapticsToggle);
-        Click(t, ui.SoundsToggle);
-        Click(t, ui.SoundsToggle);
+        t.Click(ui.HapticsToggle);
+        t.Click(ui.SoundsToggle);
+        t.Click(ui.SoundsToggle);
         var settings = GeneralSettings.Load();
         Assert.Equal((true, false), (settings.HapticsDisabled, settings.SoundsDisabled));
         Assert.True(UIHandler.FindObject(ui.HapticsToggle, "Cross")!.ActiveSelf);
         Assert.False(UIHandler.FindObject(ui.SoundsToggle, "Cross")!.ActiveSelf);
 
-        Click(t, UIHandler.FindObject(ui.SettingsScreen, ScreensContent.ResumeButtonName)!);
+        t.Click(UIHandler.FindObject(ui.SettingsScreen, ScreensContent.ResumeButtonName)!);
         Assert.False(ui.SettingsScreen.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
     }
@@ -107,7 +106,7 @@ public class GameScenesTests
         TapEscape(t);
         Assert.False(ui.SettingsScreen!.ActiveSelf);
 
-        Click(t, UIHandler.FindObject(ui.StartScreen, ScreensContent.StartButtonName)!);
+        t.Click(UIHandler.FindObject(ui.StartScreen, ScreensContent.StartButtonName)!);
         TapEscape(t);
         Assert.True(ui.SettingsScreen.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
@@ -120,7 +119,7 @@ public class GameScenesTests
         t.Analytics.Reports.Clear();
         var restarts = new List<GameEvents.Restart>();
         MessageBusStatic.Bus.Bind<GameEvents.Restart>(restarts.Add);
-        Click(t, UIHandler.FindObject(ui.SettingsScreen, ScreensContent.PauseRestartButtonName)!);
+        t.Click(UIHandler.FindObject(ui.SettingsScreen, ScreensContent.PauseRestartButtonName)!);
         t.Step(2);
 
         Assert.Equal([new GameEvents.Restart(0)], restarts);
@@ -141,7 +140,7 @@ public class GameScenesTests
     {
         var t = Boot();
         var ui = SceneObject.FindObjectOfType<UIHandler>()!;
-        Click(t, UIHandler.FindObject(ui.StartScreen, ScreensContent.StartButtonName)!);
+        t.Click(UIHandler.FindObject(ui.StartScreen, ScreensContent.StartButtonName)!);
         var look = SceneObject.FindObjectOfType<QuitHoldLook>()!;
 
         // A tap pauses and never shows the pill.
@@ -183,7 +182,7 @@ public class GameScenesTests
         t.Run(0.3f);
         Assert.False(ui.CompletePanel!.ActiveSelf);
 
-        Click(t, ui.CompleteBanner!, new Vector2(0f, -200f));
+        t.Click(ui.CompleteBanner!, new Vector2(0f, -200f));
         Assert.True(ui.CompletePanel.ActiveSelf);
     }
 
@@ -219,10 +218,7 @@ public class GameScenesTests
     private static TestHost Boot(InMemoryKeyValueStore? store = null)
     {
         var t = new TestHost(store);
-        GameScenes.Register(t.Host.Scenes);
-        t.Host.Scenes.LoadSceneNow(GameScenes.Startup);
-        Assert.True(t.RunUntil(() => t.Host.Scenes.GetActiveScene().Name == GameScenes.Game, 1f));
-        t.Step(2);
+        t.BootGame();
         return t;
     }
 
@@ -231,16 +227,6 @@ public class GameScenesTests
         t.Input.KeysHeld.Add(MatchPile.Engine.Input.Key.Escape);
         t.Step();
         t.Input.KeysHeld.Clear();
-        t.Step();
-    }
-
-    /// <summary>Presses and releases the pointer at the element's centre (plus an offset), a frame each.</summary>
-    private static void Click(TestHost t, SceneObject element, Vector2 offset = default)
-    {
-        Assert.True(MatchBot.TryGetScreenRect(element, out var rect), $"{element.Name} has no rectangle on the screen");
-        t.Input.Press(new Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2)) + offset);
-        t.Step();
-        t.Input.Release();
         t.Step();
     }
 }

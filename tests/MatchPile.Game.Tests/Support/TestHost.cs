@@ -2,9 +2,12 @@ using System.Numerics;
 using MatchPile.Engine.Audio;
 using MatchPile.Engine.Input;
 using MatchPile.Engine.Loop;
+using MatchPile.Engine.Scenes;
 using MatchPile.Engine.Services;
 using MatchPile.Engine.Storage;
+using MatchPile.Game.Bots;
 using MatchPile.Game.Core;
+using MatchPile.Game.Scenes;
 
 namespace MatchPile.Game.Tests.Support;
 
@@ -90,4 +93,23 @@ internal sealed class TestHost : IDisposable
     }
 
     public void TapScreen(Vector2 pixel) => Input.Tap(pixel);
+
+    /// <summary>Presses and releases the pointer at the element's centre (plus an offset), a frame each.</summary>
+    public void Click(SceneObject element, Vector2 offset = default)
+    {
+        Assert.True(MatchBot.TryGetScreenRect(element, out var rect), $"{element.Name} has no rectangle on the screen");
+        Input.Press(new Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2)) + offset);
+        Step();
+        Input.Release();
+        Step();
+    }
+
+    /// <summary>Starts the real game from its start-up scene, waits for the game scene, then steps <paramref name="settle"/> frames more.</summary>
+    public void BootGame(int settle = 2)
+    {
+        GameScenes.Register(Host.Scenes);
+        Host.Scenes.LoadSceneNow(GameScenes.Startup);
+        Assert.True(RunUntil(() => Host.Scenes.GetActiveScene().Name == GameScenes.Game, 2f));
+        Step(settle);
+    }
 }

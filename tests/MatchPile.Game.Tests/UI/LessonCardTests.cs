@@ -4,7 +4,6 @@ using MatchPile.Engine.Storage;
 using MatchPile.Game.Lessons;
 using MatchPile.Game.Levels;
 using MatchPile.Game.Levels.Files;
-using MatchPile.Game.Scenes;
 using MatchPile.Game.Screens;
 using MatchPile.Game.Tests.Support;
 using SaveData;
@@ -142,10 +141,7 @@ public sealed class LessonCardTests
     {
         _t = new TestHost();
         Progression.Save(new Progression { CurrentLevel = level, Coins = coins });
-        GameScenes.Register(_t.Host.Scenes);
-        _t.Host.Scenes.LoadSceneNow(GameScenes.Startup);
-        Assert.True(_t.RunUntil(() => _t.Host.Scenes.GetActiveScene().Name == GameScenes.Game, 1f));
-        _t.Step(2);
+        _t.BootGame();
     }
 
     private void Start()
@@ -154,12 +150,5 @@ public sealed class LessonCardTests
         _t.Run(0.2f);
     }
 
-    private void Click(SceneObject element)
-    {
-        Assert.True(MatchPile.Game.Bots.MatchBot.TryGetScreenRect(element, out var rect));
-        _t.Input.Press(new System.Numerics.Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2)));
-        _t.Step();
-        _t.Input.Release();
-        _t.Step();
-    }
+    private void Click(SceneObject element) => _t.Click(element);
 }

@@ -1,7 +1,6 @@
 using MatchPile.Engine.Scenes;
 using MatchPile.Engine.UI;
 using MatchPile.Game.Saves;
-using MatchPile.Game.Scenes;
 using MatchPile.Game.Tests.Support;
 
 namespace MatchPile.Game.Tests.UI;
@@ -12,10 +11,7 @@ public sealed class SaveNoticeTests
     public void The_screen_says_why_progress_is_not_saved_and_clears_once_saving_works()
     {
         var t = new TestHost();
-        GameScenes.Register(t.Host.Scenes);
-        t.Host.Scenes.LoadSceneNow(GameScenes.Startup);
-        Assert.True(t.RunUntil(() => t.Host.Scenes.GetActiveScene().Name == GameScenes.Game, 1f));
-        t.Step(2);
+        t.BootGame();
         var notice = SceneObject.FindObjectOfType<SaveNotice>()!;
         Assert.False(notice.Panel!.ActiveInHierarchy);
 

@@ -5,7 +5,6 @@ using MatchPile.Engine.UI;
 using MatchPile.Game.Core;
 using MatchPile.Game.Items;
 using MatchPile.Game.PlayerInput;
-using MatchPile.Game.Scenes;
 using MatchPile.Game.Screens;
 using MatchPile.Game.Tests.Support;
 using SaveData;
@@ -26,10 +25,7 @@ public sealed class ScreenFocusTests
     private void Boot(int coins = 0)
     {
         Progression.Save(new Progression { Coins = coins });
-        GameScenes.Register(_t.Host.Scenes);
-        _t.Host.Scenes.LoadSceneNow(GameScenes.Startup);
-        Assert.True(_t.RunUntil(() => _t.Host.Scenes.GetActiveScene().Name == GameScenes.Game, 1f));
-        _t.Step(2);
+        _t.BootGame();
     }
 
     private void Send(Key key)

@@ -354,6 +354,141 @@ public sealed class ScreensLookTests
         Assert.False(screen.ActiveSelf);
     }
 
+    [Theory]
+    [MemberData(nameof(FadingScreens))]
+    public void A_screen_fades_out_within_a_quarter_second_of_real_time(string which)
+    {
+        Boot(coins: 100);
+        var screen = Open(which);
+        _t.Run(0.25f);
+        var label = screen.GetComponentsInChildren<Label>().First();
+        var fade = screen.GetComponent<FadeGroup>()!;
+
+        Close(which);
+
+        // Off for the game at once, drawn a little longer, fading.
+        Assert.False(screen.ActiveSelf);
+        _t.Step();
+        Assert.Contains(label, Drawn());
+        Assert.InRange(FadeGroup.AlphaOf(label), 0.3f, 0.99f);
+        var before = fade.Alpha;
+        _t.Step();
+        Assert.True(fade.Alpha < before);
+
+        _t.Run(0.25f);
+        Assert.Equal(0f, fade.Alpha);
+        Assert.False(fade.Leaving);
+        Assert.DoesNotContain(label, Drawn());
+    }
+
+    [Theory]
+    [MemberData(nameof(FadingScreens))]
+    public void A_screen_fading_out_takes_no_input_and_what_lies_under_it_takes_input_at_once(string which)
+    {
+        Boot(coins: 100);
+        var screen = Open(which);
+        _t.Run(0.25f);
+        var graphics = screen.GetComponentsInChildren<Graphic>();
+
+        Close(which);
+        _t.Step();
+
+        // Its buttons and panels are never hit or focused: the pointer finds what lies under them.
+        Assert.True(screen.GetComponent<FadeGroup>()!.Leaving);
+        var events = EventSystem.Of(_t.Host)!;
+        foreach (var g in graphics.Where(g => g.RaycastTarget))
+        {
+            Assert.True(MatchPile.Game.Bots.MatchBot.TryGetScreenRect(g.SceneObject, out var rect));
+            var hit = events.RaycastTop(new Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2)));
+            Assert.True(hit == null || !graphics.Contains(hit), "hit " + hit?.Name);
+        }
+
+        Assert.True(events.Focused == null || !events.Focused.Transform.IsChildOf(screen.Transform));
+        TakeInputUnder(which);
+    }
+
+    [Theory]
+    [MemberData(nameof(FadingScreens))]
+    public void With_reduced_motion_a_screen_goes_at_once(string which)
+    {
+        Boot(coins: 100);
+        var screen = Open(which);
+        _t.Run(0.25f);
+        var label = screen.GetComponentsInChildren<Label>().First();
+        _t.Host.Render.ReducedMotion = true;
+
+        Close(which);
+
+        Assert.DoesNotContain(label, Drawn());
+    }
+
+    [Fact]
+    public void A_screen_shown_again_while_it_fades_out_comes_back_from_where_it_was()
+    {
+        Boot();
+        var screen = Open("map");
+        _t.Run(0.25f);
+        Close("map");
+        _t.Run(0.1f);
+        var fade = screen.GetComponent<FadeGroup>()!;
+        var left = fade.Alpha;
+        Assert.InRange(left, 0.2f, 0.8f);
+
+        Ui.OnMapClicked();
+
+        Assert.Equal(left, fade.Alpha, 0.02f);
+        _t.Run(0.25f);
+        Assert.Equal(1f, fade.Alpha);
+    }
+
+    private List<Graphic> Drawn()
+    {
+        var drawn = new List<Graphic>();
+        UiQueue.Collect(_t.Host, drawn);
+        return drawn;
+    }
+
+    private void Close(string which)
+    {
+        switch (which)
+        {
+            case "pause":
+                Click(UIHandler.FindObject(Ui.SettingsScreen!, ScreensContent.ResumeButtonName)!);
+                break;
+            case "map":
+                Click(UIHandler.FindObject(Ui.Map!.SceneObject, ScreensContent.MapBackButtonName)!);
+                break;
+            default:
+                Assert.True(_t.RunUntil(() => Ui.ReviveButton!.ActiveInHierarchy, 2f));
+                Click(Ui.ReviveButton!);
+                break;
+        }
+    }
+
+    // In the first frames of the fade: the pause button under the pause screen, the start card's
+    // Play under the map, a ball of the pile under the failure screen.
+    private void TakeInputUnder(string which)
+    {
+        switch (which)
+        {
+            case "pause":
+                Click(UIHandler.FindObject(Ui.TopPanel, ScreensContent.SettingsButtonName)!);
+                Assert.True(Ui.SettingsOpen);
+                break;
+            case "map":
+                Click(UIHandler.FindObject(Ui.StartScreen, ScreensContent.StartButtonName)!);
+                Assert.Equal(1, _t.LogSink.Count("Start clicked"));
+                break;
+            default:
+                var ball = SceneObject.FindObjectsOfType<ItemComponent>().First(i => i.Pickable && !i.Picked);
+                var p = Camera.Main!.WorldToScreenPoint(ball.Transform.Position);
+                _t.Input.Tap(new Vector2(p.X, p.Y));
+                _t.Step();
+                Assert.True(ball.Picked);
+                break;
+        }
+    }
+
     private SceneObject Open(string which)
     {
         switch (which)
@@ -380,18 +515,8 @@ public sealed class ScreensLookTests
     {
         _t = new TestHost();
         Progression.Save(new Progression { CurrentLevel = level, Coins = coins });
-        GameScenes.Register(_t.Host.Scenes);
-        _t.Host.Scenes.LoadSceneNow(GameScenes.Startup);
-        Assert.True(_t.RunUntil(() => _t.Host.Scenes.GetActiveScene().Name == GameScenes.Game, 1f));
-        _t.Step(2);
+        _t.BootGame();
     }
 
-    private void Click(SceneObject element)
-    {
-        Assert.True(MatchPile.Game.Bots.MatchBot.TryGetScreenRect(element, out var rect));
-        _t.Input.Press(new Vector2(rect.X + (rect.Width / 2), rect.Y + (rect.Height / 2)));
-        _t.Step();
-        _t.Input.Release();
-        _t.Step();
-    }
+    private void Click(SceneObject element) => _t.Click(element);
 }

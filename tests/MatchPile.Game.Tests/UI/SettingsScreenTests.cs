@@ -10,7 +10,6 @@ using MatchPile.Engine.UI;
 using MatchPile.Game.Core;
 using MatchPile.Game.Feedback;
 using MatchPile.Game.Items;
-using MatchPile.Game.Scenes;
 using MatchPile.Game.Screens;
 using MatchPile.Game.Tests.Support;
 using SaveData;
@@ -31,10 +30,7 @@ public sealed class SettingsScreenTests
 
     private void Boot()
     {
-        GameScenes.Register(_t.Host.Scenes);
-        _t.Host.Scenes.LoadSceneNow(GameScenes.Startup);
-        Assert.True(_t.RunUntil(() => _t.Host.Scenes.GetActiveScene().Name == GameScenes.Game, 1f));
-        _t.Step(2);
+        _t.BootGame();
     }
 
     // The next start: a new process on the same save.
