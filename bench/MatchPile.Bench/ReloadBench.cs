@@ -83,10 +83,13 @@ public static class ReloadBench
         Console.WriteLine($"level {level} ({file}, {balls} balls), {rounds} rounds of five restarts each");
         var worst = new List<double>();
         var after = new List<double>();
+        var dump = Path.Combine(Path.GetTempPath(), $"matchpile-reload-frames-{Environment.ProcessId}.txt");
         for (var r = 0; r < rounds; r++)
         {
             // A few measured frames only: the probe's restarts are what is timed here.
-            if (WindowBench.RunGame(game, level, 30) is not { } g)
+            var figures = WindowBench.RunGame(game, level, 30, dump);
+            File.Delete(dump);
+            if (figures is not { } g)
             {
                 return 1;
             }

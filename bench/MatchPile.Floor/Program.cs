@@ -12,7 +12,9 @@ namespace MatchPile.Floor;
 /// arguments it draws one frame, prints the game's start-up mark and quits. With
 /// <c>--frames N --quads Q --area A --target WxH</c> it draws N frames of Q textured quads (one
 /// texture, so Raylib batches them) covering A picture pixels in all, paced to 60 frames a second
-/// like the game, and prints the CPU time of the process per frame. With <c>--idle S</c> it draws
+/// like the game, and prints the CPU time of the process per frame; with <c>--dump FILE</c> as well,
+/// its frames draw, in turn, the primitives of the game's frames written to FILE (see
+/// <see cref="DumpedFrames"/>) instead of the equal quads. With <c>--idle S</c> it draws
 /// one frame and then waits for the window's events for S seconds, printing the CPU time a second:
 /// what a window that draws nothing costs.
 /// </summary>
@@ -47,10 +49,19 @@ public static class Program
             Raylib.SetTextureFilter(made.Texture, TextureFilter.Bilinear);
         }
 
-        var image = Raylib.GenImageGradientRadial(64, 64, 0.5f, Color.White, Color.Blank);
-        var tex = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Texture2D tex;
+        var dump = Arg(args, "--dump") is { } path ? DumpedFrames.Read(path) : null;
+        if (dump != null)
+        {
+            tex = dump.LoadTexture();
+        }
+        else
+        {
+            var image = Raylib.GenImageGradientRadial(64, 64, 0.5f, Color.White, Color.Blank);
+            tex = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        }
 
         if (idle > 0)
         {
@@ -101,7 +112,7 @@ public static class Program
                 }
 
                 var start = clock.Elapsed;
-                Frame(rt, tex, window, target, quads, area, i);
+                Frame(rt, tex, window, target, quads, area, i, dump);
                 var rest = TimeSpan.FromSeconds(1.0 / 60) - TimeSpan.FromMilliseconds(1.5) - (clock.Elapsed - start);
                 if (rest > TimeSpan.Zero)
                 {
@@ -112,6 +123,10 @@ public static class Program
             process.Refresh();
             var cpuMs = (process.TotalProcessorTime - cpu0).TotalMilliseconds / frames;
             Console.Out.WriteLine(FormattableString.Invariant($"floor frames: {frames}, quads a frame: {quads}, cpu ms a frame: {cpuMs:F2}"));
+            if (dump != null)
+            {
+                Console.Out.WriteLine(FormattableString.Invariant($"floor drew: {dump.Summary}; from one {dump.Atlas.W}x{dump.Atlas.H} texture with {dump.Atlas.Levels} levels"));
+            }
         }
 
         Raylib.UnloadTexture(tex);
@@ -125,7 +140,7 @@ public static class Program
     }
 
     /// <summary>Quads of equal size laid over the picture row by row, drifting a little each frame.</summary>
-    private static void Frame(RenderTexture2D? rt, Texture2D tex, (int W, int H) window, (int W, int H) target, int quads, double area, int frame)
+    private static void Frame(RenderTexture2D? rt, Texture2D tex, (int W, int H) window, (int W, int H) target, int quads, double area, int frame, DumpedFrames? dump = null)
     {
         var scale = Math.Min(window.W / 540f, window.H / 960f);
         var lw = 540 * scale;
@@ -151,7 +166,16 @@ public static class Program
         Raylib.ClearBackground(new Color(8, 10, 18, 255));
         Raylib.BeginScissorMode((int)lx, (int)ly, (int)lw, (int)lh);
         Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(lx, ly), Zoom = 1f });
-        Quads(tex, target, quads, area, frame);
+        if (dump != null)
+        {
+            Raylib.ClearBackground(new Color(28, 33, 51, 255));
+            dump.Draw(tex, frame);
+        }
+        else
+        {
+            Quads(tex, target, quads, area, frame);
+        }
+
         Raylib.EndMode2D();
         Raylib.EndScissorMode();
         Raylib.EndDrawing();

@@ -24,6 +24,7 @@ public class StaticStateTests
         ["ContinuousSwitch._waitingForOff"] = "as ContinuousSwitch._waitingForOn",
         ["Shapes.QuadsDrawn"] = "counts of the window's drawing for its probe: the native window library has one window a process",
         ["Shapes.QuadArea"] = "as Shapes.QuadsDrawn",
+        ["DrawDump.<On>k__BackingField"] = "whether the window's frame being drawn is written out for its probe, as Shapes.QuadsDrawn",
         ["MouseButtonHook._current"] = "the hook in place: the windowing layer's callback is a bare function and can reach no object",
         ["GlxProbe._xErrors"] = "errors the X server reported while the start check asks it: X's error handler is a bare function, and the check runs before the window, on the main thread",
         ["WindowsConsole.<HasOutput>k__BackingField"] = "whether the process's console, file or pipe takes its output: a process has one",

@@ -72,6 +72,11 @@ internal sealed class BackdropBaker : IDisposable
         {
             Shapes.QuadsDrawn++;
             Shapes.QuadArea += (double)width * height;
+            if (DrawDump.On)
+            {
+                DrawDump.Quad(_texture.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0);
+            }
+
             Raylib.DrawTextureRec(_texture.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, RColor.White);
             return;
         }
@@ -95,6 +100,11 @@ internal sealed class BackdropBaker : IDisposable
         Shapes.QuadsDrawn++;
         Shapes.QuadArea += (double)width * height;
         var t = _texture.Texture;
+        if (DrawDump.On)
+        {
+            DrawDump.Quad(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0);
+        }
+
         Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, RColor.White);
     }
 

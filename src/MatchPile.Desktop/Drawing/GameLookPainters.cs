@@ -118,7 +118,7 @@ internal sealed class GameLookPainters
 
                 // A line of a few pixels, whatever the cover's size: round covers that overlap stay clear.
                 var r = MathF.Min(size.X, size.Y) / 2f;
-                Raylib.DrawRing(centre, r - rimWidth, r, 0f, 360f, 72, GlassRim with { A = 190 });
+                Shapes.Ring(centre, r - rimWidth, r, 72, GlassRim with { A = 190 });
                 break;
             case MeshShape.Capsule:
                 Shapes.Capsule(_shapes.Disc, centre, size, angle, fill);
@@ -132,8 +132,8 @@ internal sealed class GameLookPainters
                     Span<Vector2> c = stackalloc Vector2[4];
                     Shapes.Corners(centre, size - new Vector2(corner * 1.6f), angle, c);
                     var glint = new RColor(255, 255, 255, 110);
-                    Raylib.DrawLineEx(Vector2.Lerp(c[3], c[2], 0.1f), Vector2.Lerp(c[3], c[2], 0.4f), rimWidth * 1.2f, glint);
-                    Raylib.DrawLineEx(Vector2.Lerp(c[3], c[0], 0.12f), Vector2.Lerp(c[3], c[0], 0.42f), rimWidth * 1.2f, glint);
+                    Shapes.Line(Vector2.Lerp(c[3], c[2], 0.1f), Vector2.Lerp(c[3], c[2], 0.4f), rimWidth * 1.2f, glint);
+                    Shapes.Line(Vector2.Lerp(c[3], c[0], 0.12f), Vector2.Lerp(c[3], c[0], 0.42f), rimWidth * 1.2f, glint);
                 }
 
                 break;
@@ -169,13 +169,13 @@ internal sealed class GameLookPainters
                 (a, b) = (b, a);
             }
 
-            Raylib.DrawTriangle(centre, a, b, fill);
+            Shapes.Triangle(centre, a, b, fill);
         }
 
         var rim = MathF.Max(1.5f, 2.2f * painter.Scale);
         for (var i = 0; i < points.Length; i++)
         {
-            Raylib.DrawLineEx(_polygon[i], _polygon[(i + 1) % points.Length], rim, GlassRim);
+            Shapes.Line(_polygon[i], _polygon[(i + 1) % points.Length], rim, GlassRim);
         }
     }
 
@@ -216,13 +216,13 @@ internal sealed class GameLookPainters
         var w = MathF.Max(1f, 1.2f * d.Painter.Scale);
         if (size.X >= size.Y)
         {
-            Raylib.DrawLineEx(Vector2.Lerp(k[0], k[3], 0.3f), Vector2.Lerp(k[1], k[2], 0.3f), w, lines);
-            Raylib.DrawLineEx(Vector2.Lerp(k[0], k[3], 0.7f), Vector2.Lerp(k[1], k[2], 0.7f), w, lines);
+            Shapes.Line(Vector2.Lerp(k[0], k[3], 0.3f), Vector2.Lerp(k[1], k[2], 0.3f), w, lines);
+            Shapes.Line(Vector2.Lerp(k[0], k[3], 0.7f), Vector2.Lerp(k[1], k[2], 0.7f), w, lines);
         }
         else
         {
-            Raylib.DrawLineEx(Vector2.Lerp(k[0], k[1], 0.3f), Vector2.Lerp(k[3], k[2], 0.3f), w, lines);
-            Raylib.DrawLineEx(Vector2.Lerp(k[0], k[1], 0.7f), Vector2.Lerp(k[3], k[2], 0.7f), w, lines);
+            Shapes.Line(Vector2.Lerp(k[0], k[1], 0.3f), Vector2.Lerp(k[3], k[2], 0.3f), w, lines);
+            Shapes.Line(Vector2.Lerp(k[0], k[1], 0.7f), Vector2.Lerp(k[3], k[2], 0.7f), w, lines);
         }
     }
 

@@ -45,16 +45,6 @@ internal sealed class Painter
         return ToTex(new Vector2(s.X, s.Y));
     }
 
-    /// <summary>Draws <paramref name="tex"/> centred on <paramref name="centre"/>, <paramref name="size"/> texture pixels across.</summary>
-    public static void Sprite(Sprite tex, Vector2 centre, Vector2 size, float rotationDegrees, RColor tint)
-    {
-        var src = tex.Source;
-        var dst = new Rectangle(centre.X, centre.Y, size.X, size.Y);
-        Shapes.QuadsDrawn++;
-        Shapes.QuadArea += size.X * size.Y;
-        Raylib.DrawTexturePro(tex.Texture, src, dst, size / 2f, rotationDegrees, tint);
-    }
-
     public static RColor ToRaylib(Engine.Rendering.Color c, float alpha = 1f) =>
         new((byte)(Math.Clamp(c.R, 0, 1) * 255), (byte)(Math.Clamp(c.G, 0, 1) * 255), (byte)(Math.Clamp(c.B, 0, 1) * 255), (byte)(Math.Clamp(c.A * alpha, 0, 1) * 255));
 }

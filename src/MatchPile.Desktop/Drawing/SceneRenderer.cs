@@ -100,6 +100,7 @@ internal sealed class SceneRenderer : IDisposable
             StartupTrace.Step("draw: ui");
         }
 
+        DrawDump.FrameDone();
         _balls.UploadAhead(4);
     }
 

@@ -22,6 +22,11 @@ internal static class Shapes
         var dst = new Rectangle(centre.X, centre.Y, size.X, size.Y);
         QuadsDrawn++;
         QuadArea += size.X * size.Y;
+        if (DrawDump.On)
+        {
+            DrawDump.Quad(tex.Texture, tex.Source, dst, size / 2f, -angle);
+        }
+
         Raylib.DrawTexturePro(tex.Texture, tex.Source, dst, size / 2f, -angle, tint);
     }
 
@@ -43,11 +48,21 @@ internal static class Shapes
             var roundness = cornerRadius <= 0 ? 0f : Math.Clamp(2f * cornerRadius / MathF.Min(s.X, s.Y), 0f, 1f);
             if (fill.A > 0)
             {
+                if (DrawDump.On)
+                {
+                    DrawDump.Rounded(rect, roundness, 8);
+                }
+
                 Raylib.DrawRectangleRounded(rect, roundness, 8, fill);
             }
 
             if (outlineWidth > 0 && outline.A > 0)
             {
+                if (DrawDump.On)
+                {
+                    DrawDump.RoundedLines(rect, roundness, 8, outlineWidth);
+                }
+
                 Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 8, outlineWidth, outline);
             }
 
@@ -56,7 +71,13 @@ internal static class Shapes
 
         if (fill.A > 0)
         {
-            Raylib.DrawRectanglePro(new Rectangle(centre.X, centre.Y, size.X, size.Y), size / 2f, -angle, fill);
+            var turned = new Rectangle(centre.X, centre.Y, size.X, size.Y);
+            if (DrawDump.On)
+            {
+                DrawDump.Turned(turned, size / 2f, -angle);
+            }
+
+            Raylib.DrawRectanglePro(turned, size / 2f, -angle, fill);
         }
 
         if (outlineWidth > 0 && outline.A > 0)
@@ -65,9 +86,56 @@ internal static class Shapes
             Corners(centre, size, angle, c);
             for (var i = 0; i < 4; i++)
             {
-                Raylib.DrawLineEx(c[i], c[(i + 1) % 4], outlineWidth, outline);
+                Line(c[i], c[(i + 1) % 4], outlineWidth, outline);
             }
         }
+    }
+
+    /// <summary>
+    /// A straight line <paramref name="thick"/> pixels wide, square at its ends: the pixels raylib's
+    /// line would cover, drawn as a turned box from the shapes' texture so the batch goes on (raylib's
+    /// own lines are triangles from its default texture, a new batch each).
+    /// </summary>
+    public static void Line(Vector2 from, Vector2 to, float thick, Raylib_cs.Color color)
+    {
+        var along = to - from;
+        var length = along.Length();
+        if (length <= 0 || thick <= 0)
+        {
+            return;
+        }
+
+        var box = new Rectangle(from.X, from.Y, length, thick);
+        var origin = new Vector2(0, thick / 2f);
+        var degrees = MathF.Atan2(along.Y, along.X) * (180f / MathF.PI);
+        if (DrawDump.On)
+        {
+            DrawDump.Turned(box, origin, degrees);
+        }
+
+        Raylib.DrawRectanglePro(box, origin, degrees, color);
+    }
+
+    /// <summary>A whole ring between the radii <paramref name="inner"/> and <paramref name="outer"/>.</summary>
+    public static void Ring(Vector2 centre, float inner, float outer, int segments, Raylib_cs.Color color)
+    {
+        if (DrawDump.On)
+        {
+            DrawDump.Ring(centre, inner, outer, segments);
+        }
+
+        Raylib.DrawRing(centre, inner, outer, 0f, 360f, segments, color);
+    }
+
+    /// <summary>A filled triangle; its corners go round counter-clockwise on screen.</summary>
+    public static void Triangle(Vector2 a, Vector2 b, Vector2 c, Raylib_cs.Color color)
+    {
+        if (DrawDump.On)
+        {
+            DrawDump.Triangle(a, b, c);
+        }
+
+        Raylib.DrawTriangle(a, b, c, color);
     }
 
     /// <summary>The four corners of a turned box in texture pixels (y down), going round.</summary>

@@ -66,9 +66,37 @@ internal sealed unsafe class TextRenderer : IDisposable
         };
         var y = box.Y + ((box.Height - measured.Y) / 2f);
         var bytes = Utf8(text);
+        var at = new Vector2(MathF.Round(x), MathF.Round(y));
+        if (DrawDump.On)
+        {
+            DumpGlyphs(text, at, size, spacing);
+        }
+
         fixed (byte* p = bytes)
         {
-            Raylib.DrawTextEx(_font, (sbyte*)p, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, color);
+            Raylib.DrawTextEx(_font, (sbyte*)p, at, size, spacing, color);
+        }
+    }
+
+    // The glyph quads raylib draws for the text, laid out as raylib lays them out (one line).
+    private void DumpGlyphs(string text, Vector2 at, float size, float spacing)
+    {
+        var scale = size / _font.BaseSize;
+        var pad = _font.GlyphPadding;
+        var offset = 0f;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            var i = Raylib.GetGlyphIndex(_font, rune.Value);
+            var rec = _font.Recs[i];
+            var glyph = _font.Glyphs[i];
+            if (rune.Value is not ' ' and not '\t')
+            {
+                var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + (2 * pad), rec.Height + (2 * pad));
+                var dst = new Rectangle(at.X + offset + ((glyph.OffsetX - pad) * scale), at.Y + ((glyph.OffsetY - pad) * scale), src.Width * scale, src.Height * scale);
+                DrawDump.Quad(_font.Texture, src, dst, Vector2.Zero, 0);
+            }
+
+            offset += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale + spacing;
         }
     }
 

@@ -71,6 +71,9 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Work time of the frames run so far.</summary>
     public FrameStats Stats { get; } = new();
 
+    /// <summary>Main-thread time spent so far in each part of the frames, for the window benchmark.</summary>
+    public FrameStages Stages { get; } = new();
+
     /// <summary>Time of putting each frame on the window (the swap, which may wait for v-sync).</summary>
     public FrameStats PresentStats { get; } = new();
 
@@ -247,7 +250,10 @@ internal sealed class GameWindow : IDisposable
                 return;
             }
 
+            var t0 = Stopwatch.GetTimestamp();
             var print = _fingerprint.Of(host) ^ ((ulong)BitConverter.SingleToUInt32Bits(offset.X) << 32) ^ BitConverter.SingleToUInt32Bits(offset.Y);
+            var t1 = Stopwatch.GetTimestamp();
+            Stages.Fingerprint += t1 - t0;
             if (_drawn && print == _shownPrint && !_redraw)
             {
                 return;
@@ -258,6 +264,7 @@ internal sealed class GameWindow : IDisposable
             _drawn = true;
             LastFrameDrew = true;
             DrawPicture(offset);
+            Stages.Picture += Stopwatch.GetTimestamp() - t1;
         };
 
         var rested = false;
@@ -313,7 +320,9 @@ internal sealed class GameWindow : IDisposable
             run.BeforeStep?.Invoke();
             LastFrameDrew = false;
             _handingOver = false;
+            var stepStart = Stopwatch.GetTimestamp();
             host.Step(delta);
+            Stages.Step += Stopwatch.GetTimestamp() - stepStart;
             var fullRate = !rested && frame > 0;
             if (fullRate)
             {
@@ -332,6 +341,7 @@ internal sealed class GameWindow : IDisposable
                 }
 
                 PresentStats.Add((clock.Elapsed - presentStart).TotalMilliseconds);
+                Stages.Swap += (clock.Elapsed - presentStart).Ticks * Stopwatch.Frequency / TimeSpan.TicksPerSecond;
                 DrawnFrames++;
             }
             else

@@ -15,6 +15,12 @@ internal static class CircleOverlap
     public static bool Overlaps(Fixture f, AVector2 center, float r)
     {
         f.Body.GetTransform(out ATransform xf);
+        return Overlaps(f, xf, center, r);
+    }
+
+    /// <summary>The same test with the collider's body at <paramref name="xf"/>.</summary>
+    public static bool Overlaps(Fixture f, ATransform xf, AVector2 center, float r)
+    {
         switch (f.Shape)
         {
             case CircleShape circle:
@@ -30,7 +36,7 @@ internal static class CircleOverlap
                 return CircleTouchesPolygon(polygon, ATransform.Divide(center, ref xf), r);
 
             default:
-                return f.TestPoint(ref center);
+                return f.Shape.TestPoint(ref xf, ref center);
         }
     }
 

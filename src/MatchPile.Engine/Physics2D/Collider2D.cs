@@ -2,6 +2,7 @@ using System.Numerics;
 using MatchPile.Engine.Scenes;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
 
 namespace MatchPile.Engine.Physics2D;
 
@@ -91,6 +92,11 @@ public abstract class Collider2D : Component
     internal Vector3 BuiltScale { get; set; }
 
     internal int SyncedVersion { get; set; }
+
+    /// <summary>During a query: its transform moved since the world took its pose; tested at <see cref="MovedPose"/>.</summary>
+    internal bool Moved { get; set; }
+
+    internal ATransform MovedPose { get; set; }
 
     internal bool InWorld => Fixture != null;
 

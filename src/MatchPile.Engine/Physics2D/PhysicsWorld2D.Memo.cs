@@ -20,15 +20,20 @@ public sealed partial class PhysicsWorld2D
     /// </summary>
     public Collider2D? OverlapCircle(Vector2 point, float radius, LayerMask mask, ref OverlapMemo memo)
     {
-        SyncFollowers();
-        var stamp = Stamp(mask.Value);
-        if (memo.Asked && memo.Stamp == stamp && memo.Point == point && memo.Radius == radius && memo.Mask == mask.Value &&
+        FindMoved();
+
+        // A collider on the mask that moved since the step has no stamp of its move yet: the
+        // answer is not kept.
+        var stamp = AnyMovedOn(mask.Value) ? -1 : Stamp(mask.Value);
+        if (stamp >= 0 && memo.Asked && memo.Stamp == stamp && memo.Point == point && memo.Radius == radius && memo.Mask == mask.Value &&
             (memo.Hit == null || !memo.Hit.Gone))
         {
+            ClearMoved();
             return memo.Hit;
         }
 
-        var hit = OverlapCircle(point, radius, mask);
+        var hit = OverlapFirst(point, radius, mask);
+        ClearMoved();
         memo = new OverlapMemo(point, radius, mask.Value, stamp, hit);
         return hit;
     }

@@ -3,11 +3,16 @@ using MatchPile.Engine.Rendering;
 using MatchPile.Engine.Scenes;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace MatchPile.Engine.Physics2D;
 
-/// <summary>Overlap and ray queries: they see triggers too, and allocate nothing once their lists have grown.</summary>
+/// <summary>
+/// Overlap and ray queries: they see triggers too, and allocate nothing once their lists have grown.
+/// They change nothing in the world: colliders whose transforms moved since the last step are
+/// tested where they are now (see <see cref="FindMoved"/>).
+/// </summary>
 public sealed partial class PhysicsWorld2D
 {
     private const float RayReach = 10_000f;
@@ -33,6 +38,8 @@ public sealed partial class PhysicsWorld2D
 
     private Collider2D? _qBest;
 
+    private readonly List<Collider2D> _moved = [];
+
     private Vector3 _rOrigin;
 
     private Vector3 _rDir;
@@ -46,10 +53,26 @@ public sealed partial class PhysicsWorld2D
     /// <summary>The first collider (in creation order) on <paramref name="mask"/> that overlaps the circle.</summary>
     public Collider2D? OverlapCircle(Vector2 point, float radius, LayerMask mask)
     {
-        SyncFollowers();
+        FindMoved();
+        var best = OverlapFirst(point, radius, mask);
+        ClearMoved();
+        return best;
+    }
+
+    // Once the moved colliders are found.
+    private Collider2D? OverlapFirst(Vector2 point, float radius, LayerMask mask)
+    {
         BeginOverlap(point, radius, mask);
         _qBest = null;
         QueryCircle(point, radius, mask, _overlapFirstCallback);
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            var c = _moved[i];
+            if (Seen(c, _qMask) && (_qBest == null || c.Serial < _qBest.Serial) && CircleOverlap.Overlaps(c.Fixture!, c.MovedPose, _qCenter, _qRadius))
+            {
+                _qBest = c;
+            }
+        }
 
         var best = _qBest;
         _qBest = null;
@@ -61,11 +84,20 @@ public sealed partial class PhysicsWorld2D
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        SyncFollowers();
+        FindMoved();
         BeginOverlap(point, radius, mask);
         _qResults = results;
         QueryCircle(point, radius, mask, _overlapAllCallback);
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            var c = _moved[i];
+            if (Seen(c, _qMask) && CircleOverlap.Overlaps(c.Fixture!, c.MovedPose, _qCenter, _qRadius))
+            {
+                results.Add(c);
+            }
+        }
 
+        ClearMoved();
         _qResults = null;
         SortBySerial(results);
         return results.Count;
@@ -98,7 +130,7 @@ public sealed partial class PhysicsWorld2D
             return default;
         }
 
-        SyncFollowers();
+        FindMoved();
         _rOrigin = ray.Origin;
         _rDir = ray.Direction / dirLength;
         _rMax = float.IsFinite(distance) ? distance : float.MaxValue;
@@ -114,7 +146,16 @@ public sealed partial class PhysicsWorld2D
             new AVector2(MathF.Min(a.X, b.X) - pad, MathF.Min(a.Y, b.Y) - pad),
             new AVector2(MathF.Max(a.X, b.X) + pad, MathF.Max(a.Y, b.Y) + pad));
         _world.QueryAABB(_rayCallback, ref box);
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            var c = _moved[i];
+            if (Seen(c, _qMask))
+            {
+                RayTest(c, c.Fixture!, c.MovedPose);
+            }
+        }
 
+        ClearMoved();
         var hit = _qBest;
         _qBest = null;
         return hit == null ? default : new RaycastHit2D(hit, _rBestPoint, _rBestDistance);
@@ -138,16 +179,11 @@ public sealed partial class PhysicsWorld2D
         }
     }
 
-    private static Collider2D? Candidate(Fixture f, int mask)
-    {
-        if (f.Tag is not Collider2D c || c.Gone)
-        {
-            return null;
-        }
+    // A fixture the tree gives, where the world has it; a moved collider is tested apart, where it is now.
+    private static Collider2D? Candidate(Fixture f, int mask) =>
+        f.Tag is Collider2D { Moved: false } c && Seen(c, mask) ? c : null;
 
-        var layer = c.SceneObject.Layer;
-        return (mask & (1 << layer)) != 0 ? c : null;
-    }
+    private static bool Seen(Collider2D c, int mask) => !c.Gone && (mask & (1 << c.SceneObject.Layer)) != 0;
 
     private bool FewOn(int mask)
     {
@@ -213,33 +249,36 @@ public sealed partial class PhysicsWorld2D
 
     private bool RayHit(Fixture f)
     {
-        var c = Candidate(f, _qMask);
-        if (c == null)
+        if (Candidate(f, _qMask) is { } c)
         {
-            return true;
+            f.Body.GetTransform(out ATransform xf);
+            RayTest(c, f, xf);
         }
 
+        return true;
+    }
+
+    private void RayTest(Collider2D c, Fixture f, ATransform xf)
+    {
         var z = c.Transform.Position.Z;
         var along = (z - _rOrigin.Z) / _rDir.Z;
         if (along < 0f || along > _rMax)
         {
-            return true;
+            return;
         }
 
         if (along > _rBestDistance || (along == _rBestDistance && _qBest != null && c.Serial > _qBest.Serial))
         {
-            return true;
+            return;
         }
 
         var at = _rOrigin + (_rDir * along);
         var p = new AVector2(at.X, at.Y);
-        if (f.TestPoint(ref p))
+        if (f.Shape.TestPoint(ref xf, ref p))
         {
             _qBest = c;
             _rBestDistance = along;
             _rBestPoint = new Vector2(at.X, at.Y);
         }
-
-        return true;
     }
 }

@@ -1,13 +1,15 @@
 using System.Numerics;
 using MatchPile.Engine.Scenes;
 using nkast.Aether.Physics2D.Dynamics;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace MatchPile.Engine.Physics2D;
 
 /// <summary>
-/// Poses between transforms and bodies: before a step (or a query) a transform moved by other code
-/// leads; after a step, dynamic bodies write their pose back.
+/// Poses between transforms and bodies: before a step a transform moved by other code leads (a
+/// query between steps tests it where it is, without moving the world); after a step, dynamic
+/// bodies write their pose back.
 /// </summary>
 public sealed partial class PhysicsWorld2D
 {
@@ -48,69 +50,101 @@ public sealed partial class PhysicsWorld2D
         Touch(rb);
     }
 
-    /// <summary>Takes a pose from a transform that other code moved.</summary>
-    private void Follow(Rigidbody2D rb, bool findContacts)
+    /// <summary>Takes a pose from a transform that other code moved, before a step.</summary>
+    private void Follow(Rigidbody2D rb)
     {
         var t = rb.Transform;
         var p = t.Position;
         var angle = AngleOf(t.Rotation);
         rb.Tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -angle) * t.Rotation;
-        var ap = new AVector2(p.X, p.Y);
-        if (findContacts)
-        {
-            Teleport(rb, ap, angle);
-        }
-        else
-        {
-            rb.Body!.SetTransformIgnoreContacts(ref ap, angle);
-            rb.SyncedPosition = ap;
-            rb.SyncedAngle = angle;
-            Touch(rb);
-        }
-
+        Teleport(rb, new AVector2(p.X, p.Y), angle);
         rb.SyncedVersion = t.Version;
     }
 
-    private void FollowStatic(Collider2D c, bool findContacts)
+    private void FollowStatic(Collider2D c)
     {
         var t = c.Transform;
         var p = t.Position;
         var ap = new AVector2(p.X, p.Y);
         var body = c.StaticBody!;
-        if (findContacts)
-        {
-            WakeTouching(body);
-            body.SetTransform(ref ap, AngleOf(t.Rotation));
-        }
-        else
-        {
-            body.SetTransformIgnoreContacts(ref ap, AngleOf(t.Rotation));
-        }
-
+        WakeTouching(body);
+        body.SetTransform(ref ap, AngleOf(t.Rotation));
         c.SyncedVersion = t.Version;
         Touch(c);
     }
 
-    /// <summary>Static and kinematic shapes follow their transforms before a query sees them.</summary>
-    private void SyncFollowers()
+    /// <summary>
+    /// Before a query: the static colliders and kinematic bodies whose transforms other code moved
+    /// since the world took their poses. The world takes a moved pose only when it steps, so that
+    /// looking at it (the game's own checks, a bot, a tool) never changes what it does next: a
+    /// recording made while a bot looked replays without one. A query tests these colliders where
+    /// their transforms are now, and the world's tree where it has them.
+    /// </summary>
+    private void FindMoved()
     {
+        ClearMoved();
         for (var i = 0; i < _staticColliders.Count; i++)
         {
             var c = _staticColliders[i];
-            if (c.Transform.Version != c.SyncedVersion)
+            var t = c.Transform;
+            if (t.Version != c.SyncedVersion)
             {
-                FollowStatic(c, false);
+                var p = t.Position;
+                Mark(c, new ATransform(new AVector2(p.X, p.Y), AngleOf(t.Rotation)));
             }
         }
 
         for (var i = 0; i < _followingBodies.Count; i++)
         {
             var rb = _followingBodies[i];
-            if (rb.Body != null && rb.Transform.Version != rb.SyncedVersion)
+            var t = rb.Transform;
+            if (rb.Body == null || t.Version == rb.SyncedVersion)
             {
-                Follow(rb, false);
+                continue;
+            }
+
+            var p = t.Position;
+            var pose = new ATransform(new AVector2(p.X, p.Y), AngleOf(t.Rotation));
+            var colliders = rb.Colliders;
+            for (var k = 0; k < colliders.Count; k++)
+            {
+                if (colliders[k].Fixture != null)
+                {
+                    Mark(colliders[k], pose);
+                }
             }
         }
+    }
+
+    private void Mark(Collider2D c, in ATransform pose)
+    {
+        c.Moved = true;
+        c.MovedPose = pose;
+        _moved.Add(c);
+    }
+
+    private void ClearMoved()
+    {
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            _moved[i].Moved = false;
+        }
+
+        _moved.Clear();
+    }
+
+    /// <summary>Whether a collider on <paramref name="mask"/> was found moved by <see cref="FindMoved"/>.</summary>
+    private bool AnyMovedOn(int mask)
+    {
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            if ((mask & (1 << _moved[i].SceneObject.Layer)) != 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void SyncBeforeStep()
@@ -126,7 +160,7 @@ public sealed partial class PhysicsWorld2D
 
             if (rb.Transform.Version != rb.SyncedVersion)
             {
-                Follow(rb, true);
+                Follow(rb);
             }
 
             // A sleeping body feels no gravity; pushing it would wake it every step.
@@ -152,7 +186,7 @@ public sealed partial class PhysicsWorld2D
             var t = c.Transform;
             if (c.StaticBody != null && t.Version != c.SyncedVersion)
             {
-                FollowStatic(c, true);
+                FollowStatic(c);
             }
 
             if (t.LossyScale != c.BuiltScale)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using MatchPile.Engine.Scenes;
 using MatchPile.Game.Screens;
+using MatchPile.Game.Tests.Support;
 
 namespace MatchPile.Game.Tests.UI;
 
@@ -66,12 +67,7 @@ public class FlyToUITests
     [Fact]
     public void A_marker_destroyed_during_the_wait_never_glides()
     {
-        var t = UiFixture.Host();
-        UiFixture.Camera();
-        var canvas = UiFixture.Canvas();
-        var target = UiFixture.Element("Coins", canvas.Transform, new Vector2(100, 40), new Vector2(100, 400));
-        var marker = new SceneObject("Marker", canvas.Transform).AddComponent<UIGoToObjective>();
-        marker.GoToUI(target.SceneObject);
+        var (t, marker) = SentToCoins();
         t.Run(0.2f);
         SceneObject.Destroy(marker.SceneObject);
         t.Run(1.5f);
@@ -82,12 +78,7 @@ public class FlyToUITests
     [Fact]
     public void A_marker_destroyed_during_the_glide_stops_without_completing()
     {
-        var t = UiFixture.Host();
-        UiFixture.Camera();
-        var canvas = UiFixture.Canvas();
-        var target = UiFixture.Element("Coins", canvas.Transform, new Vector2(100, 40), new Vector2(100, 400));
-        var marker = new SceneObject("Marker", canvas.Transform).AddComponent<UIGoToObjective>();
-        marker.GoToUI(target.SceneObject);
+        var (t, marker) = SentToCoins();
         t.Run(0.7f);
         var glide = marker.CurrentTween!;
         Assert.True(glide.IsActive);
@@ -99,5 +90,17 @@ public class FlyToUITests
         Assert.False(glide.IsActive);
         Assert.False(glide.IsComplete);
         Assert.Equal(at, marker.Transform.Position);
+    }
+
+    // A marker sent on its way to a coin counter on a plain canvas.
+    private static (TestHost T, UIGoToObjective Marker) SentToCoins()
+    {
+        var t = UiFixture.Host();
+        UiFixture.Camera();
+        var canvas = UiFixture.Canvas();
+        var target = UiFixture.Element("Coins", canvas.Transform, new Vector2(100, 40), new Vector2(100, 400));
+        var marker = new SceneObject("Marker", canvas.Transform).AddComponent<UIGoToObjective>();
+        marker.GoToUI(target.SceneObject);
+        return (t, marker);
     }
 }
