@@ -244,7 +244,7 @@ public sealed class DockComponent : Component
         {
             _availableSlots.Add(extra);
             extra.Slot.SceneObject.SetActive(true);
-            Transform.MoveTo(Transform.Position - (Vector3.UnitX * ReviveShift), ReviveShiftTime).SetEase(Ease.OutQuad);
+            Transform.MoveTo(Transform.Position - (Vector3.UnitX * ReviveShift * Transform.LossyScale.X), ReviveShiftTime).SetEase(Ease.OutQuad);
         }
 
         MessageBusStatic.Bus.Send(new Revive(PlayedLevel.Index()));
@@ -405,6 +405,9 @@ public sealed class DockComponent : Component
         }
 
         var fx = SceneObject.Instantiate(catalogue.AnimBallPrefab, item.Transform.Position, Quaternion.Identity);
+
+        // A level seen closer shrinks the dock to keep its size on screen; the pop goes with it.
+        fx.Transform.LocalScale *= item.Transform.Parent?.LossyScale.X ?? 1f;
         var match = fx.GetComponent<MatchItemComponent>();
         if (match != null && item.ModelMesh != null)
         {

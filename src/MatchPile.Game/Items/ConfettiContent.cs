@@ -28,12 +28,14 @@ public static class ConfettiContent
         Color.FromHex(0xB388FF),
     ];
 
+    /// <summary>Where the paper starts: the camera sees up to y 16, so it starts out of sight and falls in.</summary>
+    public static readonly Vector3 Position = new(0f, 17.6f, -3f);
+
     /// <summary>Makes the confetti object, switched off; showing it plays every burst.</summary>
     public static SceneObject Build(Transform? parent)
     {
         var root = new SceneObject(Name, parent);
-        // The camera sees up to y 16: the paper starts out of sight and falls in.
-        root.Transform.Position = new Vector3(0f, 17.6f, -3f);
+        root.Transform.Position = Position;
         root.Layer = WorldLayout.Layers.Fx;
         for (var i = 0; i < Colors.Length; i++)
         {

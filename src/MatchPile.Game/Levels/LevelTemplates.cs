@@ -82,6 +82,11 @@ public static class LevelTemplates
         }
 
         AddFailSafe(root.Transform, level.FailSafeY ?? WorldLayout.FallOutY);
+        if (level.Zoom is > 1f)
+        {
+            root.AddComponent<LevelView>().Zoom = level.Zoom.Value;
+        }
+
         if (Lessons.Mechanics.IsKnown(level.Introduces))
         {
             var marker = root.AddComponent<Lessons.LessonMarker>();

@@ -10,13 +10,16 @@ namespace MatchPile.Game.Replays;
 /// <summary>
 /// The replay file: JSON lines. The first line is the header, then one line a frame, numbered from
 /// 1 without gaps, then the end line, whose check is the SHA-256 of every byte before it. The
-/// format is described in docs/replay.md; a change to it takes a new <see cref="Version"/>.
+/// format is described in docs/replay.md; a change to it, or to how the game steps what it
+/// records, takes a new <see cref="Version"/>: a file's hashes hold only for the steps they came from.
 /// </summary>
 public static partial class ReplayFile
 {
     public const string Format = "matchpile-replay";
 
-    public const int Version = 1;
+    // 2: queries no longer move the world between steps, so runs step otherwise than version 1's,
+    // whose hashes (taken while a bot's look moved it) no replay can meet.
+    public const int Version = 2;
 
     /// <summary>Writes a recording line by line, keeping the check as it goes.</summary>
     public sealed class Writer : IDisposable

@@ -32,6 +32,15 @@ public static class WorldLayout
 
     public const int DockSlots = 7;
 
+    /// <summary>Width of the world the camera shows, 9:16 of its height.</summary>
+    public const float ViewWidth = 2 * CameraOrthographicSize * 9f / 16f;
+
+    /// <summary>The highest a container's walls may reach on screen, counted from its floor in units of the usual view: just under the HUD.</summary>
+    public const float ViewRoomAboveFloor = 13f;
+
+    /// <summary>The closest a level may be seen.</summary>
+    public const float MaxZoom = 2f;
+
     /// <summary>A ball of scale 1 has this collider radius.</summary>
     public const float BallRadius = 0.5f;
 

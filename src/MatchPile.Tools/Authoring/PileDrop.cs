@@ -130,6 +130,7 @@ public static class PileDrop
         Name = level.Name,
         Introduces = level.Introduces,
         Container = level.Container,
+        Zoom = level.Zoom,
         Balls = balls,
         Covers = level.Covers,
         Blockers = level.Blockers,

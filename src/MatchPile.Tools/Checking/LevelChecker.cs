@@ -124,7 +124,7 @@ public static class LevelChecker
         return CheckJobResult.FromRun(run, error);
     }
 
-    /// <summary>The smallest ball's diameter in pixels in the default window (rounded down).</summary>
+    /// <summary>The smallest ball's diameter in pixels in the default window, the level's zoom included (rounded down).</summary>
     public static int MinBallPixels(LevelFile level)
     {
         ArgumentNullException.ThrowIfNull(level);
@@ -134,7 +134,7 @@ public static class LevelChecker
             return 0;
         }
 
-        var pixelsPerUnit = DefaultWindowHeight / (2 * WorldLayout.CameraOrthographicSize);
+        var pixelsPerUnit = DefaultWindowHeight / (2 * WorldLayout.CameraOrthographicSize) * (level.Zoom ?? 1f);
         var smallest = balls.Min(static b => b.Scale ?? 1f);
         return (int)Math.Floor((smallest * 2 * WorldLayout.BallRadius * pixelsPerUnit) + 1e-4);
     }

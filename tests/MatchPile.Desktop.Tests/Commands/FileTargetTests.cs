@@ -1,6 +1,6 @@
-using System.Runtime.InteropServices;
 using MatchPile.Desktop.Commands;
 using MatchPile.Engine.Storage;
+using MatchPile.Tests.Shared;
 
 namespace MatchPile.Desktop.Tests.Commands;
 
@@ -61,7 +61,7 @@ public sealed class FileTargetTests : IDisposable
                     return;
                 }
 
-                Assert.Equal(0, Link(store, path));
+                Libc.HardLink(store, path);
                 break;
             case "pipe":
                 if (!OperatingSystem.IsLinux())
@@ -69,7 +69,7 @@ public sealed class FileTargetTests : IDisposable
                     return;
                 }
 
-                Assert.Equal(0, MakeFifo(path, 0x1B6));
+                Libc.MakeFifo(path);
                 break;
             case "link-to-new-file":
                 File.CreateSymbolicLink(path, Path.Combine(_root, "new-file"));
@@ -223,12 +223,4 @@ public sealed class FileTargetTests : IDisposable
         var code = DesktopCli.Run(args, output, err, _ => throw new InvalidOperationException("no game in these tests"));
         return (code, output.ToString(), err.ToString());
     }
-
-    [DllImport("libc.so.6", EntryPoint = "mkfifo")]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
-
-    [DllImport("libc.so.6", EntryPoint = "link")]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern int Link([MarshalAs(UnmanagedType.LPUTF8Str)] string existing, [MarshalAs(UnmanagedType.LPUTF8Str)] string created);
 }

@@ -1,5 +1,6 @@
 using MatchPile.Engine.Services;
 using MatchPile.Engine.Storage;
+using MatchPile.Tests.Shared;
 using Microsoft.Data.Sqlite;
 using Xunit.Abstractions;
 

@@ -1,4 +1,5 @@
 using MatchPile.Engine.Storage;
+using MatchPile.Tests.Shared;
 
 namespace MatchPile.Engine.Tests.Storage;
 

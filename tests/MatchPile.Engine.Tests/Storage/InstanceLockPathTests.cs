@@ -1,5 +1,5 @@
-using System.Runtime.InteropServices;
 using MatchPile.Engine.Storage;
+using MatchPile.Tests.Shared;
 
 namespace MatchPile.Engine.Tests.Storage;
 
@@ -45,7 +45,7 @@ public sealed class InstanceLockPathTests : IDisposable
                     return;
                 }
 
-                Assert.Equal(0, MakeFifo(LockPath, 0x1B6));
+                Libc.MakeFifo(LockPath);
                 break;
         }
 
@@ -106,8 +106,4 @@ public sealed class InstanceLockPathTests : IDisposable
         using var reader = new SqliteKeyValueStore(_dir.Path);
         Assert.Equal(1, reader.GetInt("a"));
     }
-
-    [DllImport("libc.so.6", EntryPoint = "mkfifo")]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
 }

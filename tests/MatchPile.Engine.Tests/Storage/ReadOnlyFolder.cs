@@ -1,3 +1,5 @@
+using MatchPile.Tests.Shared;
+
 namespace MatchPile.Engine.Tests.Storage;
 
 /// <summary>

@@ -48,6 +48,10 @@ public class LevelFileFormatTests
     [InlineData("""{ "balls": [ { "position": [0, 1], "hand": 1 } ], "items": [] }""", "balls[0].hand", "skips 0")]
     [InlineData("""{ "balls": [ { "position": [0, 1], "hand": 0 }, { "position": [1, 1], "hand": 0 } ], "items": [] }""", "balls[1].hand", "already on balls[0]")]
     [InlineData("""{ "balls": [ { "position": [0, 1] } ], "items": [], "failSafeY": 2 }""", "failSafeY", "below the container")]
+    [InlineData("""{ "balls": [ { "position": [0, 1] } ], "items": [], "zoom": 0.8 }""", "zoom", "must be 1 to 2")]
+    [InlineData("""{ "balls": [ { "position": [0, 1] } ], "items": [], "zoom": 2.5 }""", "zoom", "must be 1 to 2")]
+    [InlineData("""{ "balls": [ { "position": [0, 1] } ], "items": [], "zoom": 1.2 }""", "zoom", "the container (9.6 wide with its walls, 12 high) would reach past the screen's sides or under the HUD: at most 1.08 for it")]
+    [InlineData("""{ "container": { "halfWidth": 2.7, "height": 9 }, "balls": [ { "position": [0, 1] } ], "items": [], "zoom": 1.6 }""", "zoom", "at most 1.44 for it")]
     [InlineData("""{ "balls": [], "items": [] }""", "balls", "at least one ball")]
     [InlineData("""level one""", "$", "not readable")]
     [InlineData("""{ "balls": [ { "position": [0, 1] } """, "balls[1]", "not readable")]
@@ -100,6 +104,19 @@ public class LevelFileFormatTests
 
         Assert.True(result.IsUsable);
         Assert.Empty(result.Warnings);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.75f)]
+    public void A_small_container_may_be_seen_closer_while_its_walls_stay_on_screen(float zoom)
+    {
+        var json = """{ "container": { "halfWidth": 2.7, "height": 3 }, "zoom": ZOOM, "balls": [ { "position": [0, 0.5] } ], "items": [] }""";
+
+        var result = LevelFileFormat.Read("close.json", json.Replace("ZOOM", zoom.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
+
+        Assert.Empty(result.Errors);
+        Assert.Equal(zoom, result.Level!.Zoom);
     }
 
     [Fact]

@@ -148,7 +148,8 @@ public class ReplayTests
         {
             ("cut in a line", good[..(good.Length / 2)], "truncated: line "),
             ("cut after a line", Encoding.UTF8.GetBytes(text[..(text.LastIndexOf('\n', text.Length - 2) + 1)]), "truncated: no end line"),
-            ("another version", Encoding.UTF8.GetBytes(text.Replace("\"version\":1,", "\"version\":7,", StringComparison.Ordinal)), "version 7; this game plays replays of version 1"),
+            ("another version", Encoding.UTF8.GetBytes(text.Replace("\"version\":2,", "\"version\":7,", StringComparison.Ordinal)), "version 7; this game plays replays of version 2"),
+            ("recorded by a game that stepped otherwise", Encoding.UTF8.GetBytes(text.Replace("\"version\":2,", "\"version\":1,", StringComparison.Ordinal)), "version 1; this game plays replays of version 2"),
             ("a time step edited", Encoding.UTF8.GetBytes(text[..firstFrame] + "\"dt\":0.5" + text[text.IndexOf(',', firstFrame)..]), "edited: its check does not match"),
             ("not a replay", "{\"hello\":1}\n"u8.ToArray(), "not a MatchPile replay"),
             ("empty", [], "empty"),

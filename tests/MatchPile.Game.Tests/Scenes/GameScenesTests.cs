@@ -9,6 +9,7 @@ using MatchPile.Game.Core;
 using MatchPile.Game.Device;
 using MatchPile.Game.Dock;
 using MatchPile.Game.Items;
+using MatchPile.Game.Levels;
 using MatchPile.Game.Scenes;
 using MatchPile.Game.ScreenFitting;
 using MatchPile.Game.Screens;
@@ -24,8 +25,12 @@ public class GameScenesTests
     {
         var t = Boot();
         var cam = Camera.Main!;
-        Assert.Equal(WorldLayout.CameraPosition, cam.Transform.Position);
-        Assert.Equal(WorldLayout.CameraOrthographicSize, cam.OrthographicSize);
+
+        // Level 1 is seen closer: the camera zooms about the container's floor.
+        var zoom = SceneObject.FindObjectOfType<LevelView>()!.Zoom;
+        Assert.Equal(1.6f, zoom);
+        Assert.Equal(WorldLayout.CameraPosition with { Y = WorldLayout.CameraPosition.Y / zoom }, cam.Transform.Position);
+        Assert.Equal(WorldLayout.CameraOrthographicSize / zoom, cam.OrthographicSize);
 
         var dock = SceneObject.FindObjectOfType<DockComponent>()!;
         var extra = dock.Slots.Where(s => s.SceneObject.GetComponent<DockSlotComponent>()!.Extra).ToList();

@@ -103,9 +103,11 @@ public sealed class ScreensLookTests
         var wells = dock.Slots.Select(s => s.Find("Well")!.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial).Distinct();
         Assert.Single(wells);
 
-        // The tray still holds every slot in play, the extra one at its right end.
-        var right = tray.Transform.Position.X + (tray.Size.X / 2f);
-        Assert.InRange(right - extra.Position.X, 0f, WorldLayout.DockSlotSpacing);
+        // The tray still holds every slot in play, the extra one at its right end (in the dock's own
+        // units: level 1 is seen closer, and the dock shrinks in the world to keep its size on screen).
+        var scale = dock.Transform.LossyScale.X;
+        var right = tray.Transform.Position.X + (tray.Size.X * scale / 2f);
+        Assert.InRange((right - extra.Position.X) / scale, 0f, WorldLayout.DockSlotSpacing);
         _t.Run(0.5f);
         Assert.Equal(0, flights.Flying);
     }

@@ -102,7 +102,7 @@ public class LevelGeneratorTests
     public void Settling_moves_the_balls_to_rest_and_keeps_every_other_field()
     {
         var json = """
-            { "name": "Stacked", "introduces": "bubbles", "container": { "halfWidth": 2.5, "height": 8 }, "balls": [ { "position": [0, 3], "bubble": true, "revealAdjacent": true }, { "position": [1.5, 5], "type": "Color2_Blue" }, { "position": [-1.5, 7], "hand": 0 } ],
+            { "name": "Stacked", "introduces": "bubbles", "container": { "halfWidth": 2.5, "height": 8 }, "zoom": 1.5, "balls": [ { "position": [0, 3], "bubble": true, "revealAdjacent": true }, { "position": [1.5, 5], "type": "Color2_Blue" }, { "position": [-1.5, 7], "hand": 0 } ],
               "covers": [ { "shape": "disc", "position": [2, 5], "radius": 1 } ], "items": [ { "type": "Color1_Pink" } ] }
             """;
         var level = LevelFileFormat.Read("s.json", json).Level!;
@@ -113,6 +113,6 @@ public class LevelGeneratorTests
         Assert.All(settled.Balls, b => Assert.InRange(b.Position![1], 0.45f, 0.56f));
         Assert.Equal((true, true, "Color2_Blue", 0), (settled.Balls[0].Bubble, settled.Balls[0].RevealAdjacent, settled.Balls[1].Type, settled.Balls[2].Hand));
         Assert.Equal(("Stacked", "bubbles", 1, "Color1_Pink"), (settled.Name, settled.Introduces, settled.Covers!.Count, settled.Items![0].Type));
-        Assert.Equal((2.5f, 8f), (settled.Container!.HalfWidth, settled.Container.Height));
+        Assert.Equal((2.5f, 8f, 1.5f), (settled.Container!.HalfWidth, settled.Container.Height, settled.Zoom));
     }
 }

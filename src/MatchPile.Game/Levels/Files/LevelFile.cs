@@ -14,6 +14,9 @@ public sealed class LevelFile
 
     public ContainerEntry? Container { get; set; }
 
+    /// <summary>How much closer than usual the level is seen (1 when missing): the pile is drawn this much bigger, the dock and the HUD keep their size.</summary>
+    public float? Zoom { get; set; }
+
     public List<BallEntry>? Balls { get; set; }
 
     public List<CoverEntry>? Covers { get; set; }

@@ -159,6 +159,11 @@ public static partial class LevelFileFormat
             }
 
             CheckContainer(level.Container);
+            if (level.Zoom is { } zoom)
+            {
+                CheckZoom(zoom);
+            }
+
             if (level.Balls == null)
             {
                 Error("balls", "missing");
@@ -224,6 +229,24 @@ public static partial class LevelFileFormat
             }
 
             CheckList(container.Walls, "container.walls", CheckWall);
+        }
+
+        private void CheckZoom(float zoom)
+        {
+            if (!(zoom >= 1f && zoom <= WorldLayout.MaxZoom))
+            {
+                Error("zoom", "must be 1 to " + Num(WorldLayout.MaxZoom));
+                return;
+            }
+
+            // The floor keeps its place on screen and the view grows from it: the walls must stay
+            // inside the screen's width and under the HUD.
+            var wide = 2 * (_halfWidth + WorldLayout.WallThickness);
+            var most = MathF.Min(WorldLayout.ViewWidth / wide, WorldLayout.ViewRoomAboveFloor / _height);
+            if (zoom > most + 0.0005f)
+            {
+                Error("zoom", "the container (" + Num(wide) + " wide with its walls, " + Num(_height) + " high) would reach past the screen's sides or under the HUD: at most " + Num(MathF.Floor(most * 100f) / 100f) + " for it");
+            }
         }
 
         private void CheckWall(WallEntry wall, string field)

@@ -1,9 +1,9 @@
 using System.Runtime.InteropServices;
 using System.Text;
 
-namespace MatchPile.Engine.Tests.Storage;
+namespace MatchPile.Tests.Shared;
 
-/// <summary>The few C library calls the storage tests need, so they need no program beside the test run.</summary>
+/// <summary>The few C library calls the file tests need, so they need no program beside the test run.</summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 internal static class Libc
 {
@@ -18,6 +18,15 @@ internal static class Libc
         if (MkFifo(Encoding.UTF8.GetBytes(path + "\0"), Convert.ToUInt32("644", 8)) != 0)
         {
             throw new IOException("mkfifo " + path + ": error " + Marshal.GetLastPInvokeError());
+        }
+    }
+
+    /// <summary>Makes a second name (a hard link) for an existing file; throws with the error when it cannot.</summary>
+    public static void HardLink(string existing, string created)
+    {
+        if (Link(Encoding.UTF8.GetBytes(existing + "\0"), Encoding.UTF8.GetBytes(created + "\0")) != 0)
+        {
+            throw new IOException("link " + existing + " " + created + ": error " + Marshal.GetLastPInvokeError());
         }
     }
 
@@ -50,6 +59,10 @@ internal static class Libc
     [DllImport("libc.so.6", EntryPoint = "mkfifo", SetLastError = true)]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     private static extern int MkFifo(byte[] path, uint mode);
+
+    [DllImport("libc.so.6", EntryPoint = "link", SetLastError = true)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    private static extern int Link(byte[] existing, byte[] created);
 
     [DllImport("libc.so.6", EntryPoint = "open", SetLastError = true)]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
