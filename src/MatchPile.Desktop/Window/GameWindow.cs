@@ -42,6 +42,7 @@ internal sealed class GameWindow : IDisposable
     private Letterbox _letterbox;
     private bool _supersampleTooSlow;
     private bool _placeLater;
+    private long _stepStart;
     private Area _windowed;
 
     // The first verdict on supersampling is in (kept or dropped): the picture's cost is settled.
@@ -70,6 +71,9 @@ internal sealed class GameWindow : IDisposable
 
     /// <summary>Work time of the frames run so far.</summary>
     public FrameStats Stats { get; } = new();
+
+    /// <summary>What the frame being drawn draws, collected once (valid while the picture is drawn).</summary>
+    public FrameQueues Queues => _fingerprint.Queues;
 
     /// <summary>Main-thread time spent so far in each part of the frames, for the window benchmark.</summary>
     public FrameStages Stages { get; } = new();
@@ -256,6 +260,7 @@ internal sealed class GameWindow : IDisposable
             Stages.Fingerprint += t1 - t0;
             if (_drawn && print == _shownPrint && !_redraw)
             {
+                _fingerprint.Queues.Current = false;
                 return;
             }
 
@@ -264,7 +269,16 @@ internal sealed class GameWindow : IDisposable
             _drawn = true;
             LastFrameDrew = true;
             DrawPicture(offset);
+            _fingerprint.Queues.Current = false;
             Stages.Picture += Stopwatch.GetTimestamp() - t1;
+        };
+
+        // The first part of a step: new components' starts, the physics steps due, the input's sample.
+        var afterInput = host.AfterInput;
+        host.AfterInput = () =>
+        {
+            Stages.Physics += Stopwatch.GetTimestamp() - _stepStart;
+            afterInput?.Invoke();
         };
 
         var rested = false;
@@ -320,9 +334,9 @@ internal sealed class GameWindow : IDisposable
             run.BeforeStep?.Invoke();
             LastFrameDrew = false;
             _handingOver = false;
-            var stepStart = Stopwatch.GetTimestamp();
+            _stepStart = Stopwatch.GetTimestamp();
             host.Step(delta);
-            Stages.Step += Stopwatch.GetTimestamp() - stepStart;
+            Stages.Step += Stopwatch.GetTimestamp() - _stepStart;
             var fullRate = !rested && frame > 0;
             if (fullRate)
             {
@@ -376,6 +390,7 @@ internal sealed class GameWindow : IDisposable
 
         run.BeforeQuit?.Invoke();
         host.Draw = null;
+        host.AfterInput = afterInput;
     }
 
     /// <summary>Draws at 1x from now on, with no trial of supersampling (a benchmark's fixed picture).</summary>

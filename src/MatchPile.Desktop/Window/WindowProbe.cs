@@ -51,6 +51,8 @@ internal sealed class WindowProbe
     private int _quality;
     private FrameStages _stages0 = new();
     private string _stages = "";
+    private long _allocated0;
+    private double _allocatedPerFrame;
 
     private WindowProbe(int frames) => _frames = frames;
 
@@ -80,6 +82,7 @@ internal sealed class WindowProbe
             _cpu0 = _process.TotalProcessorTime;
             _quads0 = Shapes.QuadsDrawn;
             _stages0 = window.Stages.Copy();
+            _allocated0 = GC.GetTotalAllocatedBytes();
             _area0 = Shapes.QuadArea;
         }
         else if (_seen > measureFrom && _seen <= measureTo)
@@ -99,6 +102,7 @@ internal sealed class WindowProbe
             _quads = (Shapes.QuadsDrawn - _quads0) / (double)_frames;
             _area = (Shapes.QuadArea - _area0) / _frames;
             _stages = window.Stages.Since(_stages0, _frames);
+            _allocatedPerFrame = (GC.GetTotalAllocatedBytes() - _allocated0) / (double)_frames;
             Reload();
             return false;
         }
@@ -134,7 +138,7 @@ internal sealed class WindowProbe
         _frameMs.Sort();
         var median = _frameMs[_frameMs.Count / 2];
         Console.Out.WriteLine(FormattableString.Invariant(
-            $"{Mark} frames {_frames}, cpu ms a frame {_cpuMs:F2}, quads a frame {_quads:F1}, quad area a frame {_area:F0}, target {window.TargetWidth}x{window.TargetHeight}, quality {_quality}, supersample {window.Supersample}, median frame ms {median:F2}, worst frame ms {_frameMs[^1]:F2}, worst reload frame ms {_worstReload:F2}, worst frame after a reload ms {_worstAfterReload:F2}, reloads {_reloadsDone}, window {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}, {_stages}"));
+            $"{Mark} frames {_frames}, cpu ms a frame {_cpuMs:F2}, quads a frame {_quads:F1}, quad area a frame {_area:F0}, target {window.TargetWidth}x{window.TargetHeight}, quality {_quality}, supersample {window.Supersample}, median frame ms {median:F2}, worst frame ms {_frameMs[^1]:F2}, worst reload frame ms {_worstReload:F2}, worst frame after a reload ms {_worstAfterReload:F2}, reloads {_reloadsDone}, window {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}, {_stages}, allocated bytes a frame {_allocatedPerFrame:F0}"));
         Console.Out.Flush();
         return true;
     }
