@@ -89,7 +89,7 @@ public static class GameLauncher
         using var signals = CloseSignals.Register(window.RequestClose);
         window.Run(host, new WindowRun
         {
-            DrawGame = () => renderer.Draw(host, window.DrawScale, window.TargetWidth, window.TargetHeight),
+            DrawGame = () => renderer.Draw(host, window.DrawScale, window.TargetWidth, window.TargetHeight, window.Queues),
             PrepareGame = (w, h) => renderer.Prepare(host, w, h),
             DrawBars = renderer.DrawBars,
             ViewOffset = () => backends.Haptics.Shake.Offset(backends.Haptics.Now),

@@ -103,7 +103,7 @@ public static class ReplayCommand
         var host = session.Host;
         using var renderer = new SceneRenderer(fontBake.Result, FontLocator.Find(), host.Log.Warning, baking.Result);
         window.StepSource = () => session.HasNext ? session.NextDelta() : null;
-        window.Run(host, new WindowRun { DrawGame = () => renderer.Draw(host, window.DrawScale, window.TargetWidth, window.TargetHeight) });
+        window.Run(host, new WindowRun { DrawGame = () => renderer.Draw(host, window.DrawScale, window.TargetWidth, window.TargetHeight, window.Queues) });
         return session.Outcome();
     }
 

@@ -19,13 +19,14 @@ namespace MatchPile.Desktop.Drawing;
 internal sealed class PictureFingerprint
 {
     private const ulong Prime = 0x100000001B3UL;
-    private readonly List<Renderer> _world = [];
-    private readonly List<Graphic> _ui = [];
     private readonly Vector3[] _corners = new Vector3[4];
     private ulong _h;
 
     /// <summary>Renderers and graphics folded into the last digest.</summary>
     public int LastCount { get; private set; }
+
+    /// <summary>What the last digest was taken of, for the renderers to draw in the same frame.</summary>
+    public FrameQueues Queues { get; } = new();
 
     public ulong Of(GameHost host)
     {
@@ -43,22 +44,19 @@ internal sealed class PictureFingerprint
             Add(cam.WorldToScreenPoint(Vector3.Zero));
         }
 
-        RenderQueue.Collect(host, _world);
-        foreach (var r in _world)
+        Queues.Collect(host);
+        foreach (var r in Queues.World)
         {
             AddRenderer(r);
         }
 
-        UiQueue.Collect(host, _ui);
         Add(EventSystem.Current?.Focused);
-        foreach (var g in _ui)
+        foreach (var g in Queues.Ui)
         {
             AddGraphic(g);
         }
 
-        LastCount = _world.Count + _ui.Count;
-        _world.Clear();
-        _ui.Clear();
+        LastCount = Queues.World.Count + Queues.Ui.Count;
         return _h;
     }
 

@@ -65,8 +65,10 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Fills a window of <paramref name="width"/> by <paramref name="height"/> with the baked backdrop, stretched (the letterbox's bars).</summary>
     public void DrawBars(int width, int height) => _backdrop.DrawStretched(width, height);
 
-    public void Draw(GameHost host, float scale, int width, int height)
+    /// <param name="queues">What the frame draws, when it is collected already for this frame.</param>
+    public void Draw(GameHost host, float scale, int width, int height, FrameQueues? queues = null)
     {
+        var current = queues is { Current: true } ? queues : null;
         var cam = host.FindMainCamera();
         _painter.Begin(scale, host.Screen.Width, host.Screen.Height, cam);
 
@@ -93,7 +95,7 @@ internal sealed class SceneRenderer : IDisposable
             StartupTrace.Step("draw: world");
         }
 
-        _ui.Draw(host, _painter);
+        _ui.Draw(host, _painter, current?.Ui);
         Raylib.EndBlendMode();
         if (first)
         {

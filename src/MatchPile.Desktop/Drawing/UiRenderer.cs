@@ -33,15 +33,21 @@ internal sealed class UiRenderer
 
     public int LastCount { get; private set; }
 
-    public void Draw(GameHost host, Painter painter)
+    /// <param name="collected">The frame's graphics when they are collected (and laid out) already; else that is done here.</param>
+    public void Draw(GameHost host, Painter painter, List<Graphic>? collected = null)
     {
         _p = painter;
         _flat = host.Render.QualityLevel <= 0;
-        UiQueue.Collect(host, _queue);
-        LastCount = _queue.Count;
+        var queue = collected ?? _queue;
+        if (collected == null)
+        {
+            UiQueue.Collect(host, _queue);
+        }
+
+        LastCount = queue.Count;
         _focused = EventSystem.Of(host)?.Focused;
         _focusRing = null;
-        foreach (var g in _queue)
+        foreach (var g in queue)
         {
             DrawGraphic(g);
         }

@@ -33,14 +33,20 @@ internal sealed class WorldRenderer
     /// <summary>Renderers drawn in the last frame.</summary>
     public int LastCount { get; private set; }
 
-    public void Draw(GameHost host, Painter painter)
+    /// <param name="collected">The frame's renderers when they are collected already; else they are collected here.</param>
+    public void Draw(GameHost host, Painter painter, List<Renderer>? collected = null)
     {
         _p = painter;
         _quality = host.Render.QualityLevel;
         _flat = _quality <= 0;
-        RenderQueue.Collect(host, _queue);
-        LastCount = _queue.Count;
-        foreach (var r in _queue)
+        var queue = collected ?? _queue;
+        if (collected == null)
+        {
+            RenderQueue.Collect(host, _queue);
+        }
+
+        LastCount = queue.Count;
+        foreach (var r in queue)
         {
             switch (r)
             {

@@ -8,6 +8,9 @@ internal sealed class FrameStages
     /// <summary>The host's whole step, with the fingerprint and the picture's drawing in it.</summary>
     public long Step;
 
+    /// <summary>The step's first part: new components' starts, the physics steps due and the input's sample.</summary>
+    public long Physics;
+
     /// <summary>The picture's digest, taken to see whether anything changed.</summary>
     public long Fingerprint;
 
@@ -24,6 +27,6 @@ internal sealed class FrameStages
     {
         double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / Math.Max(1, frames);
         return FormattableString.Invariant(
-            $"main thread ms a frame: step {Ms(Step - before.Step):F2} (fingerprint {Ms(Fingerprint - before.Fingerprint):F2}, picture {Ms(Picture - before.Picture):F2}), swap {Ms(Swap - before.Swap):F2}");
+            $"main thread ms a frame: step {Ms(Step - before.Step):F2} (physics with starts and input {Ms(Physics - before.Physics):F2}, fingerprint {Ms(Fingerprint - before.Fingerprint):F2}, picture {Ms(Picture - before.Picture):F2}), swap {Ms(Swap - before.Swap):F2}");
     }
 }

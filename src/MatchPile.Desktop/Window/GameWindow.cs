@@ -42,6 +42,7 @@ internal sealed class GameWindow : IDisposable
     private Letterbox _letterbox;
     private bool _supersampleTooSlow;
     private bool _placeLater;
+    private long _stepStart;
     private Area _windowed;
 
     // The first verdict on supersampling is in (kept or dropped): the picture's cost is settled.
@@ -70,6 +71,9 @@ internal sealed class GameWindow : IDisposable
 
     /// <summary>Work time of the frames run so far.</summary>
     public FrameStats Stats { get; } = new();
+
+    /// <summary>What the frame being drawn draws, collected once (valid while the picture is drawn).</summary>
+    public FrameQueues Queues => _fingerprint.Queues;
 
     /// <summary>Main-thread time spent so far in each part of the frames, for the window benchmark.</summary>
     public FrameStages Stages { get; } = new();
@@ -244,7 +248,8 @@ internal sealed class GameWindow : IDisposable
             // A frame whose scene is about to be replaced is not drawn: the next frame draws the new
             // one, and the window keeps the last picture meanwhile (at start-up, the start-up scene's).
             // Nor is a frame drawn whose picture is the one on the window already, or that nobody sees.
-            if (!FramePacer.DrawsFrame(frame, host.Render.RenderInterval) || host.Scenes.HasPendingLoad || Unseen())
+            _handingOver = host.Scenes.HasPendingLoad;
+            if (!FramePacer.DrawsFrame(frame, host.Render.RenderInterval) || _handingOver || Unseen())
             {
                 return;
             }
@@ -255,6 +260,7 @@ internal sealed class GameWindow : IDisposable
             Stages.Fingerprint += t1 - t0;
             if (_drawn && print == _shownPrint && !_redraw)
             {
+                _fingerprint.Queues.Current = false;
                 return;
             }
 
@@ -263,7 +269,16 @@ internal sealed class GameWindow : IDisposable
             _drawn = true;
             LastFrameDrew = true;
             DrawPicture(offset);
+            _fingerprint.Queues.Current = false;
             Stages.Picture += Stopwatch.GetTimestamp() - t1;
+        };
+
+        // The first part of a step: new components' starts, the physics steps due, the input's sample.
+        var afterInput = host.AfterInput;
+        host.AfterInput = () =>
+        {
+            Stages.Physics += Stopwatch.GetTimestamp() - _stepStart;
+            afterInput?.Invoke();
         };
 
         var rested = false;
@@ -318,9 +333,10 @@ internal sealed class GameWindow : IDisposable
             _input.ViewOffset = offset;
             run.BeforeStep?.Invoke();
             LastFrameDrew = false;
-            var stepStart = Stopwatch.GetTimestamp();
+            _handingOver = false;
+            _stepStart = Stopwatch.GetTimestamp();
             host.Step(delta);
-            Stages.Step += Stopwatch.GetTimestamp() - stepStart;
+            Stages.Step += Stopwatch.GetTimestamp() - _stepStart;
             var fullRate = !rested && frame > 0;
             if (fullRate)
             {
@@ -360,9 +376,9 @@ internal sealed class GameWindow : IDisposable
                 break;
             }
 
-            // Until the first picture is on the window there is nothing to pace: the start-up
-            // scene's frame hands over to the level's at once.
-            if (!_rest.Resting && DrawnFrames > 0)
+            // A frame that hands over to a new scene drew nothing to pace: the new scene's first
+            // frame follows at once (at start-up and at every level load, 10-15 ms sooner).
+            if (!_rest.Resting && !_handingOver)
             {
                 var sleep = FramePacer.SleepAfter(clock.Elapsed - start, host.Render.TargetFrameRate);
                 if (sleep > TimeSpan.Zero)
@@ -374,6 +390,7 @@ internal sealed class GameWindow : IDisposable
 
         run.BeforeQuit?.Invoke();
         host.Draw = null;
+        host.AfterInput = afterInput;
     }
 
     /// <summary>Draws at 1x from now on, with no trial of supersampling (a benchmark's fixed picture).</summary>
@@ -388,6 +405,9 @@ internal sealed class GameWindow : IDisposable
 
     /// <summary>Frames that put a new picture on the window.</summary>
     public long DrawnFrames { get; private set; }
+
+    // The frame stepped last ended by loading a scene, so it drew nothing.
+    private bool _handingOver;
 
     /// <summary>Whether the frame stepped last drew a new picture.</summary>
     public bool LastFrameDrew { get; private set; }
@@ -527,7 +547,7 @@ internal sealed class GameWindow : IDisposable
             Raylib.UnloadRenderTexture(_target);
         }
 
-        _target = Raylib.LoadRenderTexture(w, h);
+        _target = ColorTarget.Load(w, h);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _hasTarget = true;
     }

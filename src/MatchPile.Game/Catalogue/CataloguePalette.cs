@@ -7,7 +7,8 @@ namespace MatchPile.Game.Catalogue;
 /// The colours of the eleven item types, and the one look of a ball that cannot be picked now.
 /// The type colours were searched for so that every two types that share a level stay apart for
 /// normal sight and under simulated protanopia, deuteranopia and tritanopia, each type kept in its
-/// family of hue; each type's face mark carries the rest.
+/// family of hue. A dichromat keeps lightness best, so the types are spread over it (a dark red, a
+/// pale green, a bright blue, a cyan light blue); each type's face mark carries the rest.
 /// </summary>
 public static class CataloguePalette
 {
@@ -42,17 +43,17 @@ public static class CataloguePalette
     /// <summary>The bright colour of a type, as drawn while it can be picked.</summary>
     public static Color Bright(ItemTypesEnum type) => type switch
     {
-        ItemTypesEnum.Color1_Pink => Color.FromHex(0xAE81AE),
-        ItemTypesEnum.Color2_Blue => Color.FromHex(0x1452D7),
-        ItemTypesEnum.Color3_Yellow => Color.FromHex(0xFFEB04),
-        ItemTypesEnum.Color4_Red => Color.FromHex(0xA94D2F),
-        ItemTypesEnum.Color5_Green => Color.FromHex(0x47A985),
-        ItemTypesEnum.Color6_Purple => Color.FromHex(0x50005F),
-        ItemTypesEnum.Color7_LightBlue => Color.FromHex(0xACDDFF),
-        ItemTypesEnum.Color8_Orange => Color.FromHex(0xE87C02),
-        ItemTypesEnum.Color9_DarkGreen => Color.FromHex(0x122900),
-        ItemTypesEnum.Color10_Black => Color.FromHex(0x140B15),
-        ItemTypesEnum.Color11_White => Color.FromHex(0xF2FAEE),
+        ItemTypesEnum.Color1_Pink => Color.FromHex(0xA97D95),
+        ItemTypesEnum.Color2_Blue => Color.FromHex(0x3878FE),
+        ItemTypesEnum.Color3_Yellow => Color.FromHex(0xFED525),
+        ItemTypesEnum.Color4_Red => Color.FromHex(0x8A0202),
+        ItemTypesEnum.Color5_Green => Color.FromHex(0xA1B990),
+        ItemTypesEnum.Color6_Purple => Color.FromHex(0x6D0F86),
+        ItemTypesEnum.Color7_LightBlue => Color.FromHex(0x1CDBFD),
+        ItemTypesEnum.Color8_Orange => Color.FromHex(0xDC4C03),
+        ItemTypesEnum.Color9_DarkGreen => Color.FromHex(0x106556),
+        ItemTypesEnum.Color10_Black => Color.FromHex(0x010304),
+        ItemTypesEnum.Color11_White => Color.FromHex(0xFFFEF9),
         _ => Hidden,
     };
 

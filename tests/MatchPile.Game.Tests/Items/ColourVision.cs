@@ -14,10 +14,10 @@ internal static class ColourVision
 
     /// <summary>
     /// Smallest CIEDE2000 difference two types that share a level may show, for every simulated
-    /// viewer. Twenty was the aim; with ten types in one level and each type kept in its family of
-    /// hue, a dichromat's nearly two-dimensional gamut leaves about 18.4 as the best found.
+    /// viewer. Every pair of the eleven types shares some level, so all eleven must stay this far
+    /// apart in a dichromat's nearly two-dimensional gamut: lightness carries much of it.
     /// </summary>
-    public const double MinimumDistance2000 = 18f;
+    public const double MinimumDistance2000 = 20f;
 
     public static readonly (string Name, float[,] Matrix)[] Simulations =
     [
