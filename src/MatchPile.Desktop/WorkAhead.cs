@@ -1,10 +1,10 @@
 using MatchPile.Desktop.Drawing;
 using MatchPile.Game.Feedback;
-using MatchPile.Game.Levels;
+using MatchPile.Game.Replays;
 
 namespace MatchPile.Desktop;
 
-/// <summary>What a window run starts on other threads while the window opens (the font, the textures' pixels, the icon, the levels, the music's notes) and once it shows its first picture (the sounds).</summary>
+/// <summary>What a window run starts on other threads while the window opens (the font, the textures' pixels, the icon, the levels and their fingerprint, the music's notes) and once it shows its first picture (the sounds).</summary>
 internal sealed class WorkAhead
 {
     private readonly Task<string?> _fontLookup;
@@ -23,9 +23,9 @@ internal sealed class WorkAhead
         var ahead = new WorkAhead();
         Window.WindowIcon.PaintAhead();
 
-        // The level files are read once per run; reading them now, beside the window's opening,
-        // takes that off the first load of the level scene.
-        _ = Task.Run(() => LevelLibrary.Set);
+        // The level files are read once per run, and fingerprinted for the run's recording; doing
+        // it now, beside the window's opening, takes that off the first frame and the level scene.
+        _ = Task.Run(() => LevelPrint.Shipped);
 
         _ = Task.Run(MusicContent.MakeAhead);
         return ahead;

@@ -31,9 +31,13 @@ public static class ReplayCommand
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
         Replay replay;
+        ReplaySession session;
         try
         {
             replay = ReplayFile.Read(path);
+
+            // The game's own log lines would bury the result; only its warnings and errors are shown.
+            session = new ReplaySession(replay, logSinks: [new WarningsTo(error)]);
         }
         catch (ReplayFileException e)
         {
@@ -41,8 +45,7 @@ public static class ReplayCommand
             return DesktopCli.UsageExitCode;
         }
 
-        // The game's own log lines would bury the result; only its warnings and errors are shown.
-        using var session = new ReplaySession(replay, logSinks: [new WarningsTo(error)]);
+        using var played = session;
         using var poses = Replays.PoseDump.Open(error.WriteLine, ".replayed");
         session.Poses = poses;
         ReplayOutcome outcome;

@@ -3,14 +3,15 @@ using MatchPile.Engine.Input;
 
 namespace MatchPile.Game.Replays;
 
-/// <summary>What a run started from: enough for a replay to begin where the run began.</summary>
+/// <summary>What a run started from: enough for a replay to begin where the run began, and the <see cref="LevelPrint"/> of the levels it was played on.</summary>
 public sealed record ReplayHeader(
     int Seed,
     int StartLevel,
     int ScreenWidth,
     int ScreenHeight,
     DateTime ClockUtc,
-    IReadOnlyList<ReplayRecord> Records);
+    IReadOnlyList<ReplayRecord> Records,
+    string LevelSet);
 
 /// <summary>One saved record at the start of the run: a text or a number.</summary>
 public readonly record struct ReplayRecord(string Key, string? Text, int Number);

@@ -224,6 +224,7 @@ public static partial class ReplayFile
             int seed = 0, startLevel = 0, width = 0, height = 0;
             DateTime clock = default;
             var records = new List<ReplayRecord>();
+            var levelSet = "";
             foreach (var m in root.EnumerateObject())
             {
                 seen.Add(m.Name);
@@ -283,13 +284,17 @@ public static partial class ReplayFile
                         }
 
                         break;
+                    case "levelSet":
+                        Hex(m.Value, m.Name, LevelPrint.Digits);
+                        levelSet = m.Value.GetString()!;
+                        break;
                     default:
                         throw Unknown(m.Name);
                 }
             }
 
-            seen.Require("format", "version", "seed", "startLevel", "screen", "clock", "records");
-            return new ReplayHeader(seed, startLevel, width, height, clock, records);
+            seen.Require("format", "version", "seed", "startLevel", "screen", "clock", "records", "levelSet");
+            return new ReplayHeader(seed, startLevel, width, height, clock, records, levelSet);
         }
 
         private ReplayFrame ReadFrame(JsonElement root, long expected)

@@ -71,6 +71,7 @@ public static partial class ReplayFile
             }
 
             j.WriteEndObject();
+            j.WriteString("levelSet", header.LevelSet);
             End(true);
         }
 

@@ -6,6 +6,7 @@ using MatchPile.Engine.Services;
 using MatchPile.Engine.Storage;
 using MatchPile.Game.Core;
 using MatchPile.Game.Dock;
+using MatchPile.Game.Levels.Files;
 using MatchPile.Game.Scenes;
 
 namespace MatchPile.Game.Replays;
@@ -27,11 +28,21 @@ public sealed class ReplaySession : IFrameRecorder, IInputSource, IDisposable
     private DockComponent? _dock;
     private long _next;
 
-    public ReplaySession(Replay replay, IAudioDevice? audio = null, IEnumerable<ILogSink>? logSinks = null)
+    /// <summary>
+    /// A replay on the shipped levels, or on <paramref name="levels"/> put in their place. A recording
+    /// made with other levels throws, before anything is built: its world would differ from the start.
+    /// </summary>
+    public ReplaySession(Replay replay, IAudioDevice? audio = null, IEnumerable<ILogSink>? logSinks = null, LevelSet? levels = null)
     {
         _replay = replay ?? throw new ArgumentNullException(nameof(replay));
-        _frames = replay.Frames().GetEnumerator();
         var header = replay.Header;
+        var print = levels == null ? LevelPrint.Shipped : LevelPrint.Of(levels);
+        if (!string.Equals(header.LevelSet, print, StringComparison.Ordinal))
+        {
+            throw new ReplayFileException($"was made with other levels (level set {Short(header.LevelSet)}, this game's {Short(print)}): it cannot be played with these");
+        }
+
+        _frames = replay.Frames().GetEnumerator();
         var store = new InMemoryKeyValueStore();
         foreach (var r in header.Records)
         {
@@ -56,6 +67,7 @@ public sealed class ReplaySession : IFrameRecorder, IInputSource, IDisposable
             ScreenWidth = header.ScreenWidth,
             ScreenHeight = header.ScreenHeight,
         }));
+        Host.Game().ReplacedLevels = levels;
         Host.Recorder = this;
         var bus = Host.Game().Bus;
         bus.Bind<Completed>(e => _levels.Add(new ReplayLevel(e.Level + 1, LevelEnd.Completed, Host.Time.FrameCount)));
@@ -96,6 +108,8 @@ public sealed class ReplaySession : IFrameRecorder, IInputSource, IDisposable
         : throw new ReplayFileException($"changed while it was played: it ends before frame {_next + 1}");
 
     public void Dispose() => _frames.Dispose();
+
+    private static string Short(string print) => print.Length > 12 ? print[..12] : print;
 
     /// <summary>Plays every frame left, as fast as the machine goes.</summary>
     public ReplayOutcome PlayAll()

@@ -75,7 +75,7 @@ public sealed class RunRecorder : IFrameRecorder, IDisposable
     /// <summary>The run's hash after the last frame written.</summary>
     public ulong Hash => _hash;
 
-    /// <summary>The header of a run about to start on <paramref name="host"/>: its seed, level, screen, clock and saved records.</summary>
+    /// <summary>The header of a run about to start on <paramref name="host"/>: its seed, level, screen, clock, saved records and levels.</summary>
     public static ReplayHeader HeaderOf(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -94,7 +94,8 @@ public sealed class RunRecorder : IFrameRecorder, IDisposable
             host.Screen.Width,
             host.Screen.Height,
             host.Clock.Utc(),
-            records);
+            records,
+            LevelPrint.OfHost(host));
     }
 
     public void InputReady(float realDelta, InputState input)
