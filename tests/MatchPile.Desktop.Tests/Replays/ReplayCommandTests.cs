@@ -42,6 +42,24 @@ public sealed class ReplayCommandTests : IDisposable
     }
 
     [Fact]
+    public void A_recording_made_with_other_levels_gets_one_line_and_exit_code_2_before_any_frame()
+    {
+        // Played on one level of the shipped ones, ahead of the others: another level set.
+        var files = new Dictionary<string, string>
+        {
+            ["index.json"] = "{\"first\": [\"level02.json\"], \"looping\": [\"level02.json\"]}",
+            ["level02.json"] = MatchPile.Game.Levels.LevelLibrary.ReadEmbedded("level02.json")!,
+        };
+        var path = Record("other.replay", MatchPile.Game.Levels.Files.LevelSet.Read("index.json", f => files.GetValueOrDefault(f)));
+
+        var (code, output, error) = Replay(path);
+
+        Assert.Equal(DesktopCli.UsageExitCode, code);
+        Assert.Equal("", output);
+        Assert.Matches($"^matchpile replay: {System.Text.RegularExpressions.Regex.Escape(path)}: was made with other levels \\(level set [0-9a-f]{{12}}, this game's [0-9a-f]{{12}}\\): it cannot be played with these\\r?\\n$", error);
+    }
+
+    [Fact]
     public void Only_a_plain_file_is_read_and_a_damaged_line_is_named_with_exit_code_2()
     {
         var good = File.ReadAllText(Record("run.replay"));
@@ -198,11 +216,11 @@ public sealed class ReplayCommandTests : IDisposable
         return (code, output.ToString(), error.ToString());
     }
 
-    private string Record(string name)
+    private string Record(string name, MatchPile.Game.Levels.Files.LevelSet? levels = null)
     {
         var path = Path.Combine(_dir.FullName, name);
         RunRecorder? recorder = null;
-        using (var runner = new BotRunner())
+        using (var runner = new BotRunner(new BotRunnerOptions { Levels = levels }))
         {
             runner.BeforeFirstScene = () => recorder = new RunRecorder(runner.Host, File.Create(path));
             runner.PlayLevel();

@@ -6,6 +6,8 @@ using MatchPile.Engine.Services;
 using MatchPile.Engine.Storage;
 using MatchPile.Game.Bots;
 using MatchPile.Game.Core;
+using MatchPile.Game.Levels;
+using MatchPile.Game.Levels.Files;
 using MatchPile.Game.Replays;
 using MatchPile.Game.Screens;
 using MatchPile.Game.Tests.Support;
@@ -188,6 +190,13 @@ public class ReplayTests
             ("a record of a fraction", 1, l => Set(l, "records", "{\"k\":1.5}")),
             ("a record twice", 1, l => Set(l, "records", "{\"k\":1,\"k\":2}")),
             ("a clock that is no time", 1, l => Set(l, "clock", "\"soon\"")),
+            ("a header without its level set", 1, l => System.Text.RegularExpressions.Regex.Replace(l, ",\"levelSet\":\"[0-9a-f]{64}\"", "")),
+            ("a level set too short", 1, l => Set(l, "levelSet", "\"" + new string('a', 63) + "\"")),
+            ("a level set too long", 1, l => Set(l, "levelSet", "\"" + new string('a', 65) + "\"")),
+            ("a level set not hex", 1, l => Set(l, "levelSet", "\"" + new string('g', 64) + "\"")),
+            ("a level set in capitals", 1, l => Set(l, "levelSet", "\"" + new string('A', 64) + "\"")),
+            ("a level set as a number", 1, l => Set(l, "levelSet", "1")),
+            ("a level set twice", 1, l => l[..^1] + ",\"levelSet\":\"" + new string('a', 64) + "\"}"),
             ("a 9-digit frame hash", 3, l => Set(l, "h", "\"123456789\"")),
             ("a 7-digit frame hash", 3, l => Set(l, "h", "\"1234567\"")),
             ("a frame hash not hex", 3, l => Set(l, "h", "\"zzzzzzzz\"")),
@@ -227,6 +236,70 @@ public class ReplayTests
 
         // The file as written reads, so every refusal above comes from its edit.
         Assert.Equal(last - 2, ReplayFile.Parse(Encoding.UTF8.GetBytes(string.Join('\n', lines) + "\n")).FrameCount);
+    }
+
+    [Fact]
+    public void A_recording_made_with_other_levels_is_refused_before_any_frame_and_the_same_levels_replay()
+    {
+        var shipped = new Dictionary<string, string>
+        {
+            ["index.json"] = "{\"first\": [\"a.json\", \"b.json\"], \"looping\": [\"b.json\"]}",
+            ["a.json"] = LevelLibrary.ReadEmbedded("level01.json")!,
+            ["b.json"] = LevelLibrary.ReadEmbedded("level02.json")!,
+        };
+        var played = LevelSetOf(shipped);
+        Assert.All(played.All, e => Assert.True(e.Result.IsUsable, e.File));
+        using var file = new MemoryStream();
+        RunRecorder? recorder = null;
+        using (var runner = new BotRunner(new BotRunnerOptions { Levels = played, Bot = new BotOptions { Seed = 5 } }))
+        {
+            runner.BeforeFirstScene = () => recorder = new RunRecorder(runner.Host, new KeepOpen(file));
+            runner.Play(1);
+            recorder!.Finish();
+        }
+
+        var replay = ReplayFile.Parse(file.ToArray());
+        Assert.Equal(LevelPrint.Of(played), replay.Header.LevelSet);
+        Assert.NotEqual(LevelPrint.Shipped, replay.Header.LevelSet);
+
+        // Read again from the same text, or laid out otherwise, the levels are the same: it replays.
+        var same = new (string Name, LevelSet Levels)[]
+        {
+            ("the set it was made with", played),
+            ("the same files read again", LevelSetOf(shipped)),
+            ("the same levels spaced otherwise", LevelSetOf(Edit(shipped, "a.json", t => t.Replace("\n", "\n\n  ", StringComparison.Ordinal)))),
+        };
+        foreach (var (name, levels) in same)
+        {
+            var outcome = new ReplaySession(replay, levels: levels).PlayAll();
+            Assert.True(outcome.Matches, $"{name}: diverged at frame {outcome.FirstDifferentFrame}");
+            Assert.Equal(recorder.Hash, outcome.Hash);
+        }
+
+        // One ball moved, the files in another order, one level more, or the shipped levels: refused, no frame played.
+        var other = new (string Name, LevelSet? Levels)[]
+        {
+            ("a ball moved", LevelSetOf(Edit(shipped, "a.json", t => t.Replace("[-2.085, 0.505]", "[-2.08, 0.505]", StringComparison.Ordinal)))),
+            ("the first levels swapped", LevelSetOf(Edit(shipped, "index.json", _ => "{\"first\": [\"b.json\", \"a.json\"], \"looping\": [\"b.json\"]}"))),
+            ("a looping level more", LevelSetOf(Edit(shipped, "index.json", _ => "{\"first\": [\"a.json\", \"b.json\"], \"looping\": [\"b.json\", \"a.json\"]}"))),
+            ("the shipped levels", null),
+        };
+        foreach (var (name, levels) in other)
+        {
+            Assert.NotEqual(LevelPrint.Of(played), levels == null ? LevelPrint.Shipped : LevelPrint.Of(levels));
+            var e = Assert.Throws<ReplayFileException>(() => new ReplaySession(replay, levels: levels));
+            Assert.True(e.Message.StartsWith("was made with other levels (level set ", StringComparison.Ordinal), $"{name}: {e.Message}");
+            Assert.EndsWith("it cannot be played with these", e.Message, StringComparison.Ordinal);
+        }
+    }
+
+    private static LevelSet LevelSetOf(Dictionary<string, string> files) => LevelSet.Read("index.json", f => files.GetValueOrDefault(f));
+
+    private static Dictionary<string, string> Edit(Dictionary<string, string> files, string name, Func<string, string> edit)
+    {
+        var edited = new Dictionary<string, string>(files) { [name] = edit(files[name]) };
+        Assert.NotEqual(files[name], edited[name]);
+        return edited;
     }
 
     // Replaces the value of a member of the line's object (the end line's own members too).
