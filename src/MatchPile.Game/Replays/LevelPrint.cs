@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
 using MatchPile.Engine.Loop;
@@ -14,14 +13,13 @@ namespace MatchPile.Game.Replays;
 /// over every level of a set in play order (its file name, whether it loops, and the level as it
 /// was read, written again as compact JSON, so spacing and comments in a file do not count). A
 /// recording keeps it; a replay on another set would build another pile and differ from its
-/// second frame, so it is refused instead. Computed once a set; the window asks for the shipped
-/// set's on a worker thread while it opens.
+/// second frame, so it is refused instead. The shipped set's is computed once a process (some
+/// 25 ms), on a worker thread while the window opens.
 /// </summary>
 public static class LevelPrint
 {
     public const int Digits = 64;
 
-    private static readonly ConditionalWeakTable<LevelSet, string> Prints = [];
     private static readonly Lazy<string> ShippedPrint = new(() => Of(LevelLibrary.Set), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>The shipped levels' fingerprint.</summary>
@@ -34,15 +32,10 @@ public static class LevelPrint
         return host.Game().ReplacedLevels is { } set ? Of(set) : Shipped;
     }
 
-    /// <summary>The fingerprint of <paramref name="set"/> (kept with the set, so a set is fingerprinted once).</summary>
+    /// <summary>The fingerprint of <paramref name="set"/>, computed anew; the shipped set's is kept in <see cref="Shipped"/>.</summary>
     public static string Of(LevelSet set)
     {
         ArgumentNullException.ThrowIfNull(set);
-        return Prints.GetValue(set, Compute);
-    }
-
-    private static string Compute(LevelSet set)
-    {
         var sha = new Sha256();
         var buffer = new ArrayBufferWriter<byte>();
         using var json = new Utf8JsonWriter(buffer);
