@@ -114,7 +114,7 @@ public static partial class WindowBench
         return best;
     }
 
-    private static GameFigures? RunGame(string program, int level, int frames, string dump)
+    internal static GameFigures? RunGame(string program, int level, int frames, string dump)
     {
         File.Delete(dump);
         var temp = Directory.CreateTempSubdirectory("matchpile-window-");
@@ -135,7 +135,7 @@ public static partial class WindowBench
                 return null;
             }
 
-            return new GameFigures(D("cpu"), D("quads"), D("area"), m.Groups["target"].Value, m.Groups["window"].Value, (int)D("quality"), (int)D("supersample"), D("median"), D("worst"), D("reload"));
+            return new GameFigures(D("cpu"), D("quads"), D("area"), m.Groups["target"].Value, m.Groups["window"].Value, (int)D("quality"), (int)D("supersample"), D("median"), D("worst"), D("reload"), D("after"));
         }
         finally
         {
@@ -191,7 +191,7 @@ public static partial class WindowBench
         return output;
     }
 
-    [GeneratedRegex(@"window probe: frames \d+, cpu ms a frame (?<cpu>[\d.]+), quads a frame (?<quads>[\d.]+), quad area a frame (?<area>[\d.]+), target (?<target>\d+x\d+), quality (?<quality>\d+), supersample (?<supersample>\d+), median frame ms (?<median>[\d.]+), worst frame ms (?<worst>[\d.]+), worst reload frame ms (?<reload>[\d.]+), reloads \d+, window (?<window>\d+x\d+)")]
+    [GeneratedRegex(@"window probe: frames \d+, cpu ms a frame (?<cpu>[\d.]+), quads a frame (?<quads>[\d.]+), quad area a frame (?<area>[\d.]+), target (?<target>\d+x\d+), quality (?<quality>\d+), supersample (?<supersample>\d+), median frame ms (?<median>[\d.]+), worst frame ms (?<worst>[\d.]+), worst reload frame ms (?<reload>[\d.]+), worst frame after a reload ms (?<after>[\d.]+), reloads \d+, window (?<window>\d+x\d+)")]
     private static partial Regex ProbeLine();
 
     [GeneratedRegex(@"floor frames: \d+, quads a frame: \d+, cpu ms a frame: (?<cpu>[\d.]+)")]
@@ -200,5 +200,5 @@ public static partial class WindowBench
     [GeneratedRegex(@"floor drew: (?<what>.*)")]
     private static partial Regex DrewLine();
 
-    private readonly record struct GameFigures(double CpuMs, double Quads, double Area, string Target, string Window, int Quality, int Supersample, double MedianMs, double WorstMs, double WorstReloadMs);
+    internal readonly record struct GameFigures(double CpuMs, double Quads, double Area, string Target, string Window, int Quality, int Supersample, double MedianMs, double WorstMs, double WorstReloadMs, double WorstAfterReloadMs);
 }

@@ -52,7 +52,7 @@ internal sealed class BackdropBaker : IDisposable
                 Raylib.UnloadRenderTexture(_texture);
             }
 
-            _texture = Raylib.LoadRenderTexture(width, height);
+            _texture = ColorTarget.Load(width, height);
             Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Bilinear);
             _has = true;
         }

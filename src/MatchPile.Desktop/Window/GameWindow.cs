@@ -248,7 +248,8 @@ internal sealed class GameWindow : IDisposable
             // A frame whose scene is about to be replaced is not drawn: the next frame draws the new
             // one, and the window keeps the last picture meanwhile (at start-up, the start-up scene's).
             // Nor is a frame drawn whose picture is the one on the window already, or that nobody sees.
-            if (!FramePacer.DrawsFrame(frame, host.Render.RenderInterval) || host.Scenes.HasPendingLoad || Unseen())
+            _handingOver = host.Scenes.HasPendingLoad;
+            if (!FramePacer.DrawsFrame(frame, host.Render.RenderInterval) || _handingOver || Unseen())
             {
                 return;
             }
@@ -332,6 +333,7 @@ internal sealed class GameWindow : IDisposable
             _input.ViewOffset = offset;
             run.BeforeStep?.Invoke();
             LastFrameDrew = false;
+            _handingOver = false;
             _stepStart = Stopwatch.GetTimestamp();
             host.Step(delta);
             Stages.Step += Stopwatch.GetTimestamp() - _stepStart;
@@ -374,9 +376,9 @@ internal sealed class GameWindow : IDisposable
                 break;
             }
 
-            // Until the first picture is on the window there is nothing to pace: the start-up
-            // scene's frame hands over to the level's at once.
-            if (!_rest.Resting && DrawnFrames > 0)
+            // A frame that hands over to a new scene drew nothing to pace: the new scene's first
+            // frame follows at once (at start-up and at every level load, 10-15 ms sooner).
+            if (!_rest.Resting && !_handingOver)
             {
                 var sleep = FramePacer.SleepAfter(clock.Elapsed - start, host.Render.TargetFrameRate);
                 if (sleep > TimeSpan.Zero)
@@ -403,6 +405,9 @@ internal sealed class GameWindow : IDisposable
 
     /// <summary>Frames that put a new picture on the window.</summary>
     public long DrawnFrames { get; private set; }
+
+    // The frame stepped last ended by loading a scene, so it drew nothing.
+    private bool _handingOver;
 
     /// <summary>Whether the frame stepped last drew a new picture.</summary>
     public bool LastFrameDrew { get; private set; }
@@ -542,7 +547,7 @@ internal sealed class GameWindow : IDisposable
             Raylib.UnloadRenderTexture(_target);
         }
 
-        _target = Raylib.LoadRenderTexture(w, h);
+        _target = ColorTarget.Load(w, h);
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         _hasTarget = true;
     }

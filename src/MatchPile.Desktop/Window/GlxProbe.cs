@@ -27,6 +27,7 @@ internal static unsafe partial class GlxProbe
     private const int GlxContextCoreProfileBit = 0x1;
     private const int GlVersion = 0x1F02;
     private const int GlRenderer = 0x1F01;
+    private const int GlxRendererOpenGlCoreProfileVersion = 0x818A;
 
     private static int _xErrors;
 
@@ -94,6 +95,15 @@ internal static unsafe partial class GlxProbe
 
         var config = configs[0];
         XFree(configs);
+
+        // Mesa says which core profile it gives without a context: making one (and its driver
+        // threads) only to throw it away cost the start tens of milliseconds. Short of 3.3, the
+        // context's own answer below names the driver in the message.
+        if (MesaCoreVersion(display, screen) is { } mesa && AtLeast33(mesa))
+        {
+            return new DisplayAnswer(DisplayVerdict.Ready, mesa);
+        }
+
         var create = (delegate* unmanaged<nint, nint, nint, int, int*, nint>)glXGetProcAddressARB("glXCreateContextAttribsARB"u8);
         nint context = 0;
         if (create != null)
@@ -126,6 +136,31 @@ internal static unsafe partial class GlxProbe
         glXDestroyContext(display, context);
         var ready = version == null || AtLeast33(version);
         return new DisplayAnswer(ready ? DisplayVerdict.Ready : DisplayVerdict.NoOpenGl33, version);
+    }
+
+    // The highest core profile version the display's Mesa renderer gives ("4.5 (core profile)"), by
+    // GLX_MESA_query_renderer; none when the display does not offer that extension or says nothing.
+    private static string? MesaCoreVersion(nint display, int screen)
+    {
+        var extensions = glXQueryExtensionsString(display, screen);
+        if (extensions == null || !Marshal.PtrToStringUTF8((nint)extensions)!.Split(' ').Contains("GLX_MESA_query_renderer"))
+        {
+            return null;
+        }
+
+        var query = (delegate* unmanaged<nint, int, int, int, uint*, int>)glXGetProcAddressARB("glXQueryRendererIntegerMESA"u8);
+        if (query == null)
+        {
+            return null;
+        }
+
+        uint* version = stackalloc uint[3];
+        _xErrors = 0;
+        var ok = query(display, screen, 0, GlxRendererOpenGlCoreProfileVersion, version);
+        XSync(display, 0);
+        return ok != 0 && _xErrors == 0 && version[0] > 0
+            ? FormattableString.Invariant($"{version[0]}.{version[1]} (core profile)")
+            : null;
     }
 
     // The version any context of this display gives, for the line that says 3.3 was refused.
@@ -211,6 +246,9 @@ internal static unsafe partial class GlxProbe
 
     [LibraryImport(Gl)]
     private static partial int glXQueryExtension(nint display, int* errorBase, int* eventBase);
+
+    [LibraryImport(Gl)]
+    private static partial byte* glXQueryExtensionsString(nint display, int screen);
 
     [LibraryImport(Gl)]
     private static partial nint* glXChooseFBConfig(nint display, int screen, int* attributes, int* count);

@@ -12,9 +12,12 @@ namespace MatchPile.Desktop.Window;
 /// <see cref="WarmFrames"/> frames pass (the supersampling is decided by then), then measures the next
 /// N frames: the process's CPU time (all threads: the software GL driver draws on several), the
 /// textured quads drawn and the pixels they cover; with MATCHPILE_DRAW_DUMP it writes every
-/// <see cref="DumpEvery"/>th of them as its primitives (see <see cref="DrawDump"/>). Then it restarts the level
-/// <see cref="Reloads"/> times and times each frame around each reload. It prints one line starting
-/// with <see cref="Mark"/> and ends the run.
+/// <see cref="DumpEvery"/>th of them as its primitives (see <see cref="DrawDump"/>). Then it restarts
+/// the level <see cref="Reloads"/> times and times each frame after each restart (from one frame's end
+/// to the next, as a player sees it): the reload's own frames (the restart's, which hands over to the
+/// new scene, through the new level's first <see cref="ReloadDraws"/> drawn frames) and, apart, the
+/// worst of the <see cref="FramesAfterReload"/> frames after it. It prints one line starting with
+/// <see cref="Mark"/> and ends the run.
 /// </summary>
 internal sealed class WindowProbe
 {
@@ -24,6 +27,9 @@ internal sealed class WindowProbe
     public const int Reloads = 5;
     private const int FramesAfterReload = 30;
     private const int DumpEvery = 50;
+
+    /// <summary>Drawn frames of the new level that count as the reload's own: its first pictures.</summary>
+    private const int ReloadDraws = 3;
 
     private readonly int _frames;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -40,6 +46,8 @@ internal sealed class WindowProbe
     private int _reloadsDone;
     private int _sinceReload;
     private double _worstReload;
+    private double _worstAfterReload;
+    private int _drawnSinceReload;
     private int _quality;
     private FrameStages _stages0 = new();
     private string _stages = "";
@@ -105,7 +113,17 @@ internal sealed class WindowProbe
         }
 
         _sinceReload++;
-        _worstReload = Math.Max(_worstReload, frameMs);
+        _worstAfterReload = Math.Max(_worstAfterReload, frameMs);
+        if (_drawnSinceReload < ReloadDraws)
+        {
+            _worstReload = Math.Max(_worstReload, frameMs);
+        }
+
+        if (window.LastFrameDrew)
+        {
+            _drawnSinceReload++;
+        }
+
         if (_sinceReload < FramesAfterReload)
         {
             return false;
@@ -120,7 +138,7 @@ internal sealed class WindowProbe
         _frameMs.Sort();
         var median = _frameMs[_frameMs.Count / 2];
         Console.Out.WriteLine(FormattableString.Invariant(
-            $"{Mark} frames {_frames}, cpu ms a frame {_cpuMs:F2}, quads a frame {_quads:F1}, quad area a frame {_area:F0}, target {window.TargetWidth}x{window.TargetHeight}, quality {_quality}, supersample {window.Supersample}, median frame ms {median:F2}, worst frame ms {_frameMs[^1]:F2}, worst reload frame ms {_worstReload:F2}, reloads {_reloadsDone}, window {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}, {_stages}, allocated bytes a frame {_allocatedPerFrame:F0}"));
+            $"{Mark} frames {_frames}, cpu ms a frame {_cpuMs:F2}, quads a frame {_quads:F1}, quad area a frame {_area:F0}, target {window.TargetWidth}x{window.TargetHeight}, quality {_quality}, supersample {window.Supersample}, median frame ms {median:F2}, worst frame ms {_frameMs[^1]:F2}, worst reload frame ms {_worstReload:F2}, worst frame after a reload ms {_worstAfterReload:F2}, reloads {_reloadsDone}, window {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()}, {_stages}, allocated bytes a frame {_allocatedPerFrame:F0}"));
         Console.Out.Flush();
         return true;
     }
@@ -129,6 +147,7 @@ internal sealed class WindowProbe
     {
         _reloadsDone++;
         _sinceReload = 0;
+        _drawnSinceReload = 0;
         MessageBusStatic.Bus.Send(new Restart(Progression.Load().CurrentLevel));
     }
 }

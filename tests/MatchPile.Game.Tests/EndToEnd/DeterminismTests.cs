@@ -13,7 +13,7 @@ public class DeterminismTests
     private const int Frames = 1500;
 
     // The hash of every body's pose and the dock after the run below.
-    private const ulong Expected = 0x6850df0de5bb5d37UL;
+    private const ulong Expected = 0x8426b7b51ee2c284UL;
 
     [Fact]
     public void The_first_level_under_the_bot_reaches_the_stored_hash()

@@ -12,9 +12,9 @@ namespace MatchPile.Game.Tests.Levels;
 /// <summary>A level seen closer (its file's zoom) against one seen as usual, on the screen of the real game.</summary>
 public sealed class LevelViewTests
 {
-    // Level 1 is seen 1.6 times closer; level 5 as usual.
+    // Level 1 is seen 1.6 times closer; level 9 as usual.
     private const int CloseLevel = 0;
-    private const int UsualLevel = 4;
+    private const int UsualLevel = 8;
 
     [Fact]
     public void A_level_seen_closer_draws_its_pile_bigger_and_keeps_the_dock_and_the_HUD_where_they_are()
