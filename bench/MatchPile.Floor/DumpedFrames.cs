@@ -1,27 +1,38 @@
 using System.Globalization;
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
 using Raylib_cs;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
 
 namespace MatchPile.Floor;
 
 /// <summary>
 /// Frames the game wrote with MATCHPILE_DRAW_DUMP: the same raylib primitives, drawn here from one
-/// texture. The texture has the size and the levels of the game's atlas (the texture most of the
-/// game's quads sample) and is sampled as the game samples its atlas (trilinear), so every quad
-/// takes in as many texels as in the game; quads from the game's other textures (the font, the
-/// baked backdrop, a ball of its own) sample a part of the same size of this one. Raylib's shapes
-/// draw from its middle, as the game's do from its atlas's white cell, and a line is drawn as a
-/// turned box from it too (the same pixels, no change of texture).
+/// texture at the least a textured pixel costs: the texture (of the game's atlas's size) has no
+/// levels and is sampled bilinear, and every quad samples a part of it of its own drawn size, so
+/// each pixel takes in the fewest texels (the game samples its atlas's 128 px cells at 20-50 px,
+/// trilinear, to look right). Raylib's shapes draw from its middle, as the game's do from its
+/// atlas's white cell, and a line is drawn as a turned box from it too (the same pixels, no change
+/// of texture). Each frame's physics world, as it stood, is built in Aether as the game builds it
+/// (its bodies, solid colliders, materials and gravity, one thread, no time-of-impact pass; bodies
+/// of density 1), and the frame drawn steps its world as the game steps its own: 50 times a second
+/// of the floor's frames.
 /// </summary>
 internal sealed class DumpedFrames
 {
+    private const float FixedStep = 0.02f;
     private readonly List<Primitive[]> _frames = [];
+    private readonly List<World?> _worlds = [];
+    private float _physicsDue;
 
     private DumpedFrames()
     {
     }
 
-    /// <summary>Width and height of the texture drawn from, and its levels.</summary>
+    /// <summary>Width and height of the game's atlas (the texture drawn from has its size), and its levels in the game.</summary>
     public (int W, int H, int Levels) Atlas { get; private set; } = (64, 64, 1);
 
     public int Count => _frames.Count;
@@ -33,6 +44,9 @@ internal sealed class DumpedFrames
     {
         var d = new DumpedFrames();
         var frame = new List<Primitive>();
+        World? world = null;
+        Body? body = null;
+        var bodies = 0;
         var quadsByTexture = new Dictionary<(int Id, int W, int H, int Mips), int>();
         foreach (var line in File.ReadLines(path))
         {
@@ -42,13 +56,43 @@ internal sealed class DumpedFrames
                 if (frame.Count > 0)
                 {
                     d._frames.Add([.. frame]);
+                    d._worlds.Add(world);
                 }
 
                 frame.Clear();
+                world = null;
                 continue;
             }
 
             var v = parts.Skip(1).Select(p => float.Parse(p, CultureInfo.InvariantCulture)).ToArray();
+            switch (parts[0])
+            {
+                case "W":
+                    world = new World(new AVector2(v[0], v[1]));
+                    world.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
+                    world.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
+                    world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
+                    continue;
+                case "B" when world != null:
+                    body = AddBody(world, v);
+                    bodies += body.BodyType == BodyType.Dynamic ? 1 : 0;
+                    continue;
+                case "C" when body != null:
+                    var local = body.GetLocalPoint(new AVector2(v[0], v[1]));
+                    Material(body.CreateFixture(new CircleShape(v[2], 1f) { Position = local }), v[3], v[4]);
+                    continue;
+                case "X" when body != null:
+                    var corners = new Vertices((int)v[2]);
+                    for (var i = 0; i < (int)v[2]; i++)
+                    {
+                        corners.Add(body.GetLocalPoint(new AVector2(v[3 + (2 * i)], v[4 + (2 * i)])));
+                    }
+
+                    corners.ForceCounterClockWise();
+                    Material(body.CreateFixture(new PolygonShape(corners, 1f)), v[0], v[1]);
+                    continue;
+            }
+
             var kind = parts[0] switch
             {
                 "Q" => Kind.Quad,
@@ -72,6 +116,7 @@ internal sealed class DumpedFrames
         if (frame.Count > 0)
         {
             d._frames.Add([.. frame]);
+            d._worlds.Add(world);
         }
 
         if (d._frames.Count == 0)
@@ -86,25 +131,53 @@ internal sealed class DumpedFrames
             d.Atlas = (atlas.W, atlas.H, atlas.Mips);
         }
 
-        d.Summary = Describe(d._frames, atlas.Id, quadsByTexture);
+        d.Summary = Describe(d._frames, atlas.Id, quadsByTexture) + FormattableString.Invariant($"; {bodies / (double)d._frames.Count:F0} moving bodies a frame's world, stepped at {1 / FixedStep:F0} Hz");
         return d;
     }
 
-    /// <summary>Loads the one texture: a soft disc over the atlas's size, with its levels, sampled trilinear.</summary>
+    /// <summary>Steps the world of frame <paramref name="index"/> (taken round) as the game's fixed step falls due over <paramref name="seconds"/>.</summary>
+    public void Step(int index, float seconds)
+    {
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+        _physicsDue += seconds;
+        while (_physicsDue >= FixedStep)
+        {
+            _physicsDue -= FixedStep;
+            _worlds[index % _worlds.Count]?.Step(FixedStep);
+        }
+    }
+
+    private static Body AddBody(World world, float[] v)
+    {
+        var type = v[0] switch { 0 => BodyType.Static, 1 => BodyType.Kinematic, _ => BodyType.Dynamic };
+        var body = world.CreateBody(new AVector2(v[1], v[2]), v[3], type);
+        if (type == BodyType.Static)
+        {
+            return body;
+        }
+
+        body.LinearVelocity = new AVector2(v[4], v[5]);
+        body.AngularVelocity = v[6];
+        body.LinearDamping = v[7];
+        body.AngularDamping = v[8];
+        body.IgnoreGravity = v[9] != 1f;
+        body.Awake = v[11] != 0;
+        return body;
+    }
+
+    private static void Material(Fixture f, float friction, float bounciness)
+    {
+        f.Friction = friction;
+        f.Restitution = bounciness;
+    }
+
+    /// <summary>Loads the one texture: a soft disc over the atlas's size, no levels, sampled bilinear.</summary>
     public Texture2D LoadTexture()
     {
         var image = Raylib.GenImageGradientRadial(Atlas.W, Atlas.H, 0.5f, Color.White, new Color(255, 255, 255, 40));
         var tex = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        if (Atlas.Levels > 1)
-        {
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        }
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
 
         // Shapes from the texture's opaque middle, as the game's from its white cell.
         Raylib.SetShapesTexture(tex, new Rectangle((tex.Width / 2f) - 1, (tex.Height / 2f) - 1, 2, 2));
@@ -121,9 +194,9 @@ internal sealed class DumpedFrames
             switch (p.Kind)
             {
                 case Kind.Quad:
-                    // The same number of texels: a part of the same size, inside the one texture.
-                    var sw = MathF.Min(MathF.Abs(v[6]), tex.Width);
-                    var sh = MathF.Min(MathF.Abs(v[7]), tex.Height);
+                    // A part of the one texture of the quad's own drawn size: one texel a pixel.
+                    var sw = MathF.Min(MathF.Abs(v[10]), tex.Width);
+                    var sh = MathF.Min(MathF.Abs(v[11]), tex.Height);
                     var sx = Math.Clamp(v[4], 0, tex.Width - sw);
                     var sy = Math.Clamp(v[5], 0, tex.Height - sh);
                     Raylib.DrawTexturePro(tex, new Rectangle(sx, sy, sw, sh), new Rectangle(v[8], v[9], v[10], v[11]), new Vector2(v[12], v[13]), v[14], white);

@@ -125,7 +125,7 @@ public static class Program
             Console.Out.WriteLine(FormattableString.Invariant($"floor frames: {frames}, quads a frame: {quads}, cpu ms a frame: {cpuMs:F2}"));
             if (dump != null)
             {
-                Console.Out.WriteLine(FormattableString.Invariant($"floor drew: {dump.Summary}; from one {dump.Atlas.W}x{dump.Atlas.H} texture with {dump.Atlas.Levels} levels"));
+                Console.Out.WriteLine(FormattableString.Invariant($"floor drew: {dump.Summary}; from one {dump.Atlas.W}x{dump.Atlas.H} texture, bilinear, each quad from a part of its own drawn size"));
             }
         }
 
@@ -169,6 +169,7 @@ public static class Program
         if (dump != null)
         {
             Raylib.ClearBackground(new Color(28, 33, 51, 255));
+            dump.Step(frame, 1f / 60);
             dump.Draw(tex, frame);
         }
         else

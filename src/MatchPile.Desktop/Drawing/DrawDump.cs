@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using MatchPile.Engine.Loop;
+using MatchPile.Engine.Physics2D;
+using MatchPile.Game.Scenes;
 using Raylib_cs;
 
 namespace MatchPile.Desktop.Drawing;
@@ -13,7 +16,8 @@ namespace MatchPile.Desktop.Drawing;
 /// its outline; <c>P x y w h ox oy rot</c> a turned box; <c>G cx cy inner outer segments</c> a ring;
 /// <c>T x1 y1 x2 y2 x3 y3</c> a triangle (<c>L x1 y1 x2 y2 thick</c>, a line of raylib's own, is read
 /// too, though the game draws its lines as turned boxes). Coordinates are the
-/// picture's pixels, as drawn.
+/// picture's pixels, as drawn. Each frame also holds the physics world as it stood (see
+/// <see cref="World"/>), so the floor can step the same world.
 /// </summary>
 internal static class DrawDump
 {
@@ -45,6 +49,93 @@ internal static class DrawDump
 
         On = false;
         File.AppendAllText(DumpPath, Frame.ToString());
+    }
+
+    /// <summary>
+    /// The physics world the frame's step ran: <c>W gx gy</c>, then per body
+    /// <c>B type x y radians vx vy spin linearDamping angularDamping gravityScale mass awake</c>
+    /// (type 0 static, 1 kinematic, 2 dynamic; colliders without a body under a static body at the
+    /// origin) and its solid colliders in world units: <c>C x y radius friction bounciness</c>, or
+    /// <c>X friction bounciness n x1 y1 ... xn yn</c> for a box or polygon.
+    /// </summary>
+    public static void World(GameHost host)
+    {
+        if (!On)
+        {
+            return;
+        }
+
+        var physics = host.Physics;
+        Line("W", physics.Gravity.X, physics.Gravity.Y);
+        var byBody = new Dictionary<Rigidbody2D, List<Collider2D>>();
+        var loose = new List<Collider2D>();
+        foreach (var c in host.FindObjectsOfType<Collider2D>(false))
+        {
+            if (!c.IsActiveAndEnabled || c.IsTrigger || GamePhysics.NonCollidingLayers.Contains(c.SceneObject.Layer))
+            {
+                continue;
+            }
+
+            if (c.AttachedRigidbody is { } body)
+            {
+                if (!byBody.TryGetValue(body, out var list))
+                {
+                    byBody[body] = list = [];
+                }
+
+                list.Add(c);
+            }
+            else
+            {
+                loose.Add(c);
+            }
+        }
+
+        Line("B", 0, 0, 0, 0, 0, 0, 0, 0, 0, 1, 0, 1);
+        loose.ForEach(Collider);
+        foreach (var (b, colliders) in byBody)
+        {
+            var type = b.BodyType switch { BodyType2D.Static => 0, BodyType2D.Kinematic => 1, _ => 2 };
+            Line("B", type, b.Position.X, b.Position.Y, b.Rotation * MathF.PI / 180f, b.Velocity.X, b.Velocity.Y, b.AngularVelocity * MathF.PI / 180f, b.LinearDamping, b.AngularDamping, b.GravityScale, b.Mass, b.IsAwake ? 1 : 0);
+            colliders.ForEach(Collider);
+        }
+    }
+
+    private static void Collider(Collider2D c)
+    {
+        var t = c.Transform;
+        Vector2 At(Vector2 local)
+        {
+            var w = t.TransformPoint(new Vector3(local, 0));
+            return new Vector2(w.X, w.Y);
+        }
+
+        switch (c)
+        {
+            case CircleCollider2D circle:
+                var centre = At(c.Offset);
+                Line("C", centre.X, centre.Y, circle.Radius * MathF.Abs(t.LossyScale.X), c.Friction, c.Bounciness);
+                break;
+            case BoxCollider2D box:
+                var h = box.Size / 2f;
+                Polygon(c, [At(c.Offset - h), At(c.Offset + new Vector2(h.X, -h.Y)), At(c.Offset + h), At(c.Offset + new Vector2(-h.X, h.Y))]);
+                break;
+            case PolygonCollider2D polygon:
+                Polygon(c, [.. polygon.Points.Select(p => At(p + c.Offset))]);
+                break;
+        }
+    }
+
+    private static void Polygon(Collider2D c, Vector2[] points)
+    {
+        var values = new List<float> { c.Friction, c.Bounciness, points.Length };
+        foreach (var p in points)
+        {
+            values.Add(p.X);
+            values.Add(p.Y);
+        }
+
+        Line("X", [.. values]);
     }
 
     public static void Quad(Texture2D tex, Rectangle src, Rectangle dst, Vector2 origin, float rotation) =>

@@ -135,7 +135,7 @@ internal sealed class PictureFingerprint
         if (selectable != null)
         {
             Add(selectable);
-            Add((selectable.IsInteractable ? 1 : 0) | (selectable.IsHovered ? 2 : 0) | (selectable.IsPressed ? 4 : 0));
+            Add((selectable.LooksInteractable ? 1 : 0) | (selectable.IsHovered ? 2 : 0) | (selectable.IsPressed ? 4 : 0));
         }
 
         var anim = g.GetComponent<Animator>() ?? g.Transform.Parent?.SceneObject.GetComponent<Animator>();

@@ -102,6 +102,7 @@ internal sealed class SceneRenderer : IDisposable
             StartupTrace.Step("draw: ui");
         }
 
+        DrawDump.World(host);
         DrawDump.FrameDone();
         _balls.UploadAhead(4);
     }

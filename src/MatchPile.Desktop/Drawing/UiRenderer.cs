@@ -92,7 +92,7 @@ internal sealed class UiRenderer
         if (selectable != null)
         {
             var focused = selectable == _focused;
-            var (bright, scale, alpha) = Looks.ButtonFeel(selectable.IsInteractable, selectable.IsHovered || focused, selectable.IsPressed);
+            var (bright, scale, alpha) = Looks.ButtonFeel(selectable.LooksInteractable, selectable.IsHovered || focused, selectable.IsPressed);
             c = c.Scaled(bright) with { A = c.A * alpha };
             feel = scale;
             size *= scale;

@@ -20,6 +20,12 @@ public abstract class Selectable : Component
     /// <summary>Whether a press or click takes effect now.</summary>
     public bool IsInteractable => Interactable && IsActiveAndEnabled;
 
+    /// <summary>
+    /// Whether it is drawn as a control that can be pressed. A screen fading out is off, so its
+    /// controls take nothing, but they keep the look they had rather than greying as they go.
+    /// </summary>
+    public bool LooksInteractable => Interactable && Enabled && !Gone;
+
     /// <summary>Clicks the control as a release over it would; nothing when it is not interactable.</summary>
     public void Click()
     {

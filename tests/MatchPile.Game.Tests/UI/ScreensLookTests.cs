@@ -362,17 +362,24 @@ public sealed class ScreensLookTests
     {
         Boot(coins: 100);
         var screen = Open(which);
-        _t.Run(0.25f);
+
+        // Long enough for the failure screen's revive to come up too.
+        _t.Run(0.7f);
         var label = screen.GetComponentsInChildren<Label>().First();
         var fade = screen.GetComponent<FadeGroup>()!;
+        var controls = screen.GetComponentsInChildren<Selectable>();
+        var pressable = controls.Where(c => c.LooksInteractable).ToList();
 
         Close(which);
 
-        // Off for the game at once, drawn a little longer, fading.
+        // Off for the game at once, drawn a little longer, fading; its controls take nothing but keep their look.
         Assert.False(screen.ActiveSelf);
         _t.Step();
         Assert.Contains(label, Drawn());
         Assert.InRange(FadeGroup.AlphaOf(label), 0.3f, 0.99f);
+        Assert.NotEmpty(pressable);
+        Assert.Equal(pressable, controls.Where(c => c.LooksInteractable));
+        Assert.DoesNotContain(controls, c => c.IsInteractable);
         var before = fade.Alpha;
         _t.Step();
         Assert.True(fade.Alpha < before);
