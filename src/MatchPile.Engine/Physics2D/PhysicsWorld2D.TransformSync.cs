@@ -86,11 +86,9 @@ public sealed partial class PhysicsWorld2D
         for (var i = 0; i < _staticColliders.Count; i++)
         {
             var c = _staticColliders[i];
-            var t = c.Transform;
-            if (t.Version != c.SyncedVersion)
+            if (c.Transform.Version != c.SyncedVersion)
             {
-                var p = t.Position;
-                Mark(c, new ATransform(new AVector2(p.X, p.Y), AngleOf(t.Rotation)));
+                Mark(c, PoseOf(c.Transform));
             }
         }
 
@@ -103,8 +101,7 @@ public sealed partial class PhysicsWorld2D
                 continue;
             }
 
-            var p = t.Position;
-            var pose = new ATransform(new AVector2(p.X, p.Y), AngleOf(t.Rotation));
+            var pose = PoseOf(t);
             var colliders = rb.Colliders;
             for (var k = 0; k < colliders.Count; k++)
             {
@@ -114,6 +111,12 @@ public sealed partial class PhysicsWorld2D
                 }
             }
         }
+    }
+
+    private static ATransform PoseOf(Transform t)
+    {
+        var p = t.Position;
+        return new ATransform(new AVector2(p.X, p.Y), AngleOf(t.Rotation));
     }
 
     private void Mark(Collider2D c, in ATransform pose)
