@@ -71,14 +71,19 @@ internal sealed class DesktopBackends : IDisposable
     public static DesktopBackends Open(LaunchOptions options, string dataDir, InstanceLock? instance, TextWriter error, out bool opened)
     {
         var b = new DesktopBackends(options, dataDir, DataPaths.LogDirectory());
-        opened = b.Window.Open(options, error);
-        b.Store = b.Opening.Result;
 
-        // A copy whose lock file was removed or replaced stops saving: another copy may hold the save now.
-        b.Store.WriteGuard = instance == null ? null : instance.Lost;
+        // Refused while it opens, the window cannot be returned from: the start ends here.
+        opened = b.Window.Open(options, error, _ =>
+        {
+            b.TakeStore(instance);
+            b.ReportRefusal();
+            b.Dispose();
+            Environment.Exit(GameLauncher.NoDisplayExitCode);
+        });
+        b.TakeStore(instance);
         if (!opened)
         {
-            StartFailure.Report(b.Window.OpenProblem ?? DisplayCheck.WindowRefusedLine, b._file);
+            b.ReportRefusal();
             return b;
         }
 
@@ -88,6 +93,16 @@ internal sealed class DesktopBackends : IDisposable
         b.Input = new DesktopInput(b._rawInput);
         return b;
     }
+
+    private void TakeStore(InstanceLock? instance)
+    {
+        Store = Opening.Result;
+
+        // A copy whose lock file was removed or replaced stops saving: another copy may hold the save now.
+        Store.WriteGuard = instance == null ? null : instance.Lost;
+    }
+
+    private void ReportRefusal() => StartFailure.Report(Window.OpenProblem ?? DisplayCheck.WindowRefusedLine, _file);
 
     /// <summary>The bot plays through the same path as a person: pointer taps on balls and buttons.</summary>
     public ScriptedInput PlayByBot()

@@ -98,7 +98,7 @@ public static class ReplayCommand
         var fontBake = Task.Run(() => FontBake.Load(FontLocator.Find()));
         var baking = DrawingPixels.StartBaking();
         using var window = new GameWindow(new RaylibInputSource());
-        if (!window.Open(new LaunchOptions(), error))
+        if (!window.Open(new LaunchOptions(), error, _ => Environment.Exit(GameLauncher.NoDisplayExitCode)))
         {
             return null;
         }

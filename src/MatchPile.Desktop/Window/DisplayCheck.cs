@@ -3,10 +3,12 @@ using MatchPile.Engine.Storage;
 namespace MatchPile.Desktop.Window;
 
 /// <summary>
-/// Whether a window can be opened at all, asked before the window library tries: on Linux the
-/// library ends the process inside its own start when the display does not answer or gives no
-/// OpenGL 3.3, so that is checked first and told in one plain line. Elsewhere the library reports
-/// its own failure and the window's readiness is checked after it.
+/// Whether a window can be opened at all. On Linux the window library ends the process inside its
+/// own start when the display does not answer or gives no OpenGL 3.3, so the game must say why
+/// before that: what the environment tells is checked before the window (<see cref="BeforeWindow()"/>),
+/// and the X server is asked (<see cref="Problem()"/>) only when the library reports an error while
+/// the window opens (see <see cref="WindowOpenWatch"/>), or by the tools before their hidden window.
+/// Elsewhere the library reports its own failure and the window's readiness is checked after it.
 /// </summary>
 internal static class DisplayCheck
 {
@@ -24,6 +26,23 @@ internal static class DisplayCheck
     /// <summary>Whether nothing stands in the way of a window; <see cref="Problem()"/> says what does.</summary>
     public static bool HasDisplay() => Problem() == null;
 
+    /// <summary>What the environment alone says stands in the way of a window: no X display named.</summary>
+    public static string? BeforeWindow() => BeforeWindow(Environment.GetEnvironmentVariable, DataPaths.CurrentSystem);
+
+    public static string? BeforeWindow(Func<string, string?> env, DesktopSystem system)
+    {
+        if (system != DesktopSystem.Linux || !string.IsNullOrEmpty(env("DISPLAY")))
+        {
+            return null;
+        }
+
+        // The window library inside the Raylib package speaks X11 only: on Wayland it needs XWayland.
+        var wayland = env("WAYLAND_DISPLAY");
+        return string.IsNullOrEmpty(wayland)
+            ? NoDisplayLine
+            : Prefix + $"only a Wayland display ({wayland}) is set, and the game needs an X display: enable XWayland or set DISPLAY";
+    }
+
     /// <param name="ask">Asks the X server named by DISPLAY (null) for a display and OpenGL 3.3.</param>
     public static string? Problem(Func<string, string?> env, DesktopSystem system, Func<string?, DisplayAnswer> ask)
     {
@@ -32,16 +51,12 @@ internal static class DisplayCheck
             return null;
         }
 
-        var display = env("DISPLAY");
-        var wayland = env("WAYLAND_DISPLAY");
-        if (string.IsNullOrEmpty(display))
+        if (BeforeWindow(env, system) is { } line)
         {
-            // The window library inside the Raylib package speaks X11 only: on Wayland it needs XWayland.
-            return string.IsNullOrEmpty(wayland)
-                ? NoDisplayLine
-                : Prefix + $"only a Wayland display ({wayland}) is set, and the game needs an X display: enable XWayland or set DISPLAY";
+            return line;
         }
 
+        var display = env("DISPLAY");
         var answer = ask(null);
         return answer.Verdict switch
         {

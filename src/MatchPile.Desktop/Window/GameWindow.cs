@@ -90,10 +90,14 @@ internal sealed class GameWindow : IDisposable
     /// <summary>The line that said why the window did not open, when it did not.</summary>
     public string? OpenProblem { get; private set; }
 
-    /// <summary>Opens the window; false (with the reason written to <paramref name="error"/>) when there is no display.</summary>
-    public bool Open(LaunchOptions options, TextWriter error)
+    /// <summary>
+    /// Opens the window; false (with the reason written to <paramref name="error"/>) when there is
+    /// no display. When the display refuses the window while it opens, the reason is written and
+    /// <paramref name="refused"/> is called with it: it must end the process (see <see cref="WindowOpenWatch"/>).
+    /// </summary>
+    public bool Open(LaunchOptions options, TextWriter error, Action<string> refused)
     {
-        if (DisplayCheck.Problem() is { } problem)
+        if (DisplayCheck.BeforeWindow() is { } problem)
         {
             OpenProblem = problem;
             error.WriteLine(problem);
@@ -101,13 +105,17 @@ internal sealed class GameWindow : IDisposable
         }
 
         StartupTrace.Step("display checked");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
 
         // Without --window the window opens hidden: Place sizes it for the screen before it is seen.
         _placeLater = !options.WindowGiven;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(_placeLater ? flags | ConfigFlags.HiddenWindow : flags);
-        Raylib.InitWindow(options.Window.Width, options.Window.Height, "MatchPile");
+        WindowOpenWatch.InitWindow(options.Window.Width, options.Window.Height, "MatchPile", line =>
+        {
+            OpenProblem = line;
+            error.WriteLine(line);
+            refused(line);
+        });
         if (!Raylib.IsWindowReady())
         {
             OpenProblem = DisplayCheck.WindowRefusedLine;

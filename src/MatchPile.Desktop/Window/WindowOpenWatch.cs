@@ -1,0 +1,71 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using MatchPile.Engine.Storage;
+using Raylib_cs;
+
+namespace MatchPile.Desktop.Window;
+
+/// <summary>
+/// Opens raylib's window on Linux, listening for its window library's errors meanwhile. When the
+/// library cannot open the display or make an OpenGL 3.3 context, raylib goes on with no window and
+/// crashes inside its own start; the library's error report, through raylib's log, is the last moment
+/// the game has. So at the first such report the X server is asked what stands in the way
+/// (<see cref="DisplayCheck.Problem()"/>) and, when something does, the start ends there with that
+/// line. Asking the server before every start instead cost 50-80 ms of it: the GL driver was loaded
+/// for the question and again for the window.
+/// </summary>
+internal static unsafe class WindowOpenWatch
+{
+    private static Action<string>? _stop;
+
+    /// <summary>
+    /// <see cref="Raylib.InitWindow"/>, with <paramref name="stop"/> called with the line that says
+    /// why, when the window cannot be opened; <paramref name="stop"/> must end the process (raylib
+    /// cannot be returned to). Elsewhere than Linux only the window is opened.
+    /// </summary>
+    public static void InitWindow(int width, int height, string title, Action<string> stop)
+    {
+        if (DataPaths.CurrentSystem != DesktopSystem.Linux)
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Raylib.InitWindow(width, height, title);
+            return;
+        }
+
+        _stop = stop;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogCallback(&OnLog);
+        try
+        {
+            Raylib.InitWindow(width, height, title);
+        }
+        finally
+        {
+            _stop = null;
+            Raylib.SetTraceLogCallback(null);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        }
+    }
+
+    /// <summary>Whether a line of raylib's log (its format, before the values go in) is the window library's error report.</summary>
+    public static bool IsLibraryError(TraceLogLevel level, string? format) =>
+        level >= TraceLogLevel.Warning && format != null && format.StartsWith("GLFW: Error", StringComparison.Ordinal);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnLog(int level, sbyte* text, sbyte* args)
+    {
+        // An exception must not cross back into raylib: it would end the process with no word.
+        try
+        {
+            if (_stop is { } stop && IsLibraryError((TraceLogLevel)level, Marshal.PtrToStringUTF8((nint)text)) && DisplayCheck.Problem() is { } line)
+            {
+                _stop = null;
+                stop(line);
+            }
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"matchpile: checking the display failed: {e.Message}");
+        }
+    }
+}
