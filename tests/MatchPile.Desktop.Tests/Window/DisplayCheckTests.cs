@@ -49,6 +49,10 @@ public class DisplayCheckTests
 
         // Without DISPLAY there is no X server to ask.
         Assert.Equal(string.IsNullOrEmpty(display) ? 0 : 1, asked);
+
+        // Before the window only the environment is read: it gives the same line where it can tell,
+        // and leaves the rest to the window library's own report.
+        Assert.Equal(string.IsNullOrEmpty(display) ? line : null, DisplayCheck.BeforeWindow(Env(display, wayland), DesktopSystem.Linux));
     }
 
     [Theory]
