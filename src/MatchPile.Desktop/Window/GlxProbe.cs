@@ -7,7 +7,8 @@ namespace MatchPile.Desktop.Window;
 /// Asks the X server what the window library will ask it, without a window: whether the display
 /// opens, whether it has GLX, and whether it gives an OpenGL 3.3 core context. The window library
 /// does not survive a failure of any of these (it ends the process inside its own start), so the
-/// game asks first and can say what is wrong.
+/// game asks when the library reports an error while its window opens (<see cref="WindowOpenWatch"/>),
+/// and the tools before their hidden window, and can say what is wrong.
 /// </summary>
 internal static unsafe partial class GlxProbe
 {
