@@ -47,9 +47,18 @@ internal static unsafe class WindowOpenWatch
         }
     }
 
-    /// <summary>Whether a line of raylib's log (its format, before the values go in) is the window library's error report.</summary>
-    public static bool IsLibraryError(TraceLogLevel level, string? format) =>
-        level >= TraceLogLevel.Warning && format != null && format.StartsWith("GLFW: Error", StringComparison.Ordinal);
+    /// <summary>
+    /// The line to end the start with, for a line of raylib's log while the window opens (its
+    /// format, before the values go in); none to go on. Only the window library's error reports
+    /// make the display be asked (<paramref name="problem"/>): a report the display explains ends
+    /// the start, one it does not (the library has errors it survives) lets the window open.
+    /// </summary>
+    public static string? StopLine(TraceLogLevel level, string? format, Func<string?> problem)
+    {
+        ArgumentNullException.ThrowIfNull(problem);
+        var libraryError = level >= TraceLogLevel.Warning && format != null && format.StartsWith("GLFW: Error", StringComparison.Ordinal);
+        return libraryError ? problem() : null;
+    }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnLog(int level, sbyte* text, sbyte* args)
@@ -57,7 +66,7 @@ internal static unsafe class WindowOpenWatch
         // An exception must not cross back into raylib: it would end the process with no word.
         try
         {
-            if (_stop is { } stop && IsLibraryError((TraceLogLevel)level, Marshal.PtrToStringUTF8((nint)text)) && DisplayCheck.Problem() is { } line)
+            if (_stop is { } stop && StopLine((TraceLogLevel)level, Marshal.PtrToStringUTF8((nint)text), DisplayCheck.Problem) is { } line)
             {
                 _stop = null;
                 stop(line);

@@ -1,5 +1,6 @@
 using MatchPile.Desktop.Window;
 using MatchPile.Engine.Storage;
+using Raylib_cs;
 
 namespace MatchPile.Desktop.Tests.Window;
 
@@ -53,6 +54,27 @@ public class DisplayCheckTests
         // Before the window only the environment is read: it gives the same line where it can tell,
         // and leaves the rest to the window library's own report.
         Assert.Equal(string.IsNullOrEmpty(display) ? line : null, DisplayCheck.BeforeWindow(Env(display, wayland), DesktopSystem.Linux));
+    }
+
+    [Theory]
+    [InlineData(TraceLogLevel.Warning, "GLFW: Error: %i Description: %s", "the display refuses", true, "the display refuses")]
+    [InlineData(TraceLogLevel.Warning, "GLFW: Error: %i Description: %s", null, true, null)]
+    [InlineData(TraceLogLevel.Error, "GLFW: Error: %i Description: %s", "the display refuses", true, "the display refuses")]
+    [InlineData(TraceLogLevel.Info, "GLFW: Error: %i Description: %s", "the display refuses", false, null)]
+    [InlineData(TraceLogLevel.Warning, "TEXTURE: Failed to load texture", "the display refuses", false, null)]
+    [InlineData(TraceLogLevel.Warning, null, "the display refuses", false, null)]
+    public void While_the_window_opens_only_a_library_error_the_display_explains_ends_the_start(TraceLogLevel level, string? format, string? problem, bool asks, string? expected)
+    {
+        var asked = 0;
+
+        var line = WindowOpenWatch.StopLine(level, format, () =>
+        {
+            asked++;
+            return problem;
+        });
+
+        Assert.Equal(expected, line);
+        Assert.Equal(asks ? 1 : 0, asked);
     }
 
     [Theory]
