@@ -23,11 +23,6 @@ public static partial class IdleBench
     {
         var rounds = Math.Max(1, Repo.IntOption(args, "--rounds") ?? 5);
         var seconds = Math.Max(2, Repo.IntOption(args, "--seconds") ?? 8);
-        if (!Repo.HasDisplay("idle"))
-        {
-            return 2;
-        }
-
         if (Repo.GameAndFloor("idle", args, out var code) is not { } found)
         {
             return code;

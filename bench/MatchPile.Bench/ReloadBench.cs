@@ -67,11 +67,6 @@ public static class ReloadBench
     private static int RunWindow(string[] args)
     {
         var rounds = Math.Max(9, Repo.IntOption(args, "--rounds") ?? 9);
-        if (!Repo.HasDisplay("reload"))
-        {
-            return 2;
-        }
-
         if (Repo.GameAndFloor("reload", args, out var code) is not { } found)
         {
             return code;

@@ -40,7 +40,7 @@ public static class Repo
         return 0;
     }
 
-    public static bool HasDisplay(string bench)
+    private static bool HasDisplay(string bench)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
             string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -63,12 +63,18 @@ public static class Repo
 
     /// <summary>
     /// The game and the floor program, both by the README's publish command (again with
-    /// <c>--publish</c> in <paramref name="args"/>). On failure prints why and gives the exit code:
-    /// 2 outside the repository or without the publish line, 1 when a publish failed.
+    /// <c>--publish</c> in <paramref name="args"/>), for a bench that runs them in windows. On
+    /// failure prints why and gives the exit code: 2 without a display, outside the repository or
+    /// without the publish line, 1 when a publish failed.
     /// </summary>
     public static (string Root, string Publish, string Game, string Floor)? GameAndFloor(string bench, string[] args, out int exitCode)
     {
         exitCode = 2;
+        if (!HasDisplay(bench))
+        {
+            return null;
+        }
+
         var root = Root();
         var publish = root == null ? null : PublishCommand(root);
         if (root == null || publish == null)

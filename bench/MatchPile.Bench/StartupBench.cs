@@ -26,11 +26,6 @@ public static class StartupBench
             }
         }
 
-        if (!Repo.HasDisplay("startup"))
-        {
-            return 2;
-        }
-
         if (Repo.GameAndFloor("startup", args, out var code) is not { } found)
         {
             return code;

@@ -29,11 +29,6 @@ public static partial class WindowBench
         var frames = Repo.FirstNumber(args);
         frames = frames > 0 ? frames : 600;
         var runs = Math.Max(9, Repo.IntOption(args, "--rounds") ?? 9);
-        if (!Repo.HasDisplay("window"))
-        {
-            return 2;
-        }
-
         if (Repo.GameAndFloor("window", args, out var code) is not { } found)
         {
             return code;
