@@ -60,15 +60,21 @@ internal static unsafe class WindowOpenWatch
         return libraryError ? problem() : null;
     }
 
+    private static string? AskOnce()
+    {
+        _stop = null;
+        return DisplayCheck.Problem();
+    }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnLog(int level, sbyte* text, sbyte* args)
     {
         // An exception must not cross back into raylib: it would end the process with no word.
         try
         {
-            if (_stop is { } stop && StopLine((TraceLogLevel)level, Marshal.PtrToStringUTF8((nint)text), DisplayCheck.Problem) is { } line)
+            // The display is asked once (50-80 ms): its answer does not change while the window opens.
+            if (_stop is { } stop && StopLine((TraceLogLevel)level, Marshal.PtrToStringUTF8((nint)text), AskOnce) is { } line)
             {
-                _stop = null;
                 stop(line);
             }
         }
