@@ -108,7 +108,7 @@ public static class GameLauncher
         .Add(bot == null ? null : new BotHook(bot, knobs))
         .Add(backends.Audio == null ? null : new AudioFollowsScreenHook(backends.Audio, host))
         .Add(new FirstPictureHook(backends.Window, WorkAhead.AfterFirstPicture))
-        .Add(StartupProbeHook.For(Environment.GetEnvironmentVariable, host, renderer))
+        .Add(StartupProbeHook.For(Environment.GetEnvironmentVariable, host, renderer, backends.Window))
         .Add(SoundBurstHook.For(knobs, backends.Audio))
         .Add(FrameCaptureHook.For(knobs, host, backends.Window, error))
         .Add(knobs)

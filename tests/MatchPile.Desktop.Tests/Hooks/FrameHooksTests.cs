@@ -56,9 +56,9 @@ public sealed class FrameHooksTests
         using var knobs = new DeveloperKnobs(_ => null);
         Assert.Null(SoundBurstHook.For(knobs, null));
         Assert.Null(FrameCaptureHook.For(knobs, null!, null!, TextWriter.Null));
-        Assert.Null(StartupProbeHook.For(_ => null, null!, null!));
-        Assert.Null(StartupProbeHook.For(_ => "0", null!, null!));
-        Assert.NotNull(StartupProbeHook.For(_ => "1", null!, null!));
+        Assert.Null(StartupProbeHook.For(_ => null, null!, null!, null!));
+        Assert.Null(StartupProbeHook.For(_ => "0", null!, null!, null!));
+        Assert.NotNull(StartupProbeHook.For(_ => "1", null!, null!, null!));
 
         using var capturing = new DeveloperKnobs(k => k == "MATCHPILE_FRAMES_DIR" ? "frames" : null);
         Assert.NotNull(FrameCaptureHook.For(capturing, null!, null!, TextWriter.Null));
