@@ -61,7 +61,7 @@ internal sealed class GameWindow : IDisposable
     public int TargetHeight { get; private set; }
 
     /// <summary>Supersampling of the game picture: 2 draws edges smoother, 1 is lighter (quality level 0).</summary>
-    public int Supersample { get; private set; } = 2;
+    public int Supersample { get; private set; } = 1;
 
     /// <summary>Seconds each frame is stepped by, for repeatable pictures; none steps by the real time.</summary>
     public float? FixedStep { get; set; }
@@ -318,7 +318,10 @@ internal sealed class GameWindow : IDisposable
             _input.Collect();
             FollowWindowState(host);
 
-            var supersample = host.Render.QualityLevel <= 0 || _supersampleTooSlow ? 1 : 2;
+            // The window's first picture is drawn at 1x, straight to the window: at 2x its four
+            // times the pixels and the texture to make hold up the first sight of the game by
+            // 15-25 ms on a software renderer. The next frame draws it supersampled.
+            var supersample = host.Render.QualityLevel <= 0 || _supersampleTooSlow || DrawnFrames == 0 ? 1 : 2;
             if (supersample != Supersample || Raylib.IsWindowResized() ||
                 _letterbox.WindowWidth != Raylib.GetScreenWidth() || _letterbox.WindowHeight != Raylib.GetScreenHeight())
             {
