@@ -60,7 +60,9 @@ internal sealed class BallTextures : IDisposable
     public Sprite Get(Vector3 color, bool flat)
     {
         var key = (Pack(color), flat);
-        if (_inAtlas.TryGetValue(key, out var cell))
+
+        // The atlas holds the shading its picture draws; a ball of the other comes on its own.
+        if (_atlas != null && _atlas.Flat == flat && _inAtlas.TryGetValue(key, out var cell))
         {
             return cell;
         }

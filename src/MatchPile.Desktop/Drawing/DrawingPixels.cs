@@ -13,24 +13,31 @@ public sealed class DrawingPixels
 
     public required Dictionary<(uint Rgb, bool Flat), byte[]> Balls { get; init; }
 
-    /// <summary>The shapes, the balls and a white cell in one atlas, or none.</summary>
+    /// <summary>The shapes, the lit balls and a white cell in one atlas, or none.</summary>
     public AtlasPixels? Atlas { get; init; }
+
+    /// <summary>The same with the flat balls in the lit ones' cells (see <see cref="DrawingAtlas"/>), or none.</summary>
+    public AtlasPixels? FlatAtlas { get; init; }
 
     public static Task<DrawingPixels> StartBaking() => Task.Run(() =>
     {
         var shapes = Task.Run(ShapeTextures.Bake);
         var balls = BallTextures.Bake(CatalogueColors());
         var s = shapes.Result;
-        return new DrawingPixels { Shapes = s, Balls = balls, Atlas = AtlasOf(s, balls) };
+        var flat = Task.Run(() => AtlasOf(s, balls, flat: true));
+        return new DrawingPixels { Shapes = s, Balls = balls, Atlas = AtlasOf(s, balls, flat: false), FlatAtlas = flat.Result };
     });
 
-    /// <summary>Every shape and ball in one atlas, with the white cell that plain shapes draw from.</summary>
-    public static AtlasPixels AtlasOf(ShapePixels shapes, Dictionary<(uint Rgb, bool Flat), byte[]> balls)
+    /// <summary>
+    /// Every shape and the balls of one shading in one atlas, with the white cell that plain shapes
+    /// draw from. Both shadings lay out the same cells in the same places.
+    /// </summary>
+    public static AtlasPixels AtlasOf(ShapePixels shapes, Dictionary<(uint Rgb, bool Flat), byte[]> balls, bool flat)
     {
         ArgumentNullException.ThrowIfNull(balls);
         var cells = new List<(string Name, byte[] Rgba)> { (DrawingAtlas.WhiteCell, AtlasPixels.White(BallTextures.Size)) };
         cells.AddRange(ShapeTextures.Cells(shapes));
-        foreach (var (key, px) in balls.OrderBy(static b => b.Key))
+        foreach (var (key, px) in balls.Where(b => b.Key.Flat == flat).OrderBy(static b => b.Key.Rgb))
         {
             cells.Add((BallTextures.CellName(key), px));
         }

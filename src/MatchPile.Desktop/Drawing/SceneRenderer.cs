@@ -31,7 +31,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <param name="font">The font rasterised ahead on another thread, if found.</param>
     internal SceneRenderer(FontBake? font, string? fontPath, Action<string> warn, DrawingPixels? baked)
     {
-        _atlas = baked?.Atlas is { } atlas ? DrawingAtlas.Upload(atlas) : null;
+        _atlas = baked?.Atlas is { } atlas ? DrawingAtlas.Upload(atlas, baked.FlatAtlas) : null;
         _balls = new BallTextures(baked?.Balls, _atlas);
         _shapes = new ShapeTextures(baked?.Shapes, _atlas);
         _backdrop = new BackdropBaker(_shapes);
@@ -58,6 +58,7 @@ internal sealed class SceneRenderer : IDisposable
         var bg = host.FindMainCamera()?.BackgroundColor ?? DefaultBackground;
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        _atlas?.Use(host.Render.QualityLevel <= 0);
         _backdrop.Prepare(width, height, bg, host.Render.QualityLevel);
         Raylib.EndBlendMode();
     }
@@ -76,6 +77,7 @@ internal sealed class SceneRenderer : IDisposable
         // translucent glass and shades are drawn over it.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        _atlas?.Use(host.Render.QualityLevel <= 0);
         _atlas?.ServeShapes();
         var first = _draws++ < 3;
         if (first)

@@ -2,8 +2,30 @@ using Raylib_cs;
 
 namespace MatchPile.Desktop.Drawing;
 
-/// <summary>A picture to draw: a texture, or a part of one (an atlas's cell).</summary>
-internal readonly record struct Sprite(Texture2D Texture, Rectangle Source)
+/// <summary>
+/// A picture to draw: a texture, or a cell of the atlas (whose texture is the one of the shading in
+/// use when it is drawn).
+/// </summary>
+internal readonly struct Sprite
 {
+    private readonly Texture2D _texture;
+    private readonly DrawingAtlas? _atlas;
+
+    public Sprite(Texture2D texture, Rectangle source)
+    {
+        _texture = texture;
+        Source = source;
+    }
+
+    public Sprite(DrawingAtlas atlas, Rectangle source)
+    {
+        _atlas = atlas;
+        Source = source;
+    }
+
+    public Texture2D Texture => _atlas?.Texture ?? _texture;
+
+    public Rectangle Source { get; }
+
     public static implicit operator Sprite(Texture2D texture) => new(texture, new Rectangle(0, 0, texture.Width, texture.Height));
 }
