@@ -32,9 +32,11 @@ public static class Program
         var quads = Arg(args, "--quads") is { } q ? int.Parse(q, CultureInfo.InvariantCulture) : 1;
         var area = Arg(args, "--area") is { } a ? double.Parse(a, CultureInfo.InvariantCulture) : target.W * target.H;
 
+        Trace("main");
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(window.W, window.H, "MatchPile");
+        Trace("window open");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("floor: no display");
@@ -93,6 +95,7 @@ public static class Program
         else if (frames <= 0)
         {
             Frame(rt, tex, window, target, 1, target.W * target.H / 4.0, 0);
+            Trace("first frame");
             Console.Out.WriteLine(StartupMark);
             Console.Out.Flush();
         }
@@ -195,6 +198,16 @@ public static class Program
             var x = ((i % perRow) * side * 0.8f) + (side / 2) + (frame % 7);
             var y = ((i / perRow % Math.Max(1, (int)(h / (side * 0.8f)))) * side * 0.8f) + (side / 2);
             Raylib.DrawTexturePro(tex, src, new Rectangle(x, y, side, side), new Vector2(side / 2), i * 7 % 360, Color.White);
+        }
+    }
+
+    // With MATCHPILE_STARTUP_TRACE=1, as the game: how long after process start each step ended.
+    private static void Trace(string step)
+    {
+        if (Environment.GetEnvironmentVariable("MATCHPILE_STARTUP_TRACE") == "1")
+        {
+            var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            Console.Error.WriteLine(FormattableString.Invariant($"startup {since.TotalMilliseconds,7:F0} ms  {step}"));
         }
     }
 
