@@ -79,8 +79,10 @@ public static class StartupBench
         var fm = Stats.Median(floorTimes);
         Console.WriteLine(FormattableString.Invariant($"game:  median {gm:F1} ms   min {gameTimes.Min():F1}   max {gameTimes.Max():F1}"));
         Console.WriteLine(FormattableString.Invariant($"floor: median {fm:F1} ms   min {floorTimes.Min():F1}   max {floorTimes.Max():F1}"));
-        Console.WriteLine(FormattableString.Invariant($"ratio of medians: {gm / fm:F2}"));
-        Console.WriteLine(FormattableString.Invariant($"{{\"gameMs\":{gm:F1},\"floorMs\":{fm:F1},\"ratio\":{gm / fm:F3},\"runs\":{runs},\"window\":\"{window}\",\"picture\":\"{picture}\"}}"));
+        // The machine's speed drifts over a run: a round's two starts, next to each other, share it.
+        var paired = Stats.Median(gameTimes.Zip(floorTimes, static (g, f) => g / f).ToList());
+        Console.WriteLine(FormattableString.Invariant($"ratio of medians: {gm / fm:F2}   median of the rounds' ratios: {paired:F2}"));
+        Console.WriteLine(FormattableString.Invariant($"{{\"gameMs\":{gm:F1},\"floorMs\":{fm:F1},\"ratio\":{gm / fm:F3},\"pairedRatio\":{paired:F3},\"runs\":{runs},\"window\":\"{window}\",\"picture\":\"{picture}\"}}"));
         return 0;
     }
 
