@@ -47,8 +47,8 @@ internal sealed class DrawingAtlas : IDisposable
         }
     }
 
-    /// <summary>An atlas of the lit balls and, if given, one of the flat balls in the same cells.</summary>
-    public static DrawingAtlas Upload(AtlasPixels lit, AtlasPixels? flat = null) => new(lit, flat);
+    /// <summary>The atlas of the lit balls and, if given, of the flat balls in the same cells; nothing is uploaded yet.</summary>
+    public static DrawingAtlas Of(AtlasPixels lit, AtlasPixels? flat = null) => new(lit, flat);
 
     /// <summary>Draws the flat balls from now on, or the lit ones; call it before a picture's drawing begins.</summary>
     public void Use(bool flat) => Flat = flat && _flat != null;

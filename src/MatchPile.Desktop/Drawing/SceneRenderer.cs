@@ -31,7 +31,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <param name="font">The font rasterised ahead on another thread, if found.</param>
     internal SceneRenderer(FontBake? font, string? fontPath, Action<string> warn, DrawingPixels? baked)
     {
-        _atlas = baked?.Atlas is { } atlas ? DrawingAtlas.Upload(atlas, baked.FlatAtlas) : null;
+        _atlas = baked?.Atlas is { } atlas ? DrawingAtlas.Of(atlas, baked.FlatAtlas) : null;
         _balls = new BallTextures(baked?.Balls, _atlas);
         _shapes = new ShapeTextures(baked?.Shapes, _atlas);
         _backdrop = new BackdropBaker(_shapes);

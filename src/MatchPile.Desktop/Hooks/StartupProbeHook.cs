@@ -24,7 +24,7 @@ internal sealed class StartupProbeHook(GameHost host, SceneRenderer renderer, Ga
     }
 
     /// <summary>The mark as printed: "..., window 546x972, picture 1090x1940".</summary>
-    public static string Line(int windowWidth, int windowHeight, int pictureWidth, int pictureHeight) =>
+    private static string Line(int windowWidth, int windowHeight, int pictureWidth, int pictureHeight) =>
         FormattableString.Invariant($"{GameLauncher.StartupMark}, window {windowWidth}x{windowHeight}, picture {pictureWidth}x{pictureHeight}");
 
     public void AfterRun()
