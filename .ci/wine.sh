@@ -131,18 +131,42 @@ runs=10
 sent=0
 registered=0
 count() { local c; c=$(grep -c "$1" "$log" 2>/dev/null); echo "${c:-0}"; }
-for i in $(seq "$runs"); do
+# Starts the game for run $1 and waits (30 s at most) for its quality check; false when in that
+# time it has not even logged its start.
+start_clicks_run() {
+  local ready started
   ready=$(count 'Check android quality')
-  clicked=$(count 'Start clicked')
-  MATCHPILE_NO_ANALYTICS=1 wine "$exe" --data-dir "$(winpath "$work/clicks$i")" --reset-progress --mute \
-    --window 540x960 --quit-after 40 >"$work/click$i.txt" 2>&1 &
+  started=$(count 'MatchPile starting')
+  MATCHPILE_NO_ANALYTICS=1 wine "$exe" --data-dir "$(winpath "$work/clicks$1")" --reset-progress --mute \
+    --window 540x960 --quit-after 40 >"$work/click$1.txt" 2>&1 &
   pid=$!
   for _ in $(seq 300); do
     [ "$(count 'Check android quality')" -gt "$ready" ] && break
     sleep 0.1
   done
+  [ "$(count 'MatchPile starting')" -gt "$started" ]
+}
+retried=0
+for i in $(seq "$runs"); do
+  clicked=$(count 'Start clicked')
+  # Once, in CI, a start under Wine hung before its first log line, every thread waiting (not
+  # seen again in 115 starts in a row): such a start is ended and made again, once, and said; a
+  # second one fails the run as an unregistered click.
+  if ! start_clicks_run "$i"; then
+    echo "wine: start $i logged no start in 30 s (its output: $(tail -c 300 "$work/click$i.txt" | tr '\n' ' ')); started again"
+    kill "$pid" 2>/dev/null
+    pkill -f "clicks$i --reset-progress" 2>/dev/null
+    wait "$pid" 2>/dev/null
+    retried=$((retried + 1))
+    [ "$retried" -le 1 ] && start_clicks_run "$i"
+  fi
   sleep 1
-  wid=$(xdotool search --sync --limit 1 --name '^MatchPile$' 2>/dev/null | head -n1)
+  wid=""
+  for _ in $(seq 50); do
+    wid=$(xdotool search --limit 1 --name '^MatchPile$' 2>/dev/null | head -n1)
+    [ -n "$wid" ] && break
+    sleep 0.1
+  done
   if [ -n "$wid" ]; then
     xdotool mousemove --window "$wid" "$bx" "$by"
     sleep 0.3
