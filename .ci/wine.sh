@@ -131,19 +131,21 @@ runs=10
 sent=0
 registered=0
 count() { local c; c=$(grep -c "$1" "$log" 2>/dev/null); echo "${c:-0}"; }
-# Starts the game for run $1 and waits (30 s at most) for its quality check; false when in that
-# time it has not even logged its start.
+# Starts the game for run $1 and waits (30 s at most) until its level is loaded, and two seconds
+# more for the start screen to come up; false when in that time it has not even logged its start.
+# (A resting window never logs its quality check, so that line is no sign of being ready.)
 start_clicks_run() {
-  local ready started
-  ready=$(count 'Check android quality')
+  local loaded started
+  loaded=$(count 'non-predef balls count')
   started=$(count 'MatchPile starting')
   MATCHPILE_NO_ANALYTICS=1 wine "$exe" --data-dir "$(winpath "$work/clicks$1")" --reset-progress --mute \
     --window 540x960 --quit-after 40 >"$work/click$1.txt" 2>&1 &
   pid=$!
   for _ in $(seq 300); do
-    [ "$(count 'Check android quality')" -gt "$ready" ] && break
+    [ "$(count 'non-predef balls count')" -gt "$loaded" ] && break
     sleep 0.1
   done
+  sleep 2
   [ "$(count 'MatchPile starting')" -gt "$started" ]
 }
 retried=0
@@ -160,7 +162,6 @@ for i in $(seq "$runs"); do
     retried=$((retried + 1))
     [ "$retried" -le 1 ] && start_clicks_run "$i"
   fi
-  sleep 1
   wid=""
   for _ in $(seq 50); do
     wid=$(xdotool search --limit 1 --name '^MatchPile$' 2>/dev/null | head -n1)
