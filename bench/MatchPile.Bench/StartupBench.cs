@@ -10,9 +10,8 @@ namespace MatchPile.Bench;
 /// window for the screen and supersamples it when it is small, so the mark says the window's size and
 /// the picture's; the floor opens a window of that size and, when the game's picture was larger than
 /// its window, draws through a render texture of the picture's size and copies it, as the game does.
-/// Both are published
-/// with the README's publish command (the floor with its project and folder put in) unless already
-/// there; <c>--publish</c> publishes them again. They run in turn, each on a fresh data folder, after
+/// Both are published with the README's publish command (the floor with its project and folder put
+/// in) unless already there; <c>--publish</c> publishes them again. They run in turn, each on a fresh data folder, after
 /// one warm-up run each. Needs a display (run it under xvfb-run).
 /// </summary>
 public static class StartupBench
@@ -87,7 +86,7 @@ public static class StartupBench
     }
 
     /// <summary>The window's and picture's sizes from the game's mark: "..., window 546x972, picture 1090x1940".</summary>
-    public static bool Sizes(string mark, out string window, out string picture)
+    private static bool Sizes(string mark, out string window, out string picture)
     {
         var m = System.Text.RegularExpressions.Regex.Match(mark, @"window (\d+x\d+), picture (\d+x\d+)");
         window = m.Success ? m.Groups[1].Value : "";
@@ -96,7 +95,7 @@ public static class StartupBench
     }
 
     /// <summary>The floor's window as the game's; a picture taller than the window was supersampled.</summary>
-    public static string[] FloorArgs(string window, string picture)
+    private static string[] FloorArgs(string window, string picture)
     {
         var windowHeight = int.Parse(window.Split('x')[1], CultureInfo.InvariantCulture);
         var pictureHeight = int.Parse(picture.Split('x')[1], CultureInfo.InvariantCulture);

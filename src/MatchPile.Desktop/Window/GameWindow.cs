@@ -134,9 +134,9 @@ internal sealed class GameWindow : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
 
-        // A window placed later gets its picture's texture at its own size then: one made for the
-        // opening size now would be thrown away (at 2x it takes 10-20 ms to make).
-        Relayout(withTarget: !_placeLater);
+        // No supersampled texture yet: the first picture is drawn at 1x, and the window placed later
+        // gets its texture at its own size with the second one.
+        Relayout();
         return true;
     }
 
@@ -522,14 +522,10 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
-    private void Relayout(bool withTarget = true)
+    private void Relayout()
     {
         _letterbox = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), GameWidth, GameHeight);
         _input.Letterbox = _letterbox;
-        if (!withTarget)
-        {
-            return;
-        }
 
         // A supersampled picture is drawn at the letterbox's resolution times the supersampling, so
         // text and edges stay sharp; at 1x it is drawn straight into the window.
