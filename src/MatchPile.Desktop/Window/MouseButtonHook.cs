@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -164,29 +163,54 @@ internal sealed unsafe partial class MouseButtonHook : IDisposable
         return true;
     }
 
+    // The process's own map, read directly: the list of modules built from it took 1.7 ms of the
+    // first frame, with the graphics driver's hundreds of mappings in it.
     private static bool TryNativeImage(out nint start, out nint end)
     {
         start = 0;
         end = 0;
         try
         {
-            foreach (ProcessModule module in Process.GetCurrentProcess().Modules)
-            {
-                var name = Path.GetFileName(module.FileName ?? "");
-                if (name.Contains("raylib", StringComparison.OrdinalIgnoreCase))
-                {
-                    start = module.BaseAddress;
-                    end = module.BaseAddress + module.ModuleMemorySize;
-                    return module.ModuleMemorySize > 0;
-                }
-            }
+            return ImageRange(File.ReadLines("/proc/self/maps"), "raylib", out start, out end);
         }
-        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return false;
         }
+    }
 
-        return false;
+    /// <summary>
+    /// Where the library whose file name contains <paramref name="name"/> is mapped, from lines in
+    /// the form of Linux's /proc/PID/maps: from its lowest mapping's start to its highest one's end.
+    /// </summary>
+    internal static bool ImageRange(IEnumerable<string> maps, string name, out nint start, out nint end)
+    {
+        ulong low = ulong.MaxValue, high = 0;
+        foreach (var line in maps)
+        {
+            // "start-end perms offset dev inode path"; a file's path is the sixth field ("[stack]"
+            // and the like are the kernel's own).
+            var fields = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
+            if (fields.Length < 6 || !fields[5].StartsWith('/') || !Path.GetFileName(fields[5].Trim()).Contains(name, StringComparison.OrdinalIgnoreCase))
+            {
+                continue;
+            }
+
+            var dash = fields[0].IndexOf('-', StringComparison.Ordinal);
+            if (dash <= 0
+                || !ulong.TryParse(fields[0].AsSpan(0, dash), System.Globalization.NumberStyles.HexNumber, null, out var a)
+                || !ulong.TryParse(fields[0].AsSpan(dash + 1), System.Globalization.NumberStyles.HexNumber, null, out var b))
+            {
+                continue;
+            }
+
+            low = Math.Min(low, a);
+            high = Math.Max(high, b);
+        }
+
+        start = high > low ? (nint)low : 0;
+        end = high > low ? (nint)high : 0;
+        return high > low;
     }
 
     // Called by the windowing layer, on the main thread, inside the library's poll of events.
