@@ -103,22 +103,10 @@ internal sealed class BallTextures : IDisposable
     {
         var levels = MipChain.Levels(size);
         var data = rgba.Length == size * size * 4 ? MipChain.Build(rgba, size) : rgba;
-        Texture2D tex;
         fixed (byte* p = data)
         {
-            var image = new Image
-            {
-                Data = p,
-                Width = size,
-                Height = size,
-                Mipmaps = levels,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            tex = Raylib.LoadTextureFromImage(image);
+            return MipmappedUpload.Load(p, size, size, levels);
         }
-
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        return tex;
     }
 
     private static uint Pack(Vector3 c) =>

@@ -93,14 +93,9 @@ internal sealed class DrawingAtlas : IDisposable
 
     private static unsafe Texture2D Load(AtlasPixels pixels)
     {
-        Texture2D texture;
         fixed (byte* p = pixels.Data)
         {
-            var image = new Image { Data = p, Width = pixels.Width, Height = pixels.Height, Mipmaps = pixels.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
+            return MipmappedUpload.Load(p, pixels.Width, pixels.Height, pixels.Levels);
         }
-
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        return texture;
     }
 }
