@@ -68,7 +68,8 @@ internal sealed class DesktopBackends : IDisposable
     /// Opens the window (and, beside it, the store), then the audio. False, with the window's own
     /// message written, when there is no display; the store is open either way, so disposing saves it.
     /// </summary>
-    public static DesktopBackends Open(LaunchOptions options, string dataDir, InstanceLock? instance, TextWriter error, out bool opened)
+    /// <param name="screen">The screen's size asked ahead, if any (see <see cref="ScreenGuess"/>).</param>
+    public static DesktopBackends Open(LaunchOptions options, string dataDir, InstanceLock? instance, TextWriter error, ScreenGuess? screen, out bool opened)
     {
         var b = new DesktopBackends(options, dataDir, DataPaths.LogDirectory());
 
@@ -79,7 +80,7 @@ internal sealed class DesktopBackends : IDisposable
             b.ReportRefusal();
             b.Dispose();
             Environment.Exit(GameLauncher.NoDisplayExitCode);
-        });
+        }, screen);
         b.TakeStore(instance);
         if (!opened)
         {

@@ -45,6 +45,7 @@ public static class GameLauncher
     public static int Run(LaunchOptions options, TextWriter error)
     {
         StartupTrace.Step("main");
+        using var screen = options.WindowGiven ? null : ScreenGuess.Start();
         var dataDir = DataPaths.DataDirectory(options.DataDir);
         if (RefusedTarget(options, dataDir, DataPaths.LogDirectory()) is { } refused)
         {
@@ -62,7 +63,7 @@ public static class GameLauncher
 
         options = ScreenshotFolder.Enter(options, DataPaths.LogDirectory(), error);
         var ahead = WorkAhead.Start();
-        using var backends = DesktopBackends.Open(options, dataDir, instance, error, out var opened);
+        using var backends = DesktopBackends.Open(options, dataDir, instance, error, screen, out var opened);
         if (!opened)
         {
             return NoDisplayExitCode;

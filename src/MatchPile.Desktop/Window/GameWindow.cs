@@ -95,7 +95,8 @@ internal sealed class GameWindow : IDisposable
     /// no display. When the display refuses the window while it opens, the reason is written and
     /// <paramref name="refused"/> is called with it: it must end the process (see <see cref="WindowOpenWatch"/>).
     /// </summary>
-    public bool Open(LaunchOptions options, TextWriter error, Action<string> refused)
+    /// <param name="screen">The screen's size asked ahead (<see cref="ScreenGuess"/>), if any, for a window placed later.</param>
+    public bool Open(LaunchOptions options, TextWriter error, Action<string> refused, ScreenGuess? screen = null)
     {
         if (DisplayCheck.BeforeWindow() is { } problem)
         {
@@ -110,12 +111,20 @@ internal sealed class GameWindow : IDisposable
         _placeLater = !options.WindowGiven;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(_placeLater ? flags | ConfigFlags.HiddenWindow : flags);
-        WindowOpenWatch.InitWindow(options.Window.Width, options.Window.Height, "MatchPile", line =>
+        var size = options.Window;
+        if (_placeLater && screen?.Screen is { } whole)
+        {
+            var fit = WindowFit.FirstStart(whole, GameWidth, GameHeight);
+            size = new WindowSize(fit.Width, fit.Height);
+        }
+
+        WindowOpenWatch.InitWindow(size.Width, size.Height, "MatchPile", line =>
         {
             OpenProblem = line;
             error.WriteLine(line);
             refused(line);
         });
+        screen?.Dispose();
         if (!Raylib.IsWindowReady())
         {
             OpenProblem = DisplayCheck.WindowRefusedLine;
@@ -158,7 +167,11 @@ internal sealed class GameWindow : IDisposable
         var area = stored.HasSize
             ? WindowFit.Restore(new Area(stored.X, stored.Y, stored.Width, stored.Height), monitors)
             : WindowFit.FirstStart(here, GameWidth, GameHeight);
-        Raylib.SetWindowSize(area.Width, area.Height);
+        if (area.Width != Raylib.GetScreenWidth() || area.Height != Raylib.GetScreenHeight())
+        {
+            Raylib.SetWindowSize(area.Width, area.Height);
+        }
+
         Raylib.SetWindowPosition(area.X, area.Y);
         _windowed = area;
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
