@@ -90,7 +90,7 @@ public static class GameLauncher
         using var signals = CloseSignals.Register(window.RequestClose);
         window.Run(host, new WindowRun
         {
-            DrawGame = () => renderer.Draw(host, window.DrawScale, window.TargetWidth, window.TargetHeight, window.Queues),
+            DrawGame = () => renderer.Draw(host, window.DrawScale, window.TargetWidth, window.TargetHeight, window.Queues, preview: window.DrawnFrames == 0),
             PrepareGame = (w, h) => renderer.Prepare(host, w, h),
             DrawBars = renderer.DrawBars,
             ViewOffset = () => backends.Haptics.Shake.Offset(backends.Haptics.Now),

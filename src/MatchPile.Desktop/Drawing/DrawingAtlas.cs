@@ -9,7 +9,9 @@ namespace MatchPile.Desktop.Drawing;
 /// either lit or flat (the lowest quality), never both, so there are two atlases of the same layout,
 /// one for each shading, and only the one in use is uploaded: at the window's first picture that
 /// is a third less to upload than one atlas of both. The other is uploaded when the quality
-/// changes, once.
+/// changes, once. The window's first picture, drawn at 1x, is served from a preview: the atlas from
+/// its second level on, a quarter of the pixels to upload (about 1 ms instead of 4-5); the whole
+/// atlas comes with the next picture.
 /// </summary>
 internal sealed class DrawingAtlas : IDisposable
 {
@@ -18,6 +20,8 @@ internal sealed class DrawingAtlas : IDisposable
     private readonly AtlasPixels? _flat;
     private Texture2D _litTexture;
     private Texture2D _flatTexture;
+    private Texture2D _litPreview;
+    private Texture2D _flatPreview;
 
     private DrawingAtlas(AtlasPixels lit, AtlasPixels? flat)
     {
@@ -33,25 +37,45 @@ internal sealed class DrawingAtlas : IDisposable
     /// <summary>Whether the flat balls are the ones drawn (see <see cref="Use"/>).</summary>
     public bool Flat { get; private set; }
 
+    /// <summary>Whether the picture being drawn takes the preview (see <see cref="Use"/>).</summary>
+    public bool Preview { get; private set; }
+
     /// <summary>The texture of the shading in use, uploaded on first need.</summary>
     public Texture2D Texture
     {
         get
         {
-            if (Flat && _flat != null)
+            var flat = Flat && _flat != null;
+            if (Preview)
             {
-                return _flatTexture.Id != 0 ? _flatTexture : _flatTexture = Load(_flat);
+                return flat
+                    ? _flatPreview.Id != 0 ? _flatPreview : _flatPreview = Load(_flat!, 1)
+                    : _litPreview.Id != 0 ? _litPreview : _litPreview = Load(_lit, 1);
             }
 
-            return _litTexture.Id != 0 ? _litTexture : _litTexture = Load(_lit);
+            return flat
+                ? _flatTexture.Id != 0 ? _flatTexture : _flatTexture = Load(_flat!, 0)
+                : _litTexture.Id != 0 ? _litTexture : _litTexture = Load(_lit, 0);
         }
     }
+
+    /// <summary>A cell's rectangle (in the whole atlas's pixels) in the texture in use.</summary>
+    public Rectangle InTexture(Rectangle cell) =>
+        Preview ? new Rectangle(cell.X / 2, cell.Y / 2, cell.Width / 2, cell.Height / 2) : cell;
 
     /// <summary>The atlas of the lit balls and, if given, of the flat balls in the same cells; nothing is uploaded yet.</summary>
     public static DrawingAtlas Of(AtlasPixels lit, AtlasPixels? flat = null) => new(lit, flat);
 
-    /// <summary>Draws the flat balls from now on, or the lit ones; call it before a picture's drawing begins.</summary>
-    public void Use(bool flat) => Flat = flat && _flat != null;
+    /// <summary>
+    /// Draws the flat balls from now on, or the lit ones, from the preview or the whole atlas; call
+    /// it before a picture's drawing begins. The preview is for a picture whose cells are drawn at
+    /// about half their size or less, and serves only until the whole atlas of the shading is uploaded.
+    /// </summary>
+    public void Use(bool flat, bool preview = false)
+    {
+        Flat = flat && _flat != null;
+        Preview = preview && (Flat ? _flatTexture : _litTexture).Id == 0 && _lit.Width % 2 == 0 && _lit.Height % 2 == 0;
+    }
 
     /// <summary>The cell named <paramref name="name"/>; false when the atlas has none.</summary>
     public bool TryGet(string name, out Sprite sprite)
@@ -72,14 +96,14 @@ internal sealed class DrawingAtlas : IDisposable
         if (_lit.TryFind(WhiteCell, out var x, out var y))
         {
             var mid = _lit.CellSize / 2f;
-            Raylib.SetShapesTexture(Texture, new Rectangle(x + mid - 1, y + mid - 1, 2, 2));
+            Raylib.SetShapesTexture(Texture, InTexture(new Rectangle(x + mid - 2, y + mid - 2, 4, 4)));
         }
     }
 
     public void Dispose()
     {
         Raylib.SetShapesTexture(default, default);
-        foreach (var t in new[] { _litTexture, _flatTexture })
+        foreach (var t in new[] { _litTexture, _flatTexture, _litPreview, _flatPreview })
         {
             if (t.Id != 0)
             {
@@ -89,13 +113,17 @@ internal sealed class DrawingAtlas : IDisposable
 
         _litTexture = default;
         _flatTexture = default;
+        _litPreview = default;
+        _flatPreview = default;
     }
 
-    private static unsafe Texture2D Load(AtlasPixels pixels)
+    // The atlas from level `from` on, which is the mip chain of its level `from`.
+    private static unsafe Texture2D Load(AtlasPixels pixels, int from)
     {
+        var (skip, w, h) = MipChain.LevelAt(pixels.Width, pixels.Height, from);
         fixed (byte* p = pixels.Data)
         {
-            return MipmappedUpload.Load(p, pixels.Width, pixels.Height, pixels.Levels);
+            return MipmappedUpload.Load(p + skip, w, h, pixels.Levels - from);
         }
     }
 }

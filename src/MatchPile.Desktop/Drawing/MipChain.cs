@@ -74,6 +74,20 @@ public static class MipChain
     /// <summary>Levels of a <paramref name="width"/> by <paramref name="height"/> picture down to 1 by 1, each side halved (rounded down, at least 1).</summary>
     public static int Levels(int width, int height) => Levels(Math.Max(width, height));
 
+    /// <summary>Where level <paramref name="level"/> of a <see cref="Build(byte[], int, int)"/> chain begins, in bytes, and its sides.</summary>
+    public static (long Offset, int Width, int Height) LevelAt(int width, int height, int level)
+    {
+        var offset = 0L;
+        for (var k = 0; k < level; k++)
+        {
+            offset += (long)width * height * 4;
+            width = Math.Max(1, width / 2);
+            height = Math.Max(1, height / 2);
+        }
+
+        return (offset, width, height);
+    }
+
     /// <summary>
     /// Level 0 of a <paramref name="width"/> by <paramref name="height"/> picture and each smaller
     /// level, back to back, as the GPU expects them: a level's side is half the last one's, rounded

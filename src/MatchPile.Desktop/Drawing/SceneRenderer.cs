@@ -50,7 +50,6 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Renderers and UI graphics drawn in the last frame.</summary>
     public int LastDrawn => _world.LastCount + _ui.LastCount;
 
-    /// <summary>Draws the host's scenes into the render texture now bound, of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
     /// <summary>Work that must come before the frame's drawing begins (it draws into textures): the backdrop's bake.</summary>
     public void Prepare(GameHost host, int width, int height)
     {
@@ -66,8 +65,13 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Fills a window of <paramref name="width"/> by <paramref name="height"/> with the baked backdrop, stretched (the letterbox's bars).</summary>
     public void DrawBars(int width, int height) => _backdrop.DrawStretched(width, height);
 
+    /// <summary>Draws the host's scenes into the render texture now bound, of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
     /// <param name="queues">What the frame draws, when it is collected already for this frame.</param>
-    public void Draw(GameHost host, float scale, int width, int height, FrameQueues? queues = null)
+    /// <param name="preview">
+    /// The window's first picture: at the game's own size or smaller, where the atlas's cells are
+    /// drawn at little more than half their size, it may come from the atlas's preview (see <see cref="DrawingAtlas"/>).
+    /// </param>
+    public void Draw(GameHost host, float scale, int width, int height, FrameQueues? queues = null, bool preview = false)
     {
         var current = queues is { Current: true } ? queues : null;
         var cam = host.FindMainCamera();
@@ -77,7 +81,7 @@ internal sealed class SceneRenderer : IDisposable
         // translucent glass and shades are drawn over it.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        _atlas?.Use(host.Render.QualityLevel <= 0);
+        _atlas?.Use(host.Render.QualityLevel <= 0, preview && scale <= 1f);
         _atlas?.ServeShapes();
         var first = _draws++ < 3;
         if (first)

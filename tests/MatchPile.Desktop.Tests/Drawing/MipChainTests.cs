@@ -33,4 +33,22 @@ public class MipChainTests
         Assert.Equal((byte)Math.Round(255 * 128 / 638.0), px[2]);
         Assert.Equal((byte)Math.Round(638 / 4.0), px[3]);
     }
+
+    [Theory]
+    [InlineData(24, 16)] // wider than tall: the height reaches 1 first
+    [InlineData(8, 8)]
+    public void A_chain_from_its_second_level_on_is_the_chain_of_that_level(int width, int height)
+    {
+        // The atlas's preview is uploaded from inside the whole chain, as a chain of its own.
+        var level0 = new byte[width * height * 4];
+        new Random(7).NextBytes(level0);
+        var chain = MipChain.Build(level0, width, height);
+
+        var (offset, w, h) = MipChain.LevelAt(width, height, 1);
+
+        Assert.Equal((width / 2, height / 2, (long)width * height * 4), (w, h, offset));
+        var own = MipChain.Build(chain[(int)offset..(int)(offset + (w * h * 4))], w, h);
+        Assert.Equal(MipChain.Levels(width, height) - 1, MipChain.Levels(w, h));
+        Assert.Equal(own, chain[(int)offset..]);
+    }
 }
