@@ -37,7 +37,9 @@ internal sealed class DesktopBackends : IDisposable
         Log.Sinks.Add(crash);
         crash.Install(Log, () => Recording.Finish(Log));
 
-        // The store opens on a worker thread while the window opens; only the main thread uses it afterwards.
+        // The store opens on a worker thread while the window opens; only the main thread uses it
+        // afterwards. Until now this data folder had no store: no window was placed on it before.
+        FirstStart = !File.Exists(Path.Combine(dataDir, SqliteKeyValueStore.FileName));
         var opening = Task.Run(() => new SqliteKeyValueStore(dataDir, Log));
         _rawInput = new RaylibInputSource();
         Window = new GameWindow(_rawInput);
@@ -45,6 +47,9 @@ internal sealed class DesktopBackends : IDisposable
     }
 
     public LogHub Log { get; }
+
+    /// <summary>Whether the data folder had no store when the run began.</summary>
+    public bool FirstStart { get; }
 
     public string LogDir { get; }
 
@@ -80,7 +85,7 @@ internal sealed class DesktopBackends : IDisposable
             b.ReportRefusal();
             b.Dispose();
             Environment.Exit(GameLauncher.NoDisplayExitCode);
-        }, screen);
+        }, screen, b.FirstStart);
         b.TakeStore(instance);
         if (!opened)
         {

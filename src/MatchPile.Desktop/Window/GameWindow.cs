@@ -42,6 +42,7 @@ internal sealed class GameWindow : IDisposable
     private Letterbox _letterbox;
     private bool _supersampleTooSlow;
     private bool _placeLater;
+    private bool _openedShown;
     private long _stepStart;
     private Area _windowed;
 
@@ -96,7 +97,8 @@ internal sealed class GameWindow : IDisposable
     /// <paramref name="refused"/> is called with it: it must end the process (see <see cref="WindowOpenWatch"/>).
     /// </summary>
     /// <param name="screen">The screen's size asked ahead (<see cref="ScreenGuess"/>), if any, for a window placed later.</param>
-    public bool Open(LaunchOptions options, TextWriter error, Action<string> refused, ScreenGuess? screen = null)
+    /// <param name="firstStart">No window was placed before on this data: a window placed later goes where it opens.</param>
+    public bool Open(LaunchOptions options, TextWriter error, Action<string> refused, ScreenGuess? screen = null, bool firstStart = false)
     {
         if (DisplayCheck.BeforeWindow() is { } problem)
         {
@@ -108,11 +110,16 @@ internal sealed class GameWindow : IDisposable
         StartupTrace.Step("display checked");
 
         // Without --window the window opens hidden: Place sizes it for the screen before it is seen.
+        // Without --window the window opens hidden, and Place sizes and moves it before it is seen,
+        // but at a first start on one monitor it opens shown and fitted, where the window library
+        // centres it: nothing is to move it, and a window first shown after its drawing began
+        // pays for it in its first picture (2-3 ms with a software renderer).
         _placeLater = !options.WindowGiven;
+        _openedShown = _placeLater && firstStart && screen?.OnlyMonitor != null;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(_placeLater ? flags | ConfigFlags.HiddenWindow : flags);
+        Raylib.SetConfigFlags(_placeLater && !_openedShown ? flags | ConfigFlags.HiddenWindow : flags);
         var size = options.Window;
-        if (_placeLater && screen?.Screen is { } whole)
+        if (_placeLater && (screen?.OnlyMonitor ?? screen?.Screen) is { } whole)
         {
             var fit = WindowFit.FirstStart(whole, GameWidth, GameHeight);
             size = new WindowSize(fit.Width, fit.Height);
@@ -159,6 +166,19 @@ internal sealed class GameWindow : IDisposable
         ArgumentNullException.ThrowIfNull(stored);
         if (!_placeLater)
         {
+            return;
+        }
+
+        if (_openedShown && !stored.HasSize)
+        {
+            var at = Raylib.GetWindowPosition();
+            _windowed = new Area((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (fullscreen)
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            Relayout();
             return;
         }
 
