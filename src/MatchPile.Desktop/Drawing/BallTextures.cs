@@ -105,7 +105,7 @@ internal sealed class BallTextures : IDisposable
         var data = rgba.Length == size * size * 4 ? MipChain.Build(rgba, size) : rgba;
         fixed (byte* p = data)
         {
-            return MipmappedUpload.Load(p, size, size, levels);
+            return TextureUpload.Mipmapped(p, size, size, levels);
         }
     }
 

@@ -123,7 +123,7 @@ internal sealed class DrawingAtlas : IDisposable
         var (skip, w, h) = MipChain.LevelAt(pixels.Width, pixels.Height, from);
         fixed (byte* p = pixels.Data)
         {
-            return MipmappedUpload.Load(p + skip, w, h, pixels.Levels - from);
+            return TextureUpload.Mipmapped(p + skip, w, h, pixels.Levels - from);
         }
     }
 }

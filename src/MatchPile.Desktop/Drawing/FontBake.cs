@@ -11,6 +11,8 @@ internal sealed unsafe class FontBake
     public const int Size = 80;
     private const int Padding = 4;
 
+    private readonly byte[]? _coverage;
+
     private FontBake(string path, GlyphInfo* glyphs, int count, Rectangle* recs, Image atlas)
     {
         Path = path;
@@ -18,6 +20,20 @@ internal sealed unsafe class FontBake
         Count = count;
         Recs = recs;
         Atlas = atlas;
+
+        // Raylib's atlas is white with the glyphs' coverage as alpha; the coverage alone is half
+        // the bytes to upload (see TextureUpload.Coverage).
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            return;
+        }
+
+        _coverage = new byte[atlas.Width * atlas.Height];
+        var ga = (byte*)atlas.Data;
+        for (var i = 0; i < _coverage.Length; i++)
+        {
+            _coverage[i] = ga[(i * 2) + 1];
+        }
     }
 
     public string Path { get; }
@@ -79,7 +95,12 @@ internal sealed unsafe class FontBake
     /// <summary>Uploads the atlas (on the window's thread) and gives the font; the bake is used up.</summary>
     public Font ToFont()
     {
-        var texture = Raylib.LoadTextureFromImage(Atlas);
+        Texture2D texture;
+        fixed (byte* c = _coverage)
+        {
+            texture = (c == null ? null : TextureUpload.Coverage(c, Atlas.Width, Atlas.Height)) ?? Raylib.LoadTextureFromImage(Atlas);
+        }
+
         Raylib.UnloadImage(Atlas);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         return new Font
