@@ -68,8 +68,8 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draws the host's scenes into the render texture now bound, of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
     /// <param name="queues">What the frame draws, when it is collected already for this frame.</param>
     /// <param name="preview">
-    /// The window's first picture: at the game's own size or smaller, where the atlas's cells are
-    /// drawn at little more than half their size, it may come from the atlas's preview (see <see cref="DrawingAtlas"/>).
+    /// The window's first picture, which may come from the atlas's preview (see <see cref="DrawingAtlas"/>)
+    /// if it is no larger than <see cref="PreviewLargest"/> times the game's own size.
     /// </param>
     public void Draw(GameHost host, float scale, int width, int height, FrameQueues? queues = null, bool preview = false)
     {
@@ -81,7 +81,7 @@ internal sealed class SceneRenderer : IDisposable
         // translucent glass and shades are drawn over it.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        _atlas?.Use(host.Render.QualityLevel <= 0, preview && scale <= 1f);
+        _atlas?.Use(host.Render.QualityLevel <= 0, preview && scale <= PreviewLargest);
         _atlas?.ServeShapes();
         var first = _draws++ < 3;
         if (first)
@@ -121,6 +121,10 @@ internal sealed class SceneRenderer : IDisposable
         _shapes.Dispose();
         _balls.Dispose();
     }
+
+    // At the game's own size the atlas's cells are drawn at a little over half their size; the
+    // preview's, a little magnified. Beyond this, for even one picture, they would look soft.
+    private const float PreviewLargest = 1.5f;
 
     private static readonly Engine.Rendering.Color DefaultBackground = new(0.11f, 0.13f, 0.2f);
 
