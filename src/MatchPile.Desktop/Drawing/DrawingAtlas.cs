@@ -10,8 +10,8 @@ namespace MatchPile.Desktop.Drawing;
 /// one for each shading, and only the one in use is uploaded: at the window's first picture that
 /// is a third less to upload than one atlas of both. The other is uploaded when the quality
 /// changes, once. The window's first picture, drawn at 1x, is served from a preview: the atlas from
-/// its second level on, a quarter of the pixels to upload (about 1 ms instead of 4-5); the whole
-/// atlas comes with the next picture.
+/// its second level on, a quarter of the pixels to upload (1.5-2 ms instead of 4-5.5 with a
+/// software renderer); the whole atlas comes with the next picture.
 /// </summary>
 internal sealed class DrawingAtlas : IDisposable
 {
@@ -68,8 +68,8 @@ internal sealed class DrawingAtlas : IDisposable
 
     /// <summary>
     /// Draws the flat balls from now on, or the lit ones, from the preview or the whole atlas; call
-    /// it before a picture's drawing begins. The preview is for a picture whose cells are drawn at
-    /// about half their size or less, and serves only until the whole atlas of the shading is uploaded.
+    /// it before a picture's drawing begins. The preview is for a picture whose cells are drawn not
+    /// much larger than half their size, and serves only until the whole atlas of the shading is uploaded.
     /// </summary>
     public void Use(bool flat, bool preview = false)
     {

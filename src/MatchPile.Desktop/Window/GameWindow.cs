@@ -109,7 +109,6 @@ internal sealed class GameWindow : IDisposable
 
         StartupTrace.Step("display checked");
 
-        // Without --window the window opens hidden: Place sizes it for the screen before it is seen.
         // Without --window the window opens hidden, and Place sizes and moves it before it is seen,
         // but at a first start on one monitor it opens shown and fitted, where the window library
         // centres it: nothing is to move it, and a window first shown after its drawing began
@@ -159,7 +158,8 @@ internal sealed class GameWindow : IDisposable
     /// <summary>
     /// Sizes and places a window opened without --window, then shows it: where it was left
     /// (<paramref name="stored"/>, put back onto a monitor that is there), else fitted to the monitor
-    /// it opened on; full screen when it was left so or <paramref name="fullscreen"/> asks.
+    /// it opened on (a window that opened shown and fitted stays where it opened); full screen when
+    /// it was left so or <paramref name="fullscreen"/> asks.
     /// </summary>
     public void Place(WindowPlacement stored, bool fullscreen)
     {
