@@ -122,9 +122,11 @@ internal sealed class SceneRenderer : IDisposable
         _balls.Dispose();
     }
 
-    // At the game's own size the atlas's cells are drawn at a little over half their size; the
-    // preview's, a little magnified. Beyond this, for even one picture, they would look soft.
-    private const float PreviewLargest = 1.5f;
+    // At the game's own size the atlas's cells are drawn at a little over half their size, the
+    // preview's a little magnified; at twice it (a window 1920 pixels tall) the preview's are
+    // magnified about twice, and in the one picture they serve they still pass for the atlas's
+    // (the dock's wells' edges differ by at most a few percent). Beyond, they would look soft.
+    private const float PreviewLargest = 2f;
 
     private static readonly Engine.Rendering.Color DefaultBackground = new(0.11f, 0.13f, 0.2f);
 
