@@ -45,21 +45,12 @@ internal static unsafe class TextureUpload
     }
 
     /// <summary>
-    /// White of the given coverage (one byte a pixel), as text is drawn, filtered bilinearly: one
-    /// channel, with white put in by the sampler, where raylib's own form keeps a white channel
-    /// beside it, twice the bytes. Null when the entry points are not there.
+    /// White of the given coverage (one byte a pixel), as text is drawn: one channel, with white
+    /// put in by the sampler, where raylib's own form keeps a white channel beside it, twice the
+    /// bytes. Its filter is the caller's to set. Null when the entry points are not there.
     /// </summary>
-    public static Texture2D? Coverage(byte* coverage, int width, int height)
-    {
-        int[] swizzle = [One, One, One, Red];
-        var texture = Direct(coverage, width, height, 1, R8, Red, Linear, swizzle);
-        if (texture is { } t)
-        {
-            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
-        }
-
-        return texture;
-    }
+    public static Texture2D? Coverage(byte* coverage, int width, int height) =>
+        Direct(coverage, width, height, 1, R8, Red, Linear, swizzle: [One, One, One, Red]);
 
     private static Texture2D? Direct(byte* data, int width, int height, int levels, int inner, int format, int minFilter, int[]? swizzle)
     {

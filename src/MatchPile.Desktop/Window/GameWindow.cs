@@ -169,30 +169,23 @@ internal sealed class GameWindow : IDisposable
             return;
         }
 
-        if (_openedShown && !stored.HasSize)
-        {
-            var at = Raylib.GetWindowPosition();
-            _windowed = new Area((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (fullscreen)
-            {
-                Raylib.ToggleBorderlessWindowed();
-            }
-
-            Relayout();
-            return;
-        }
-
+        var at = Raylib.GetWindowPosition();
+        var now = new Area((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var monitors = Monitors();
         var here = monitors.Count == 0 ? new Area(0, 0, GameWidth, GameHeight) : monitors[Math.Clamp(Raylib.GetCurrentMonitor(), 0, monitors.Count - 1)];
         var area = stored.HasSize
             ? WindowFit.Restore(new Area(stored.X, stored.Y, stored.Width, stored.Height), monitors)
-            : WindowFit.FirstStart(here, GameWidth, GameHeight);
-        if (area.Width != Raylib.GetScreenWidth() || area.Height != Raylib.GetScreenHeight())
+            : _openedShown ? now : WindowFit.FirstStart(here, GameWidth, GameHeight);
+        if (area.Width != now.Width || area.Height != now.Height)
         {
             Raylib.SetWindowSize(area.Width, area.Height);
         }
 
-        Raylib.SetWindowPosition(area.X, area.Y);
+        if (area.X != now.X || area.Y != now.Y)
+        {
+            Raylib.SetWindowPosition(area.X, area.Y);
+        }
+
         _windowed = area;
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (fullscreen || stored.FullScreen)
